@@ -1,0 +1,7 @@
+global using Quibbo.Engine.Collision;
+global using Quibbo.Engine.Logging;
+global using Quibbo.Engine.SceneManagement;
+global using Quibbo.Engine.Services;
+global using Quibbo.Engine.Storage;
+global using Quibbo.Engine.Timing;
+global using Quibbo.Engine.Net;

@@ -1,0 +1,148 @@
+namespace Quibbo.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Text, DateTime Utc);
+
+/// <summary>Receives every log line; sinks are called under the logger's lock, from any thread.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine log. Each line goes to every sink: standard error, the data folder's player.log
+/// (when the host opens one) and an in-memory list that tests and scenarios read.
+/// </summary>
+public sealed class Logger
+{
+    private readonly object _lock = new();
+    private readonly List<ILogSink> _sinks = new();
+
+    public Logger(bool toStandardError = true)
+    {
+        Memory = new MemoryLogSink();
+        _sinks.Add(Memory);
+        if (toStandardError) _sinks.Add(new StandardErrorSink());
+    }
+
+    public MemoryLogSink Memory { get; }
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (_lock) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_lock) _sinks.Remove(sink);
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text, DateTime.UtcNow);
+        lock (_lock)
+        {
+            foreach (var sink in _sinks)
+            {
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (Exception)
+                {
+                    // A failing sink (a full disk) must not stop the others or the game.
+                }
+            }
+        }
+    }
+}
+
+/// <summary>Writes to the current engine's log, or to standard error when no engine runs.</summary>
+public static class Log
+{
+    private static readonly Logger Fallback = new();
+
+    private static Logger Current => Engine.CurrentOrNull?.Logger ?? Fallback;
+
+    public static void Info(string text) => Current.Write(LogLevel.Info, text);
+
+    public static void Warning(string text) => Current.Write(LogLevel.Warning, text);
+
+    public static void Error(string text) => Current.Write(LogLevel.Error, text);
+
+    /// <summary>An exception caught by the engine, with where it happened; the game goes on.</summary>
+    public static void Exception(Exception e, string where)
+        => Current.Write(LogLevel.Error, $"{e.GetType().Name} in {where}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+}
+
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<LogEntry> _entries = new();
+
+    /// <summary>Old lines are dropped past this count, so hours of play cannot grow memory without end.</summary>
+    public int Capacity { get; set; } = 100_000;
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_entries)
+        {
+            if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 10);
+            _entries.Add(entry);
+        }
+    }
+
+    public LogEntry[] Snapshot()
+    {
+        lock (_entries) return _entries.ToArray();
+    }
+
+    public int Count
+    {
+        get { lock (_entries) return _entries.Count; }
+    }
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
+}
+
+internal sealed class StandardErrorSink : ILogSink
+{
+    public void Write(in LogEntry entry) => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
+}
+
+/// <summary>The data folder's player.log; the previous run's file is kept as player-prev.log.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter? _writer;
+
+    public FileLogSink(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = System.IO.Path.Combine(folder, "player.log");
+            var previous = System.IO.Path.Combine(folder, "player-prev.log");
+            if (File.Exists(path)) File.Move(path, previous, overwrite: true);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Path = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Warning] The log file could not be opened in {folder}: {e.Message}");
+        }
+    }
+
+    public string? Path { get; }
+
+    public void Write(in LogEntry entry) => _writer?.WriteLine($"{entry.Utc:yyyy-MM-dd HH:mm:ss.fff} {entry.Level,-7} {entry.Text}");
+
+    public void Dispose() => _writer?.Dispose();
+}

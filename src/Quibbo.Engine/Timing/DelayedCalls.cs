@@ -1,0 +1,120 @@
+using System.Reflection;
+
+namespace Quibbo.Engine.Timing;
+
+/// <summary>
+/// Calls of a component's own parameterless method, named by a string, after seconds of scaled time.
+/// They keep their time while the object is inactive and die with it. Timed destruction rides on the
+/// same queue.
+/// </summary>
+internal sealed class DelayedCalls
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private readonly Engine _engine;
+    private readonly List<Entry> _entries = new();
+    private long _sequence;
+
+    private sealed class Entry
+    {
+        public EngineObject Target = null!;
+        public MethodInfo? Method;
+        public string Name = "";
+        public double Due;
+        public float Repeat;
+        public long Order;
+        public bool Cancelled;
+    }
+
+    public DelayedCalls(Engine engine) => _engine = engine;
+
+    public int Count => _entries.Count;
+
+    public void Schedule(Behaviour target, string methodName, float seconds, float repeat)
+    {
+        var method = Resolve(target.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"Invoke: {target.GetType().Name} has no parameterless method named '{methodName}'");
+            return;
+        }
+        if (!target.IsAlive()) return;
+        Insert(new Entry { Target = target, Method = method, Name = methodName, Due = _engine.Clock.time + Math.Max(seconds, 0f), Repeat = repeat });
+    }
+
+    public void ScheduleDestroy(EngineObject target, float seconds)
+        => Insert(new Entry { Target = target, Name = "", Due = _engine.Clock.time + seconds, Repeat = -1f });
+
+    private void Insert(Entry e)
+    {
+        e.Order = _sequence++;
+        // Keep the list ordered by due time, then by scheduling order.
+        var i = _entries.Count;
+        while (i > 0 && _entries[i - 1].Due > e.Due) i--;
+        _entries.Insert(i, e);
+    }
+
+    public void Cancel(Behaviour target, string? methodName)
+    {
+        foreach (var e in _entries)
+            if (ReferenceEquals(e.Target, target) && e.Method is not null && (methodName is null || e.Name == methodName))
+                e.Cancelled = true;
+    }
+
+    public bool IsPending(Behaviour target, string? methodName)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Method is not null && (methodName is null || e.Name == methodName))
+                return true;
+        return false;
+    }
+
+    /// <summary>Runs the calls that are due; calls scheduled while running wait for the next frame.</summary>
+    public void RunDue()
+    {
+        if (_entries.Count == 0) return;
+        var now = _engine.Clock.time;
+        var limit = _sequence;
+        var ran = 0;
+        while (ran < _entries.Count)
+        {
+            var e = _entries[ran];
+            if (e.Due > now) break;
+            ran++;
+            if (e.Order >= limit) continue;
+            if (e.Cancelled || !e.Target.IsAlive()) { e.Cancelled = true; continue; }
+            if (e.Method is null)
+            {
+                e.Cancelled = true;
+                _engine.Objects.RequestDestroy(e.Target);
+                continue;
+            }
+            var target = (Behaviour)e.Target;
+            try
+            {
+                e.Method.Invoke(target, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Exception(ex.InnerException ?? ex, $"{e.Name} of {target.GetType().Name} (delayed call)");
+            }
+            if (e.Repeat > 0f && !e.Cancelled && target.IsAlive())
+            {
+                e.Cancelled = true;
+                Insert(new Entry { Target = target, Method = e.Method, Name = e.Name, Due = e.Due + e.Repeat, Repeat = e.Repeat });
+            }
+            else e.Cancelled = true;
+        }
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        lock (Methods)
+        {
+            if (Methods.TryGetValue((type, name), out var m)) return m;
+            for (var t = type; t is not null && m is null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            return Methods[(type, name)] = m;
+        }
+    }
+}
