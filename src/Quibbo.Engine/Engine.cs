@@ -105,6 +105,17 @@ public sealed class Engine : IDisposable
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
 
+    /// <summary>The surface size in pixels; the host sets it from its window.</summary>
+    public int ScreenWidth { get; private set; } = 1920;
+
+    public int ScreenHeight { get; private set; } = 1080;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>Adds a module's work at a point of the frame; hooks of one phase run in the order added.</summary>
