@@ -37,8 +37,6 @@ internal sealed class PreferenceValues
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
-    public int Count => _values.Count;
-
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Int ? value.Int : defaultValue;
 

@@ -232,6 +232,38 @@ public sealed class PreferenceStoreContractTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Theory]
+    [InlineData(Memory)]
+    [InlineData(Sqlite)]
+    public void Reads_allocate_nothing(string store)
+    {
+        // Reads happen every frame; garbage there would show up as GC pauses.
+        using var s = Open(store);
+        s.SetInt("int", 1);
+        s.SetFloat("float", 2f);
+        s.SetString("string", "three");
+        var sum = Read(s, 100);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sum += Read(s, 10_000);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10_100 * 8, sum);
+
+        static int Read(IPreferenceStore s, int times)
+        {
+            var sum = 0;
+            for (var i = 0; i < times; i++)
+            {
+                sum += s.GetInt("int") + (int)s.GetFloat("float") + s.GetString("string").Length - 3
+                    + s.GetInt("missing") + (s.HasKey("string") ? 1 : 0) + (int)s.GetFloat("int", 1f) + s.GetString("float", "x").Length;
+            }
+
+            return sum;
+        }
+    }
+
     public void Dispose() => _folder.Dispose();
 
     // The durable store sits in folders that do not exist yet: opening must create them.
