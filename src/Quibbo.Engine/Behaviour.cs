@@ -19,6 +19,8 @@ public abstract class Behaviour : Component
     [NonSerialized] internal bool _started;
     [NonSerialized] internal bool _startQueued;
     [NonSerialized] internal readonly int[] _listSlots = [-1, -1, -1, -1];
+    /// <summary>The pass of each per-frame list that last called this behaviour.</summary>
+    [NonSerialized] internal readonly int[] _listPasses = [0, 0, 0, 0];
     [NonSerialized] internal LifecycleInfo? _lifecycle;
 
     internal LifecycleInfo Lifecycle => _lifecycle ??= LifecycleInfo.For(GetType());

@@ -5,8 +5,8 @@ using System.Runtime.CompilerServices;
 namespace Quibbo.Engine;
 
 /// <summary>
-/// Copies an object tree. Every object and component is duplicated; fields, arrays, lists and
-/// [Serializable] data objects (event bindings among them) that point into the copied tree point to the
+/// Copies an object tree. Every object and component is duplicated; fields, arrays, lists, dictionaries,
+/// sets and [Serializable] data objects (event bindings among them) that point into the copied tree point to the
 /// copies, while assets and outside objects stay shared. Fields marked [NonSerialized] and delegates are
 /// runtime state and are not copied. The copy wakes inside the call, parents before children.
 /// </summary>
@@ -169,12 +169,30 @@ internal static class Instantiator
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
                 return copy;
             }
-            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            var generic = type.IsGenericType ? type.GetGenericTypeDefinition() : null;
+            if (generic == typeof(List<>))
             {
                 var source = (System.Collections.IList)value;
                 var copy = (System.Collections.IList)Activator.CreateInstance(type, source.Count)!;
                 _copiedData[value] = copy;
                 foreach (var item in source) copy.Add(CopyValue(item));
+                return copy;
+            }
+            // Dictionaries and sets are per-object state like lists; shared, every copy would write into one.
+            if (generic == typeof(Dictionary<,>))
+            {
+                var source = (System.Collections.IDictionary)value;
+                var copy = (System.Collections.IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                _copiedData[value] = copy;
+                foreach (System.Collections.DictionaryEntry entry in source) copy.Add(CopyValue(entry.Key)!, CopyValue(entry.Value));
+                return copy;
+            }
+            if (generic == typeof(HashSet<>))
+            {
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                _copiedData[value] = copy;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in (System.Collections.IEnumerable)value) add.Invoke(copy, [CopyValue(item)]);
                 return copy;
             }
             if (IsCopiedData(type))

@@ -18,17 +18,23 @@ public static class MathUtil
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        var sinPitch = Math.Clamp(2f * (q.W * q.X - q.Y * q.Z), -1f, 1f);
-        float pitch = MathF.Asin(sinPitch), yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        // The forward axis's horizontal part: cos(pitch) times (sin yaw, cos yaw).
+        var fx = 2f * (q.W * q.Y + q.X * q.Z);
+        var fz = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        var cosPitch = MathF.Sqrt(fx * fx + fz * fz);
+        // atan2 keeps pitch exact near ±90°, where asin loses precision.
+        float pitch = MathF.Atan2(sinPitch, cosPitch), yaw, roll;
+        if (cosPitch < 1e-5f)
         {
-            // Looking straight up or down: yaw and roll turn about the same axis, so give it all to yaw.
-            yaw = 2f * MathF.Atan2(q.Y, q.W) * MathF.Sign(sinPitch);
+            // Straight up or down: yaw and roll turn about the same axis, so give it all to yaw,
+            // read from where the right axis points (valid for either pole).
+            yaw = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             roll = 0f;
         }
         else
         {
-            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            yaw = MathF.Atan2(fx, fz);
             roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));

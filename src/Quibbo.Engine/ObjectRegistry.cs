@@ -116,22 +116,65 @@ internal sealed class ObjectRegistry
     internal void RefreshActive(GameObject go)
     {
         if (go._destroyed) return;
-        var parent = go.transform._parent;
-        var shouldBeActive = go.activeSelf && (parent is null ? go._scene.IsLoaded : parent.gameObject._activeInHierarchy);
+        var shouldBeActive = ShouldBeActive(go);
         if (shouldBeActive == go._activeInHierarchy) return;
-        go._activeInHierarchy = shouldBeActive;
-        var comps = go._components;
         if (shouldBeActive)
         {
-            for (var i = 0; i < comps.Count && go._activeInHierarchy; i++) Wake(comps[i]);
+            // The whole tree reads active before the first Awake, so an Awake can find its children.
+            MarkActive(go);
+            WakeTree(go);
+            return;
         }
-        else
-        {
-            for (var i = 0; i < comps.Count; i++) Sleep(comps[i]);
-            _engine.Sequences.StopAllOn(go);
-        }
+        go._activeInHierarchy = false;
+        var comps = go._components;
+        for (var i = 0; i < comps.Count; i++) Sleep(comps[i]);
+        _engine.Sequences.StopAllOn(go);
         var children = go.transform._children;
         for (var i = 0; i < children.Count; i++) RefreshActive(children[i].gameObject);
+    }
+
+    /// <summary>
+    /// Brings a newly loaded scene's roots to life together: every tree reads active before the first
+    /// Awake, so one root's Awake can find the objects of a later root.
+    /// </summary>
+    internal void ActivateRoots(GameObject[] roots)
+    {
+        var woken = new bool[roots.Length];
+        for (var i = 0; i < roots.Length; i++)
+        {
+            var root = roots[i];
+            if (root._destroyed || root._activeInHierarchy || !ShouldBeActive(root)) continue;
+            MarkActive(root);
+            woken[i] = true;
+        }
+        for (var i = 0; i < roots.Length; i++)
+            if (woken[i]) WakeTree(roots[i]);
+    }
+
+    private static bool ShouldBeActive(GameObject go)
+    {
+        var parent = go.transform._parent;
+        return go.activeSelf && (parent is null ? go._scene.IsLoaded && !go._scene.IsUnloading : parent.gameObject._activeInHierarchy);
+    }
+
+    private static void MarkActive(GameObject go)
+    {
+        go._activeInHierarchy = true;
+        foreach (var child in go.transform._children)
+        {
+            var c = child.gameObject;
+            if (c.activeSelf && !c._destroyed && !c._activeInHierarchy) MarkActive(c);
+        }
+    }
+
+    /// <summary>Wakes a tree marked active, parents before children; an Awake that turns a part off stops it there.</summary>
+    private void WakeTree(GameObject go)
+    {
+        if (!go._activeInHierarchy) return;
+        var comps = go._components;
+        for (var i = 0; i < comps.Count && go._activeInHierarchy; i++) Wake(comps[i]);
+        // A copy, so an Awake that moves a child elsewhere cannot leave it marked but asleep.
+        foreach (var child in go.transform._children.ToArray()) WakeTree(child.gameObject);
     }
 
     /// <summary>Awake once, then OnEnable if enabled; for a component on an active object.</summary>
@@ -356,10 +399,17 @@ internal sealed class ObjectRegistry
     /// <summary>Destroys every object of a scene and its templates at once.</summary>
     internal void DestroyScene(Scene scene)
     {
-        foreach (var root in scene._roots.ToArray()) DestroyNow(root);
-        if (scene.TemplatesIfAny is { } templates)
-            foreach (var root in templates._roots.ToArray()) DestroyNow(root);
-        FlushDestroyed();
+        // An OnDestroy may make objects in the dying scene; they stay asleep and go with it
+        // (the second pass) rather than live on, updating, in a scene nobody can reach.
+        scene.IsUnloading = true;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            foreach (var root in scene._roots.ToArray()) DestroyNow(root);
+            if (scene.TemplatesIfAny is { } templates)
+                foreach (var root in templates._roots.ToArray()) DestroyNow(root);
+            FlushDestroyed();
+        }
+        scene.IsUnloading = false;
         scene._roots.Clear();
         if (scene != _engine.Scenes.Surviving) scene.IsLoaded = false;
     }
@@ -481,6 +531,7 @@ internal sealed class BehaviourList
     private readonly List<Behaviour?> _items = new(256);
     private readonly int _slot;
     private int _holes;
+    private int _pass;
 
     public BehaviourList(int slot) => _slot = slot;
 
@@ -503,13 +554,18 @@ internal sealed class BehaviourList
         }
     }
 
-    /// <summary>Calls every member present when it is reached, including ones added during the pass.</summary>
+    /// <summary>
+    /// Calls every member present when it is reached, including ones added during the pass, once:
+    /// one switched off and on again after its call is appended anew but not called twice.
+    /// </summary>
     public void Run(Action<Behaviour> call, string what, ObjectRegistry registry)
     {
+        var pass = ++_pass;
         for (var i = 0; i < _items.Count; i++)
         {
             var b = _items[i];
-            if (b is null) continue;
+            if (b is null || b._listPasses[_slot] == pass) continue;
+            b._listPasses[_slot] = pass;
             registry.Safely(b, call, what);
         }
         Compact();

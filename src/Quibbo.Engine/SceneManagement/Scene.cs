@@ -25,6 +25,9 @@ public sealed class Scene
 
     internal bool IsLoaded { get; set; }
 
+    /// <summary>Being torn down: still findable, but nothing in it wakes any more.</summary>
+    internal bool IsUnloading { get; set; }
+
     internal bool IsTemplateHolder { get; }
 
     /// <summary>Where this scene's templates live: dormant, never found, gone when the scene unloads.</summary>

@@ -138,8 +138,7 @@ internal sealed class SceneSystem
         Active = op.Scene;
         Active.IsLoaded = true;
         // Roots can change while they wake (an Awake may create or reparent objects), so walk a copy.
-        foreach (var root in Active._roots.ToArray())
-            _engine.Objects.RefreshActive(root);
+        _engine.Objects.ActivateRoots(Active._roots.ToArray());
         op.Finish();
     }
 

@@ -82,10 +82,12 @@ internal sealed class Sequences
 
     private bool Ready(Running r)
     {
+        // Every wait lasts into a later frame, even one already over when yielded from an Update.
+        if (_engine.Clock.frameCount < r.ResumeFrame) return false;
         switch (r.Waiting)
         {
             case null:
-                return _engine.Clock.frameCount >= r.ResumeFrame;
+                return true;
             case Wait.ForSeconds:
                 return (r.RealTime ? _engine.Clock.realtimeSinceStartup : _engine.Clock.time) >= r.ResumeTime;
             case Wait.ForCondition c:
@@ -135,22 +137,19 @@ internal sealed class Sequences
                 continue;
             }
             r.Waiting = yielded;
+            // Checked from the next frame on, even if already met, so a loop of waits cannot spin.
+            r.ResumeFrame = _engine.Clock.frameCount + 1;
             switch (yielded)
             {
-                case null:
-                    r.ResumeFrame = _engine.Clock.frameCount + 1;
+                case null or Wait.ForCondition or AsyncOperation:
                     return;
                 case Wait.ForSeconds s:
                     r.RealTime = s.Real;
                     r.ResumeTime = (s.Real ? _engine.Clock.realtimeSinceStartup : _engine.Clock.time) + s.Duration;
                     return;
-                case Wait.ForCondition or AsyncOperation:
-                    // Checked from the next frame on, even if already met, so a loop of waits cannot spin.
-                    return;
                 default:
                     // Anything else waits one frame, like null.
                     r.Waiting = null;
-                    r.ResumeFrame = _engine.Clock.frameCount + 1;
                     return;
             }
         }
