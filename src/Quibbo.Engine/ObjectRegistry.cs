@@ -69,6 +69,8 @@ internal sealed class ObjectRegistry
     internal void Retag(GameObject go, string oldTag, string newTag)
     {
         if (_byTag.TryGetValue(oldTag, out var old)) old.Remove(go);
+        // Untagged objects are never looked up by tag, so they stay out of the registry.
+        if (newTag == "Untagged") return;
         if (!_byTag.TryGetValue(newTag, out var list)) _byTag[newTag] = list = new List<GameObject>();
         list.Add(go);
     }

@@ -41,7 +41,7 @@ internal sealed class SceneSystem
             Log.Error($"Scene '{what}' is not in the scene table");
             return;
         }
-        _pendingAsync = null;
+        DropPendingAsync();
         _pendingLoad = entry;
     }
 
@@ -57,8 +57,21 @@ internal sealed class SceneSystem
             return null;
         }
         _pendingLoad = null;
+        DropPendingAsync();
         _pendingAsync = new SceneLoadOperation(entry);
         return _pendingAsync;
+    }
+
+    /// <summary>
+    /// A newer request replaces a load still under way: what it built so far is destroyed, and the
+    /// operation completes so nothing waits on it forever.
+    /// </summary>
+    private void DropPendingAsync()
+    {
+        if (_pendingAsync is not { } dropped) return;
+        _pendingAsync = null;
+        _engine.Objects.DestroyScene(dropped.Scene);
+        dropped.Finish();
     }
 
     /// <summary>Builds and opens a scene now, outside the frame; for hosts and tests.</summary>

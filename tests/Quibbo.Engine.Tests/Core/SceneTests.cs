@@ -212,4 +212,21 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(2, Errors.Length);
         Assert.Equal(0, Scenes.Active.buildIndex);
     }
+
+    [Fact]
+    public void ALoadThatReplacesAnUnfinishedOneDropsWhatItBuiltAndEndsIt()
+    {
+        var slow = Scenes.LoadAsync(2)!;
+        slow.allowSceneActivation = false;
+        engine.RunFrames(6);
+        Assert.True(slow.progress >= 0.9f);
+
+        Scenes.Load(1);
+        engine.Step();
+
+        Assert.True(slow.isDone);
+        Assert.Equal(1, Scenes.Active.buildIndex);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Probe>(includeInactive: true), p => p.name.StartsWith("Chunk"));
+        Assert.DoesNotContain(Journal.Of("Awake"), n => n.StartsWith("Chunk"));
+    }
 }
