@@ -81,9 +81,11 @@ public static class Log
         => Current.Write(LogLevel.Error, $"{e.GetType().Name} in {where}: {e.Message}{Environment.NewLine}{e.StackTrace}");
 }
 
+/// <summary>Recent lines in memory. Marks are counts of lines ever written, so they stay right when old lines are dropped.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
+    private long _dropped;
 
     /// <summary>Old lines are dropped past this count, so hours of play cannot grow memory without end.</summary>
     public int Capacity { get; set; } = 100_000;
@@ -92,7 +94,12 @@ public sealed class MemoryLogSink : ILogSink
     {
         lock (_entries)
         {
-            if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 10);
+            if (_entries.Count >= Capacity)
+            {
+                var drop = Math.Max(1, Capacity / 10);
+                _entries.RemoveRange(0, drop);
+                _dropped += drop;
+            }
             _entries.Add(entry);
         }
     }
@@ -102,14 +109,29 @@ public sealed class MemoryLogSink : ILogSink
         lock (_entries) return _entries.ToArray();
     }
 
-    public int Count
+    /// <summary>Lines written since the start, including any dropped; a mark for <see cref="Since"/>.</summary>
+    public long Written
     {
-        get { lock (_entries) return _entries.Count; }
+        get { lock (_entries) return _dropped + _entries.Count; }
+    }
+
+    /// <summary>The lines written after <paramref name="mark"/> (a value of <see cref="Written"/>) that are still kept.</summary>
+    public LogEntry[] Since(long mark)
+    {
+        lock (_entries)
+        {
+            var start = (int)Math.Clamp(mark - _dropped, 0, _entries.Count);
+            return _entries.GetRange(start, _entries.Count - start).ToArray();
+        }
     }
 
     public void Clear()
     {
-        lock (_entries) _entries.Clear();
+        lock (_entries)
+        {
+            _dropped += _entries.Count;
+            _entries.Clear();
+        }
     }
 }
 

@@ -20,7 +20,15 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = new();
 
-    public IReadOnlyList<string> Opened => _opened;
+    public int Count
+    {
+        get { lock (_opened) return _opened.Count; }
+    }
+
+    public string[] Snapshot()
+    {
+        lock (_opened) return _opened.ToArray();
+    }
 
     public void Open(string url)
     {

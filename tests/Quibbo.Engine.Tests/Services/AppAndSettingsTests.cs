@@ -25,7 +25,7 @@ public sealed class AppAndSettingsTests : IDisposable
     public void OnlyWebAndMailAddressesAreOpened(string url, bool opened)
     {
         Assert.Equal(opened, App.OpenURL(url));
-        Assert.Equal(opened ? [url] : [], _opener.Opened);
+        Assert.Equal(opened ? [url] : [], _opener.Snapshot());
         if (!opened) Assert.Contains(_engine.Logger.Memory.Snapshot(), e => e.Text.StartsWith("Refused to open the address"));
     }
 
@@ -92,6 +92,17 @@ public sealed class AppAndSettingsTests : IDisposable
 
         Assert.Contains("first run", File.ReadAllText(Path.Combine(_folder, "player-prev.log")));
         Assert.Contains("second run", File.ReadAllText(Path.Combine(_folder, "player.log")));
+    }
+
+    [Fact]
+    public void ALogMarkStaysOnItsLineWhenOldLinesAreDropped()
+    {
+        var sink = new MemoryLogSink { Capacity = 10 };
+        for (var i = 0; i < 20; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i}", DateTime.UtcNow));
+        var mark = sink.Written;
+        for (var i = 20; i < 25; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i}", DateTime.UtcNow));
+
+        Assert.Equal(["line 20", "line 21", "line 22", "line 23", "line 24"], sink.Since(mark).Select(e => e.Text));
     }
 
     private string Write(string name, string body)

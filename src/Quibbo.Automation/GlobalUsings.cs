@@ -1,0 +1,5 @@
+global using Quibbo.Engine;
+global using Quibbo.Engine.Logging;
+global using Quibbo.Engine.SceneManagement;
+global using Quibbo.Engine.Services;
+global using Quibbo.Engine.Storage;

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Quibbo.Game.Scenes;
+
+namespace Quibbo.Automation;
+
+/// <summary>How a <see cref="HeadlessHost"/> is set up.</summary>
+public sealed record HeadlessHostOptions
+{
+    /// <summary>The data folder; a fresh temporary folder, removed on dispose, when not given.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seeds the engine's random generator for repeatable runs.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The length of one headless frame.</summary>
+    public float FrameSeconds { get; init; } = 1f / 60f;
+
+    /// <summary>Turns on editor-only behaviour (gizmos, debug drawing).</summary>
+    public bool IsEditor { get; init; }
+
+    /// <summary>Runs as if without a network: the connectivity check and every request fail.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Copies log lines to standard error; tests turn it off to keep their output readable.</summary>
+    public bool LogToStandardError { get; init; } = true;
+
+    /// <summary>The scenes to load; the game's own table when not given.</summary>
+    public SceneTable? Scenes { get; init; }
+}
+
+/// <summary>
+/// A real engine with no window and no audio device: a data folder with the durable preference
+/// store and the log file, the shipped settings with the folder's overrides, the game's scenes,
+/// and an address handler that only records. Only one may exist at a time, as only one engine may.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly FileLogSink _fileLog;
+    private readonly bool _ownsDataDir;
+    private bool _disposed;
+
+    /// <summary>Starts the engine; nothing is loaded and no frame has run yet.</summary>
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        options ??= new HeadlessHostOptions();
+        _ownsDataDir = string.IsNullOrWhiteSpace(options.DataDir);
+        DataDir = _ownsDataDir
+            ? Path.Combine(Path.GetTempPath(), "quibbo-run", Guid.NewGuid().ToString("N"))
+            : Path.GetFullPath(options.DataDir!);
+        Directory.CreateDirectory(DataDir);
+
+        // The shipped file must load; the folder's overrides are merged once the engine exists,
+        // so a warning about them reaches the engine's log rather than a log nobody reads.
+        var settings = Settings.Load(Paths.Asset("settings.json"), overridesPath: null);
+        UrlOpener = new RecordingUrlOpener();
+        Engine = new Quibbo.Engine.Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            LogToStandardError = options.LogToStandardError,
+            Settings = settings,
+            Scenes = options.Scenes ?? GameScenes.Create(),
+            FixedFrameSeconds = options.FrameSeconds,
+            IsEditor = options.IsEditor,
+            UrlOpener = UrlOpener,
+        });
+        try
+        {
+            _fileLog = new FileLogSink(DataDir);
+            Engine.Logger.AddSink(_fileLog);
+            var overrides = Path.Combine(DataDir, "settings.json");
+            if (File.Exists(overrides)) settings.MergeFile(overrides, required: false);
+            if (options.Offline) settings.Set(Settings.Keys.Offline, true);
+            Engine.Network.online = !settings.GetBool(Settings.Keys.Offline, false);
+            // Opened after the log sinks, so a damaged file's warning lands in every log.
+            Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), Log.Warning);
+        }
+        catch
+        {
+            Engine.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The running engine.</summary>
+    public Quibbo.Engine.Engine Engine { get; }
+
+    /// <summary>The full path of the data folder (store, log, overrides).</summary>
+    public string DataDir { get; }
+
+    /// <summary>Every address the game asked to open, in order.</summary>
+    public RecordingUrlOpener UrlOpener { get; }
+
+    /// <summary>The log file, or null when it could not be opened.</summary>
+    public string? LogFilePath => _fileLog.Path;
+
+    /// <summary>
+    /// Runs frames until the game quits or <paramref name="maxFrames"/> have run. Paced runs keep to
+    /// real time (an idle session should not spin a core); unpaced ones run flat out.
+    /// </summary>
+    /// <returns>The number of frames run.</returns>
+    public int Run(int? maxFrames, bool paced, CancellationToken cancel = default)
+    {
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (!Engine.App.quitRequested && !cancel.IsCancellationRequested && (maxFrames is not { } max || frames < max))
+        {
+            Engine.Step();
+            frames++;
+            if (!paced) continue;
+            var ahead = frames * (double)Engine.FixedFrameSeconds - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        return frames;
+    }
+
+    /// <summary>Destroys every object, closes the store and the log, and removes a temporary data folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            Engine.Logger.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+            if (_ownsDataDir) TryDelete(DataDir);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is harmless; failing the run over it is not.
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Quibbo.Automation.Scenarios.Commands;
+
+/// <summary>Reading the game for a person: printing values, screenshots.</summary>
+internal static class ReadingCommands
+{
+    public static void Register(ScenarioRunner runner)
+    {
+        runner.Register("print", Print, "print PATH");
+        runner.Register("screenshot", Screenshot, "screenshot FILE");
+    }
+
+    /// <summary>A value on one line; a scene object, component or bare type with its members below it.</summary>
+    private static void Print(ScenarioContext context, ScenarioArgs args)
+    {
+        args.RequireCount(1);
+        var path = args.Text(0);
+        var value = context.Paths.ResolveTarget(path);
+        context.WriteLine($"{path} = {ValueFormatter.Format(value)}");
+        if (value is StaticTarget || value is EngineObject eo && eo.IsAlive() && eo is GameObject or Component)
+            foreach (var (name, shown) in ValueFormatter.Fields(value))
+                context.WriteLine($"  {name} = {shown}");
+    }
+
+    /// <summary>There is no frame to save without a window; the line says so rather than failing.</summary>
+    private static void Screenshot(ScenarioContext context, ScenarioArgs args)
+    {
+        args.RequireCount(1);
+        context.Note($"no screenshot in a headless run ({context.ResolveFile(args.Text(0))} not written)");
+    }
+}

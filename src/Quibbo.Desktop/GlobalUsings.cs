@@ -1,0 +1,2 @@
+global using Quibbo.Automation;
+global using Quibbo.Engine.Services;

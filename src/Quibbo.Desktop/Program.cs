@@ -1,0 +1,70 @@
+namespace Quibbo.Desktop;
+
+/// <summary>The game's entry point: reads the command line and starts the window or the headless host.</summary>
+public static class Program
+{
+    /// <returns>0 on success, 1 when a scenario expectation failed, 2 for a bad command line or a scenario that cannot run.</returns>
+    public static int Main(string[] args)
+    {
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Quibbo.Desktop: {e.Message}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!options.Headless) return WindowHost.Run(options);
+        return options.Scenario is { } scenario ? RunScenario(options, scenario) : RunHeadless(options);
+    }
+
+    private static int RunScenario(CommandLineOptions options, string scenario)
+    {
+        var result = ScenarioRunner.RunFile(scenario, options.ToHostOptions(), Console.Out);
+        return result.ExitCode;
+    }
+
+    /// <summary>Runs frames with no window until the game quits, Ctrl+C, or the frame count is reached.</summary>
+    private static int RunHeadless(CommandLineOptions options)
+    {
+        HeadlessHost host;
+        try
+        {
+            // Without a scenario this is the game itself, so it keeps the player's own data folder.
+            host = new HeadlessHost(options.ToHostOptions() with { DataDir = Paths.ResolveDataFolder(options.DataDir) });
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
+            return 2;
+        }
+        using (host)
+        using (var cancel = new CancellationTokenSource())
+        {
+            ConsoleCancelEventHandler onCancel = (_, e) =>
+            {
+                // Stop between frames so the store and log close cleanly.
+                e.Cancel = true;
+                cancel.Cancel();
+            };
+            Console.CancelKeyPress += onCancel;
+            try
+            {
+                host.Run(options.Frames, paced: options.Frames is null && !options.Uncapped, cancel.Token);
+            }
+            finally
+            {
+                Console.CancelKeyPress -= onCancel;
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,40 @@
+using Quibbo.Automation;
+using Quibbo.Engine;
+using Quibbo.Engine.SceneManagement;
+
+namespace Quibbo.Game.Tests.Automation;
+
+/// <summary>
+/// Runs scenario text on a headless host whose scene table holds one hand-built scene, "Arena":
+/// /Player (counter) with /Player/Gun (label "bang"), and /Hidden (inactive, counter) with /Hidden/Child.
+/// </summary>
+internal static class ScenarioHarness
+{
+    public static SceneTable Scenes() => new SceneTable().Add(0, "Arena", () =>
+    {
+        var player = new GameObject("Player");
+        var counter = player.AddComponent<ProbeCounter>();
+        var gun = new GameObject("Gun");
+        gun.transform.SetParent(player.transform, false);
+        gun.AddComponent<ProbeLabel>().text = "bang";
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        counter.partner = hidden.AddComponent<ProbeCounter>();
+        new GameObject("Child").transform.SetParent(hidden.transform, false);
+    });
+
+    public static HeadlessHostOptions Options(string? dataDir = null) => new()
+    {
+        DataDir = dataDir,
+        LogToStandardError = false,
+        Scenes = Scenes(),
+    };
+
+    public static ScenarioResult Run(string script, string? folder = null, Action<ScenarioRunner>? setup = null)
+    {
+        using var host = new HeadlessHost(Options());
+        var runner = new ScenarioRunner(host);
+        setup?.Invoke(runner);
+        return runner.Run(script, folder);
+    }
+}
