@@ -83,6 +83,7 @@ public sealed class Engine : IDisposable
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
         Audio = new AudioSystem(this);
+        Render = new RenderSystem(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -97,6 +98,7 @@ public sealed class Engine : IDisposable
     public AppServices App { get; }
     public NetworkState Network { get; } = new();
     public AudioSystem Audio { get; }
+    public RenderSystem Render { get; }
     public float FixedFrameSeconds { get; set; }
     internal Random Random { get; set; }
     internal PostedActions Posted { get; }
