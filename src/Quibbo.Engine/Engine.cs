@@ -82,6 +82,8 @@ public sealed class Engine : IDisposable
         App = new AppServices(options.IsEditor, options.UrlOpener ?? new RecordingUrlOpener());
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
+        Audio = new AudioSystem(this);
+        Render = new RenderSystem(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -95,6 +97,8 @@ public sealed class Engine : IDisposable
     public Settings Settings { get; }
     public AppServices App { get; }
     public NetworkState Network { get; } = new();
+    public AudioSystem Audio { get; }
+    public RenderSystem Render { get; }
     public float FixedFrameSeconds { get; set; }
     internal Random Random { get; set; }
     internal PostedActions Posted { get; }
