@@ -40,6 +40,7 @@ public sealed class ScenarioRunner
         ExpectCommands.Register(this);
         LogCommands.Register(this);
         ReadingCommands.Register(this);
+        AudioCommands.Register(this);
     }
 
     /// <summary>Adds or replaces a command.</summary>

@@ -38,6 +38,9 @@ public sealed class ScenarioContext
     /// <summary>Where address expectations start reading: an index into the recorded addresses.</summary>
     public int OpenedMark { get; set; }
 
+    /// <summary>Where sound expectations start reading: a position in the recorded audio calls.</summary>
+    public long AudioMark { get; set; }
+
     public int Passed { get; private set; }
 
     public int Failed { get; private set; }

@@ -6,7 +6,8 @@ namespace Quibbo.Game.Tests.Automation;
 
 /// <summary>
 /// Runs scenario text on a headless host whose scene table holds one hand-built scene, "Arena":
-/// /Player (counter) with /Player/Gun (label "bang"), and /Hidden (inactive, counter) with /Hidden/Child.
+/// /Player (counter) with /Player/Gun (label "bang"), /Hidden (inactive, counter) with /Hidden/Child,
+/// and /Speaker (an audio source holding the clip "shot", silent until played).
 /// </summary>
 internal static class ScenarioHarness
 {
@@ -21,6 +22,9 @@ internal static class ScenarioHarness
         hidden.SetActive(false);
         counter.partner = hidden.AddComponent<ProbeCounter>();
         new GameObject("Child").transform.SetParent(hidden.transform, false);
+        var speaker = new GameObject("Speaker").AddComponent<Quibbo.Engine.Audio.AudioSource>();
+        speaker.playOnAwake = false;
+        speaker.clip = Quibbo.Engine.Audio.AudioClip.Named("shot", 0.5f);
     });
 
     public static HeadlessHostOptions Options(string? dataDir = null) => new()

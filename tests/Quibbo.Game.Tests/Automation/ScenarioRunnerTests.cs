@@ -63,8 +63,7 @@ public sealed class ScenarioRunnerTests
         { "ad-close", "unknown command 'ad-close'" },
         { "http-serve /config \"{}\"", "unknown command 'http-serve'" },
         { "http-status /config 500", "unknown command 'http-status'" },
-        { "expect-played shot", "unknown command 'expect-played'" },
-        { "expect-not-played shot", "unknown command 'expect-not-played'" },
+        { "expect-played", "expect-played takes 1 argument, got 0" },
     };
 
     [Theory]
@@ -251,5 +250,27 @@ public sealed class ScenarioRunnerTests
         var writer = new StringWriter();
         var result = new ScenarioRunner(host, writer).Run("expect Time.frameCount == 0");
         Assert.Equal(result.Lines, writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Sound_expectations_read_audible_starts_since_the_mark()
+    {
+        var result = ScenarioHarness.Run("""
+            load-scene Arena
+            expect-not-played shot
+            call /Speaker:AudioSource Play
+            expect-played shot
+            expect-played @/Speaker:AudioSource.clip
+            log-mark
+            expect-not-played shot
+            set /Speaker:AudioSource.volume 0
+            call /Speaker:AudioSource Play
+            expect-not-played shot
+            expect-played shot
+            """);
+
+        Assert.True(result.Passed == 5, result.Output);
+        Assert.Equal(1, result.Failed);
+        Assert.Contains(result.Lines, l => l.StartsWith("FAIL 11: expect-played shot — expected shot played, got no sound since the mark"));
     }
 }

@@ -14,12 +14,13 @@ internal static class LogCommands
         runner.Register("expect-opened", ExpectOpened, "expect-opened URL");
     }
 
-    /// <summary>Later log and address expectations look only at what came after this point.</summary>
+    /// <summary>Later log, address and sound expectations look only at what came after this point.</summary>
     private static void Mark(ScenarioContext context, ScenarioArgs args)
     {
         args.RequireCount(0);
         context.LogMark = context.Engine.Logger.Memory.Written;
         context.OpenedMark = context.Host.UrlOpener.Count;
+        context.AudioMark = context.Engine.Audio.Recording?.Position ?? 0;
     }
 
     private static void ExpectLine(ScenarioContext context, ScenarioArgs args)
