@@ -28,18 +28,18 @@ public sealed class CharacterController : Collider
     private float _slopeLimit = 45f;
     private float _stepOffset = 0.3f;
     private float _skinWidth = 0.08f;
-    private Vector3 _fallVelocity;
-    private bool _warnedInactive;
-    private bool _warnedMotion;
+    [NonSerialized] private Vector3 _fallVelocity;
+    [NonSerialized] private bool _warnedInactive;
+    [NonSerialized] private bool _warnedMotion;
 
     // The capsule of the move under way, in world units.
-    private Vector3 _offset;
-    private float _worldRadius;
-    private float _halfSegment;
-    private float _groundNormalY;
-    private bool _groundedAtStart;
+    [NonSerialized] private Vector3 _offset;
+    [NonSerialized] private float _worldRadius;
+    [NonSerialized] private float _halfSegment;
+    [NonSerialized] private float _groundNormalY;
+    [NonSerialized] private bool _groundedAtStart;
     /// <summary>The capsule's lowest point when the move began: step heights count from there.</summary>
-    private float _startBottom;
+    [NonSerialized] private float _startBottom;
 
     public Vector3 center { get => _center; set { _center = value; MarkShapeDirty(); } }
 
@@ -61,12 +61,15 @@ public sealed class CharacterController : Collider
     public float skinWidth { get => _skinWidth; set => _skinWidth = NonNegative(value, "skinWidth", this); }
 
     /// <summary>Whether the last move touched ground (<see cref="CollisionFlags.Below"/>).</summary>
+    [field: NonSerialized]
     public bool isGrounded { get; private set; }
 
     /// <summary>The displacement of the last move divided by the frame's delta time.</summary>
+    [field: NonSerialized]
     public Vector3 velocity { get; private set; }
 
     /// <summary>What the last move touched.</summary>
+    [field: NonSerialized]
     public CollisionFlags collisionFlags { get; private set; }
 
     internal override WorldShape BuildShape(Transform t)

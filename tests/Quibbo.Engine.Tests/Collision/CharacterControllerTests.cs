@@ -116,6 +116,27 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void StandsStillOnAWalkableSlopeAndOnALedgeLip()
+    {
+        var ramp = Box(new Vector3(0f, 1f, 0f), new Vector3(10f, 0.5f, 20f), new Vector3(-20f, 0f, 0f), name: "ramp");
+        var onRamp = Character(ramp.transform.TransformPoint(new Vector3(0f, 0.25f, 0f)) + new Vector3(0f, 0.2f, 0f), "on ramp");
+        Walk(onRamp, Vector3.Zero);
+        Box(new Vector3(10f, 0.5f, 0f), new Vector3(2f, 1f, 2f), name: "block"); // top at y = 1, edge at x = 11
+        var onLip = Character(new Vector3(11.3f, 1.2f, 0f), "on lip");
+        Walk(onLip, Vector3.Zero);
+
+        _engine.RunSeconds(1f);
+        var rampSpot = onRamp.transform.position;
+        var lipSpot = onLip.transform.position;
+        _engine.RunSeconds(2f);
+
+        Assert.True(onRamp.isGrounded && onLip.isGrounded);
+        Near(rampSpot, onRamp.transform.position);
+        Near(lipSpot, onLip.transform.position);
+        Assert.True(lipSpot.Y > 0.9f, $"fell off the lip to {lipSpot}");
+    }
+
+    [Fact]
     public void TriggersOtherControllersAndOwnChildren()
     {
         Box(new Vector3(0f, 1f, 2f), new Vector3(4f, 2f, 1f), trigger: true, name: "zone");

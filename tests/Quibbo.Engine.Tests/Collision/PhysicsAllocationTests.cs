@@ -73,8 +73,8 @@ public sealed class PhysicsAllocationTests : IDisposable
             var zone = Box(new Vector3(6f * MathF.Sin(angle), 1f, 6f - 6f * MathF.Cos(angle)), new Vector3(2f), trigger: true, name: "zone");
             counters.Add(zone.gameObject.AddComponent<ContactCounter>());
         }
-        var swinger = Sphere(new Vector3(0f, 1f, 0f), 0.5f, name: "swinger");
-        swinger.gameObject.AddComponent<Swinger>();
+        Sphere(new Vector3(0f, 1f, 0f), 0.5f, name: "swinger").gameObject.AddComponent<Swinger>();
+        Box(new Vector3(0f, 1f, 0f), new Vector3(0.5f), new Vector3(10f, 20f, 30f), name: "tumbler").gameObject.AddComponent<Swinger>();
         Box(new Vector3(0f, 1f, 0f), new Vector3(1f), trigger: true, name: "post").gameObject.AddComponent<ContactCounter>();
 
         var player = Character(Vector3.Zero);

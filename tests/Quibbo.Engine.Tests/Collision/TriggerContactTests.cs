@@ -161,6 +161,23 @@ public sealed class TriggerContactTests : IDisposable
         Assert.Equal([ghost], zoneLog.Entered);
     }
 
+    [Fact]
+    public void CopiesOfATemplateTakePartOnTheirOwn()
+    {
+        var template = Box(Away, new Vector3(2f), trigger: true, name: "zone");
+        template.gameObject.AddComponent<ContactLog>();
+        var ball = Sphere(Vector3.Zero, 0.5f);
+        PhysicsStep(_engine);
+
+        var copy = EngineObject.Instantiate(template.gameObject, Vector3.Zero, Quaternion.Identity);
+        PhysicsStep(_engine);
+
+        Assert.Empty(template.GetComponent<ContactLog>()!.Entered);
+        Assert.Equal([ball], copy.GetComponent<ContactLog>()!.Entered);
+        Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.Equal(3, _engine.Physics.colliderCount);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
