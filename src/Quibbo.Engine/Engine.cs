@@ -84,6 +84,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
         Audio = new AudioSystem(this);
         Render = new RenderSystem(this);
+        Physics = new PhysicsWorld(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -106,6 +107,7 @@ public sealed class Engine : IDisposable
     internal DelayedCalls DelayedCalls { get; }
     internal Sequences Sequences { get; }
     internal SceneSystem Scenes { get; }
+    public PhysicsWorld Physics { get; }
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
 

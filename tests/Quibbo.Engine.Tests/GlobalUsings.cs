@@ -1,3 +1,4 @@
+global using Quibbo.Engine.Collision;
 global using Quibbo.Engine.Logging;
 global using Quibbo.Engine.SceneManagement;
 global using Quibbo.Engine.Services;
