@@ -82,6 +82,7 @@ public sealed class Engine : IDisposable
         App = new AppServices(options.IsEditor, options.UrlOpener ?? new RecordingUrlOpener());
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
+        Tweens = new TweenRunner(this);
         Animations = new AnimationSystem(this);
     }
 
@@ -103,6 +104,7 @@ public sealed class Engine : IDisposable
     internal DelayedCalls DelayedCalls { get; }
     internal Sequences Sequences { get; }
     internal SceneSystem Scenes { get; }
+    public TweenRunner Tweens { get; }
     internal AnimationSystem Animations { get; }
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
