@@ -85,6 +85,8 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(this);
         Render = new RenderSystem(this);
         Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Animations = new AnimationSystem(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -108,6 +110,8 @@ public sealed class Engine : IDisposable
     internal Sequences Sequences { get; }
     internal SceneSystem Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    internal AnimationSystem Animations { get; }
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
 
