@@ -82,6 +82,7 @@ public sealed class Engine : IDisposable
         App = new AppServices(options.IsEditor, options.UrlOpener ?? new RecordingUrlOpener());
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
+        Input = new InputSystem(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -102,6 +103,7 @@ public sealed class Engine : IDisposable
     internal DelayedCalls DelayedCalls { get; }
     internal Sequences Sequences { get; }
     internal SceneSystem Scenes { get; }
+    public InputSystem Input { get; }
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
 

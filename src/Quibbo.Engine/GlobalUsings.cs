@@ -5,3 +5,4 @@ global using Quibbo.Engine.Services;
 global using Quibbo.Engine.Storage;
 global using Quibbo.Engine.Timing;
 global using Quibbo.Engine.Net;
+global using Quibbo.Engine.Devices;
