@@ -83,6 +83,7 @@ public sealed class Engine : IDisposable
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<Action>();
         Input = new InputSystem(this);
+        UI = new UISystem(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -104,6 +105,7 @@ public sealed class Engine : IDisposable
     internal Sequences Sequences { get; }
     internal SceneSystem Scenes { get; }
     public InputSystem Input { get; }
+    public UISystem UI { get; }
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
 

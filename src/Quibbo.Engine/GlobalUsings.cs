@@ -6,3 +6,4 @@ global using Quibbo.Engine.Storage;
 global using Quibbo.Engine.Timing;
 global using Quibbo.Engine.Net;
 global using Quibbo.Engine.Devices;
+global using Quibbo.Engine.UI;

@@ -4,3 +4,4 @@ global using Quibbo.Engine.Services;
 global using Quibbo.Engine.Storage;
 global using Quibbo.Engine.Timing;
 global using Quibbo.Engine.Devices;
+global using Quibbo.Engine.UI;
