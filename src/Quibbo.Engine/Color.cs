@@ -55,11 +55,12 @@ public struct Color : IEquatable<Color>
     /// Anything else returns false and leaves <paramref name="color"/> white, so a bad value in data
     /// shows as plain white rather than failing.
     /// </summary>
-    public static bool TryParseHex(string? text, out Color color)
+    public static bool TryParseHex(string? text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = white;
-        if (string.IsNullOrEmpty(text)) return false;
-        var s = text.AsSpan().Trim();
+        var s = text.Trim();
         if (s.Length < 2 || s[0] != '#') return false;
         s = s[1..];
         Span<byte> bytes = stackalloc byte[4];

@@ -87,6 +87,8 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Animations = new AnimationSystem(this);
+        Input = new InputSystem(this);
+        UI = new UISystem(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -112,6 +114,8 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     internal AnimationSystem Animations { get; }
+    public InputSystem Input { get; }
+    public UISystem UI { get; }
 
     public SceneTable SceneTable { get => Scenes.Table; set => Scenes.Table = value; }
 

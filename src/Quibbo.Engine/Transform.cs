@@ -42,7 +42,8 @@ public class Transform : Component
 
     public int version => _version;
 
-    public Vector3 localPosition
+    /// <summary>Position relative to the parent. A <see cref="RectTransform"/> derives x and y from its anchored position.</summary>
+    public virtual Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
@@ -72,7 +73,7 @@ public class Transform : Component
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(localPosition);
                 _localToWorld = _parent is null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
             }

@@ -1,6 +1,7 @@
 global using Quibbo.Engine.Animations;
 global using Quibbo.Engine.Audio;
 global using Quibbo.Engine.Collision;
+global using Quibbo.Engine.Devices;
 global using Quibbo.Engine.Logging;
 global using Quibbo.Engine.Rendering;
 global using Quibbo.Engine.SceneManagement;
@@ -8,3 +9,4 @@ global using Quibbo.Engine.Services;
 global using Quibbo.Engine.Storage;
 global using Quibbo.Engine.Timing;
 global using Quibbo.Engine.Tweening;
+global using Quibbo.Engine.UI;
