@@ -41,6 +41,7 @@ public sealed class ScenarioRunner
         LogCommands.Register(this);
         ReadingCommands.Register(this);
         AudioCommands.Register(this);
+        InputCommands.Register(this);
     }
 
     /// <summary>Adds or replaces a command.</summary>

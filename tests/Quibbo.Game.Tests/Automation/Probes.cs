@@ -65,3 +65,22 @@ public sealed class ProbeLabel : Component
 {
     public string text = "";
 }
+
+/// <summary>Notes what the input devices said in its last Update.</summary>
+public sealed class ProbeKeys : Behaviour
+{
+    public bool wHeld;
+    public int wPresses;
+    public bool leftHeld;
+    public float mouseX;
+    public System.Numerics.Vector3 pointer;
+
+    protected override void Update()
+    {
+        wHeld = Quibbo.Engine.Devices.Input.GetKey(Quibbo.Engine.Devices.Key.W);
+        if (Quibbo.Engine.Devices.Input.GetKeyDown(Quibbo.Engine.Devices.Key.W)) wPresses++;
+        leftHeld = Quibbo.Engine.Devices.Input.GetMouseButton(0);
+        mouseX = Quibbo.Engine.Devices.Input.GetAxisRaw("Mouse X");
+        pointer = Quibbo.Engine.Devices.Input.mousePosition;
+    }
+}

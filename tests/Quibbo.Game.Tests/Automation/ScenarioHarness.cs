@@ -7,7 +7,8 @@ namespace Quibbo.Game.Tests.Automation;
 /// <summary>
 /// Runs scenario text on a headless host whose scene table holds one hand-built scene, "Arena":
 /// /Player (counter) with /Player/Gun (label "bang"), /Hidden (inactive, counter) with /Hidden/Child,
-/// and /Speaker (an audio source holding the clip "shot", silent until played).
+/// /Speaker (an audio source holding the clip "shot", silent until played), a key probe on /Keys,
+/// and /Canvas with the buttons Play and Locked (not interactable), each adding 5 to the player's counter.
 /// </summary>
 internal static class ScenarioHarness
 {
@@ -25,6 +26,20 @@ internal static class ScenarioHarness
         var speaker = new GameObject("Speaker").AddComponent<Quibbo.Engine.Audio.AudioSource>();
         speaker.playOnAwake = false;
         speaker.clip = Quibbo.Engine.Audio.AudioClip.Named("shot", 0.5f);
+        new GameObject("Keys").AddComponent<ProbeKeys>();
+
+        var canvas = new GameObject("Canvas", rect: true);
+        canvas.AddComponent<Quibbo.Engine.UI.Canvas>();
+        new GameObject("Events").AddComponent<Quibbo.Engine.UI.EventSystem>();
+        foreach (var (name, live) in new[] { ("Play", true), ("Locked", false) })
+        {
+            var go = new GameObject(name, rect: true);
+            go.transform.SetParent(canvas.transform, false);
+            go.AddComponent<Quibbo.Engine.UI.Image>();
+            var button = go.AddComponent<Quibbo.Engine.UI.Button>();
+            button.interactable = live;
+            button.onClick.AddBinding(counter, "Add", 5);
+        }
     });
 
     public static HeadlessHostOptions Options(string? dataDir = null) => new()

@@ -52,11 +52,6 @@ public sealed class ScenarioRunnerTests
         { "focus maybe", "must be true or false" },
         { "expect-log-count \"x\" many", "must be a whole number" },
         // Commands that arrive with later modules are unknown until they are registered.
-        { "click /Canvas/Play", "unknown command 'click'" },
-        { "key W down", "unknown command 'key'" },
-        { "mouse-move 1 2", "unknown command 'mouse-move'" },
-        { "mouse-button 0 down", "unknown command 'mouse-button'" },
-        { "pointer 10 10", "unknown command 'pointer'" },
         { "net offline", "unknown command 'net'" },
         { "ads nofill", "unknown command 'ads'" },
         { "ad-watch", "unknown command 'ad-watch'" },
@@ -64,6 +59,9 @@ public sealed class ScenarioRunnerTests
         { "http-serve /config \"{}\"", "unknown command 'http-serve'" },
         { "http-status /config 500", "unknown command 'http-status'" },
         { "expect-played", "expect-played takes 1 argument, got 0" },
+        { "key Warp down", "unknown key Warp" },
+        { "key W sideways", "expected down or up" },
+        { "mouse-button 7 down", "mouse buttons are 0 (left), 1 (right) and 2 (middle)" },
     };
 
     [Theory]
@@ -272,5 +270,51 @@ public sealed class ScenarioRunnerTests
         Assert.True(result.Passed == 5, result.Output);
         Assert.Equal(1, result.Failed);
         Assert.Contains(result.Lines, l => l.StartsWith("FAIL 11: expect-played shot — expected shot played, got no sound since the mark"));
+    }
+
+    [Fact]
+    public void Clicks_reach_buttons_the_player_could_press_and_fail_on_others()
+    {
+        var result = ScenarioHarness.Run("""
+            load-scene Arena
+            frames 1
+            click /Canvas/Play
+            expect /Player:ProbeCounter.Total == 5
+            click /Canvas/Locked
+            expect /Player:ProbeCounter.Total == 5
+            call /Canvas SetActive false
+            click /Canvas/Play
+            """);
+
+        Assert.True(result.Passed == 3, result.Output);
+        Assert.Contains(result.Lines, l => l.StartsWith("FAIL 5: click /Canvas/Locked — expected a click that lands, got Locked is not interactable"));
+        Assert.Contains(result.Lines, l => l.StartsWith("FAIL 8: click /Canvas/Play — expected a click that lands, got Play is not active in the hierarchy"));
+    }
+
+    [Fact]
+    public void Synthetic_input_is_seen_by_the_next_frame()
+    {
+        var result = ScenarioHarness.Run("""
+            load-scene Arena
+            key W down
+            expect ProbeKeys.wHeld == false
+            frames 1
+            expect ProbeKeys.wHeld == true
+            frames 3
+            expect ProbeKeys.wPresses == 1
+            key w up
+            frames 1
+            expect ProbeKeys.wHeld == false
+            pointer 100 200
+            mouse-button 0 down
+            frames 1
+            expect ProbeKeys.leftHeld == true
+            expect ProbeKeys.pointer == "(100, 200, 0)"
+            mouse-move 30 0
+            frames 1
+            expect ProbeKeys.mouseX ~= 3
+            """);
+
+        Assert.True(result.ExitCode == 0, result.Output);
     }
 }
