@@ -45,6 +45,13 @@ public abstract class EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
         => Engine.Current.Objects.FindAll<T>(includeInactive);
 
+    /// <summary>
+    /// As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (cleared first), so a
+    /// search made every frame allocates nothing. Returns the number found.
+    /// </summary>
+    public static int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+        => Engine.Current.Objects.FindAll(results ?? throw new ArgumentNullException(nameof(results)), includeInactive);
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }
 

@@ -439,6 +439,17 @@ internal sealed class ObjectRegistry
         return found.ToArray();
     }
 
+    /// <summary>Clears <paramref name="into"/> and fills it in creation order; allocates nothing once the list has grown.</summary>
+    internal int FindAll<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
+        if (!_byType.TryGetValue(typeof(T), out var list)) return 0;
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
+            if (Findable(items[i], includeInactive)) into.Add((T)(object)items[i]);
+        return into.Count;
+    }
+
     /// <summary>Every findable component assignable to <paramref name="type"/>, in creation order.</summary>
     internal IEnumerable<Component> FindAll(Type type, bool includeInactive)
     {

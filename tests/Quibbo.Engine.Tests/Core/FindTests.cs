@@ -30,6 +30,10 @@ public sealed class FindTests : EngineTest
         Assert.Same(first, EngineObject.FindObjectOfType<IScorer>());
         Assert.Equal([first, second], EngineObject.FindObjectsOfType<Weapon>());
         Assert.Equal(4, EngineObject.FindObjectsOfType<Weapon>(includeInactive: true).Length);
+        var into = new List<Weapon> { hidden };
+        Assert.Equal(2, EngineObject.FindObjectsOfType(into));
+        Assert.Equal([first, second], into);
+        Assert.Equal(4, EngineObject.FindObjectsOfType(into, includeInactive: true));
 
         EngineObject.Destroy(first);
         Assert.Same(second, EngineObject.FindObjectOfType<Weapon>());
