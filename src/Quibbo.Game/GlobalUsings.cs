@@ -1,0 +1,11 @@
+global using Quibbo.Engine;
+global using Quibbo.Engine.Animations;
+global using Quibbo.Engine.Audio;
+global using Quibbo.Engine.Logging;
+global using Quibbo.Engine.Rendering;
+global using Quibbo.Engine.SceneManagement;
+global using Quibbo.Engine.Services;
+global using Quibbo.Engine.Storage;
+global using Quibbo.Engine.Timing;
+global using Quibbo.Engine.Tweening;
+global using Quibbo.Engine.UI;
