@@ -1,10 +1,52 @@
+using System.Globalization;
 using Quibbo.Engine.SceneManagement;
 
 namespace Quibbo.Game.Scenes;
 
-/// <summary>The game's scenes by build index and name, as every host loads them.</summary>
+/// <summary>
+/// The game's scenes by build index and name, as every host loads them. Fixed by the code that loads
+/// them: 0 the launch splash, 1 the main menu, 2 to 6 the gameplay scenes (the main menu starts mode
+/// m in 2 + m; level skips go by two levels per scene), and the named scenes of the older route and
+/// the timed loading screen. Scenes not built yet are placeholders that say what they are.
+/// </summary>
 public static class GameScenes
 {
+    public const int Launch = 0;
+    public const int MainMenu = 1;
+    public const int FirstGameplay = 2;
+    public const int LastGameplay = 6;
+
     /// <summary>A fresh table with every scene builder of the game.</summary>
-    public static SceneTable Create() => new SceneTable();
+    public static SceneTable Create()
+    {
+        var table = new SceneTable()
+            .Add(Launch, "Launch", LaunchScene.Build)
+            .Add(MainMenu, "MainMenu", MainMenuScene.Build);
+        for (var index = FirstGameplay; index <= LastGameplay; index++)
+        {
+            var i = index;
+            var what = i <= 4 ? $"Mode {i - 1}, levels {Levels(i)}" : $"Levels {Levels(i)}";
+            table.Add(i, "Gameplay" + i.ToString(CultureInfo.InvariantCulture), () => PlaceholderScene.Build("GAMEPLAY", what));
+        }
+        (string Name, string What)[] named =
+        [
+            ("ModeSelection", "Mode selection"),
+            ("CarrierModeSelection", "Carrier mode selection"),
+            ("FreeModeSelection", "Free mode selection"),
+            ("Weapon_Selection", "Weapon selection"),
+            ("Gameplay_Scene", "Gameplay"),
+            ("Bootcamp", "Bootcamp"),
+        ];
+        var next = LastGameplay + 1;
+        foreach (var (name, what) in named)
+            table.Add(next++, name, () => PlaceholderScene.Build(what.ToUpperInvariant(), name));
+        return table;
+    }
+
+    // As players count them: scene 2 holds the first two levels, each later scene the next two.
+    private static string Levels(int buildIndex)
+    {
+        var first = (buildIndex - 2) * 2 + 1;
+        return $"{first}-{first + 1}";
+    }
 }
