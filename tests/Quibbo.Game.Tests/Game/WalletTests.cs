@@ -1,0 +1,83 @@
+using Quibbo.Engine;
+using Quibbo.Engine.Storage;
+using Quibbo.Game.State;
+
+namespace Quibbo.Game.Tests.Game;
+
+public sealed class WalletTests : GameTest
+{
+    [Fact]
+    public void The_top_bar_shows_both_balances_and_each_follows_only_its_own_key()
+    {
+        OpenMenu();
+        var wallet = Find<Panel>();
+        var gold = Find<CoinUIManager>();
+        Assert.Equal(("0", "0"), (wallet.coins!.text, gold.coinUI!.text));
+
+        Prefs.SetInt("GoldCoins", 1250);
+        Engine.Step();
+        Assert.Equal("1250", gold.coinUI.text);
+        Assert.Equal(0, Prefs.GetInt("coins"));
+
+        wallet.SetCoins(30);
+        Engine.Step();
+        Assert.Equal(("30", "1250"), (wallet.coins.text, gold.coinUI.text));
+        Assert.Equal(1250, Prefs.GetInt("GoldCoins"));
+    }
+
+    [Theory]
+    [InlineData(120, 50, 0, 170)]
+    [InlineData(150, 0, 200, -50)]
+    [InlineData(10, -25, 0, -15)]
+    [InlineData(int.MaxValue, 1, 0, int.MinValue)]
+    public void SetCoins_adds_and_ReduceCoins_debits_without_checks_showing_the_result_at_once(int start, int add, int reduce, int expected)
+    {
+        Prefs.SetInt("coins", start);
+        var wallet = new GameObject("Wallet").AddComponent<Panel>();
+        wallet.coins = new GameObject("Label", rect: true).AddComponent<Quibbo.Engine.UI.Text>();
+
+        if (add != 0) wallet.SetCoins(add);
+        if (reduce != 0) wallet.ReduceCoins(reduce);
+
+        Assert.Equal(expected, Prefs.GetInt("coins"));
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), wallet.coins.text);
+        Assert.Equal(expected, wallet.GetCoins());
+    }
+
+    [Fact]
+    public void A_change_made_elsewhere_shows_the_next_time_the_wallet_panel_becomes_active()
+    {
+        var holder = new GameObject("Wallet");
+        holder.SetActive(false);
+        var wallet = holder.AddComponent<Panel>();
+        wallet.coins = new GameObject("Label", rect: true).AddComponent<Quibbo.Engine.UI.Text>();
+        holder.SetActive(true);
+        Assert.Equal("0", wallet.coins.text);
+        Prefs.SetInt("coins", 400);
+        Engine.Step();
+        Assert.Equal("0", wallet.coins.text);
+
+        wallet.gameObject.SetActive(false);
+        wallet.gameObject.SetActive(true);
+        Assert.Equal("400", wallet.coins.text);
+    }
+
+    [Fact]
+    public void A_steady_main_menu_frame_allocates_nothing()
+    {
+        Prefs.SetInt("Sfx_Sound", 1);
+        Prefs.SetInt("BG_Sound", 1);
+        Prefs.SetInt("GoldCoins", 980);
+        Engine.LoadSceneNow(0);
+        Engine.Step();
+        OpenMenu();
+        // Past the sharing buttons' slide and every first-frame lookup.
+        Engine.RunSeconds(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
