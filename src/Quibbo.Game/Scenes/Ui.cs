@@ -30,7 +30,7 @@ internal static class Ui
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
-    /// <summary>A screen-overlay canvas scaled from the reference screen, and the scene's event system.</summary>
+    /// <summary>A screen-overlay canvas scaled from the reference screen, with the scene's event system beside it.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name, rect: true);
@@ -39,7 +39,9 @@ internal static class Ui
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         scaler.matchWidthOrHeight = 0.5f;
-        if (EngineObject.FindObjectOfType<EventSystem>() is null) new GameObject("EventSystem").AddComponent<EventSystem>();
+        // Every scene has one canvas; its event system is made with it (a find here would see the old
+        // scene's while a new one is built in the background).
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         return canvas;
     }
 
