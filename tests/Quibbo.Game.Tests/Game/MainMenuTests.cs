@@ -152,6 +152,8 @@ public sealed class MainMenuTests : GameTest
         Assert.Equal(0, Prefs.GetInt("music"));
         Assert.True(Engine.RunUntil(() => Engine.ActiveScene.buildIndex != 1, maxSeconds: 5f));
         Assert.Equal(expectedScene, Engine.ActiveScene.buildIndex);
+        // Built in the background while the menu's was alive, the scene still has an event system of its own.
+        Assert.Equal(expectedScene, EngineObject.FindObjectOfType<Quibbo.Engine.UI.EventSystem>()!.gameObject.scene.buildIndex);
     }
 
     [Fact]
