@@ -57,12 +57,8 @@ public sealed class MenuManager : Behaviour
 
         if (Prefs.GetInt(Keys.PP) == 0 && IsPanel(FirstRunPanel)) panels[FirstRunPanel].SetActive(true);
 
-        var musicMuted = Prefs.GetInt(Keys.Music) != 0;
-        SetVolume(music, musicMuted ? 0f : 1f);
-        ShowToggle(0, !musicMuted);
-        var soundMuted = Prefs.GetInt(Keys.Sound) != 0;
-        SetVolume(Sounds, soundMuted ? 0f : 1f);
-        ShowToggle(1, !soundMuted);
+        Apply(music, 0, playing: Prefs.GetInt(Keys.Music) == 0);
+        Apply(Sounds, 1, playing: Prefs.GetInt(Keys.Sound) == 0);
 
         Prefs.SetInt(Keys.ESniper0, 1);
         if (Prefs.GetInt(Keys.ESniper1) == 0) Prefs.SetInt(Keys.ESniper1, 100);
@@ -110,37 +106,9 @@ public sealed class MenuManager : Behaviour
         if (Prefs.GetInt(Keys.PP) == 0) Prefs.SetInt(Keys.PP, 1);
     }
 
-    public void ChangeMusic()
-    {
-        if (Prefs.GetInt(Keys.Music) != 0)
-        {
-            Prefs.SetInt(Keys.Music, 0);
-            SetVolume(music, 1f);
-            ShowToggle(0, true);
-        }
-        else
-        {
-            Prefs.SetInt(Keys.Music, 1);
-            SetVolume(music, 0f);
-            ShowToggle(0, false);
-        }
-    }
+    public void ChangeMusic() => Flip(Keys.Music, music, 0);
 
-    public void ChangeSound()
-    {
-        if (Prefs.GetInt(Keys.Sound) != 0)
-        {
-            Prefs.SetInt(Keys.Sound, 0);
-            SetVolume(Sounds, 1f);
-            ShowToggle(1, true);
-        }
-        else
-        {
-            Prefs.SetInt(Keys.Sound, 1);
-            SetVolume(Sounds, 0f);
-            ShowToggle(1, false);
-        }
-    }
+    public void ChangeSound() => Flip(Keys.Sound, Sounds, 1);
 
     /// <summary>
     /// Stores the shop's weapon choice and loads the gameplay scene of "Mode" + 2 behind the loading
@@ -165,7 +133,7 @@ public sealed class MenuManager : Behaviour
             // An unknown scene (a stored mode out of range) would leave the loading bars standing
             // forever; go back to where the player was instead. The scene system logged the cause.
             ChoosePanel(_lastPanel);
-            SetVolume(music, Prefs.GetInt(Keys.Music) != 0 ? 0f : 1f);
+            Apply(music, 0, playing: Prefs.GetInt(Keys.Music) == 0);
             return;
         }
         StartSequence(LoadScene(load));
@@ -230,11 +198,22 @@ public sealed class MenuManager : Behaviour
         if (LoadingSlider.IsAlive()) LoadingSlider.value = value;
     }
 
-    private void ShowToggle(int which, bool playing)
+    /// <summary>Flips an inverted mute flag (any value but 0 reads as muted) and applies it.</summary>
+    private void Flip(string key, AudioSource? source, int toggle)
     {
-        if (which >= musicSound.Length || !musicSound[which].IsAlive()) return;
+        // Muted now (not 0) means playing after the flip.
+        var playing = Prefs.GetInt(key) != 0;
+        Prefs.SetInt(key, playing ? 0 : 1);
+        Apply(source, toggle, playing);
+    }
+
+    /// <summary>Volume 1 and the toggle's playing face, or volume 0 and its muted face.</summary>
+    private void Apply(AudioSource? source, int toggle, bool playing)
+    {
+        SetVolume(source, playing ? 1f : 0f);
+        if (toggle >= musicSound.Length || !musicSound[toggle].IsAlive()) return;
         var face = playing ? 1 : 0;
-        if (face < onOff.Length) musicSound[which].sprite = onOff[face];
+        if (face < onOff.Length) musicSound[toggle].sprite = onOff[face];
     }
 
     private static void SetVolume(AudioSource? source, float volume)
