@@ -91,7 +91,7 @@ public sealed class UiRenderer
         var r = rt.rect;
         if (!float.IsFinite(r.width) || !float.IsFinite(r.height) || r.width < 0f || r.height < 0f)
         {
-            WarnOnce(g, $"UI graphic '{g.gameObject.name}' has an unusable rectangle ({r.width} x {r.height}); it is not drawn");
+            if (FirstWarning(g)) Log.Warning($"UI graphic '{g.gameObject.name}' has an unusable rectangle ({r.width} x {r.height}); it is not drawn");
             return;
         }
         if (r.width <= 0f || r.height <= 0f) return;
@@ -100,7 +100,7 @@ public sealed class UiRenderer
         for (var i = 0; i < 4; i++)
         {
             if (float.IsFinite(corners[i].X) && float.IsFinite(corners[i].Y)) continue;
-            WarnOnce(g, $"UI graphic '{g.gameObject.name}' has a non-finite position or scale; it is not drawn");
+            if (FirstWarning(g)) Log.Warning($"UI graphic '{g.gameObject.name}' has a non-finite position or scale; it is not drawn");
             return;
         }
         var place = new Placement(Flip(corners[0]), Flip(corners[1]), Flip(corners[3]));
@@ -356,11 +356,12 @@ public sealed class UiRenderer
 
     // ---------- helpers ----------
 
-    private void WarnOnce(Graphic g, string message)
+    /// <summary>True the first time a graphic is found faulty, so each says so once (and the message is only made then).</summary>
+    private bool FirstWarning(Graphic g)
     {
-        if (_warned.TryGetValue(g, out _)) return;
-        _warned.Add(g, message);
-        Log.Warning(message);
+        if (_warned.TryGetValue(g, out _)) return false;
+        _warned.Add(g, g);
+        return true;
     }
 
     private static RColor ToRaylib(EColor c) => new(EColor.Byte(c.r), EColor.Byte(c.g), EColor.Byte(c.b), EColor.Byte(c.a));
