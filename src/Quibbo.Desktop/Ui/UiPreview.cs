@@ -20,6 +20,7 @@ namespace Quibbo.Desktop.Ui;
 /// --point-at NAME       hold a synthetic pointer over a named demo widget (play, shop, rifles, level3, music...)
 /// --pointer X,Y         hold a synthetic pointer at a window position (origin top left)
 /// --press               hold the left button with the synthetic pointer
+/// --faults              add widgets a game might get wrong (unknown sprite, NaN and negative sizes, empty clip)
 /// </code>
 /// </summary>
 public static class UiPreview
@@ -33,6 +34,7 @@ public static class UiPreview
         string? pointAt = null;
         Vector2? pointer = null;
         var press = false;
+        var faults = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -58,6 +60,7 @@ public static class UiPreview
                         break;
                     }
                     case "--press": press = true; break;
+                    case "--faults": faults = true; break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
@@ -84,6 +87,7 @@ public static class UiPreview
         var menu = new UiPreviewMenu();
         if (gallery) menu.BuildGallery(atlas);
         else menu.Build();
+        if (faults) menu.AddFaults();
         var ui = new UiRenderer(engine, fonts, atlas);
         var feeder = new InputFeeder();
         var synthetic = pointer is not null || pointAt is not null;

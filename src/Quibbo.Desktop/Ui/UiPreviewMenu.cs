@@ -74,6 +74,30 @@ internal sealed class UiPreviewMenu
         }
     }
 
+    /// <summary>Things a game can get wrong: an unknown sprite, unusable sizes and scales, an empty clip; each is drawn sanely or skipped with one warning.</summary>
+    public void AddFaults()
+    {
+        var canvas = new GameObject("FaultCanvas", rect: true).AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<CanvasScaler>();
+        canvas.sortingOrder = 5;
+        var root = canvas.transform;
+        Picture(Node("UnknownSprite", root, 1500f, 140f, 120f, 60f), "no_such_sprite", Rgb(0xFF5A5F, 0.8f));
+        Picture(Node("UnknownAgain", root, 1640f, 140f, 120f, 60f), "no_such_sprite", Rgb(0x4CD964, 0.8f));
+        Picture(Node("NanSize", root, 100f, 100f, float.NaN, 50f), "coin", EColor.white);
+        Picture(Node("NegativeSize", root, 100f, 100f, -40f, 50f), "coin", EColor.white);
+        Picture(Node("ZeroSize", root, 100f, 100f, 0f, 0f), "coin", EColor.white);
+        var flat = Node("ZeroScale", root, 100f, 100f, 50f, 50f);
+        flat.localScale = new Vector3(0f, 1f, 1f);
+        Picture(flat, "coin", EColor.white);
+        var nanScale = Node("NanScale", root, 100f, 100f, 50f, 50f);
+        nanScale.localScale = new Vector3(float.NaN, 1f, 1f);
+        Picture(nanScale, "coin", EColor.white);
+        Label("NanLabel", root, 100f, 100f, float.PositiveInfinity, 50f, "never drawn", 30, TextAnchor.MiddleCenter, EColor.white);
+        var emptyClip = Node("EmptyClip", root, 100f, 100f, 0f, 0f);
+        emptyClip.gameObject.AddComponent<RectMask2D>();
+        Picture(Node("Clipped", emptyClip, 0f, 0f, 50f, 50f), "coin", EColor.white);
+    }
+
     // ---------- the menu ----------
 
     private void TopBar(Transform root)
@@ -293,9 +317,22 @@ internal sealed class UiPreviewMenu
         var hovered = WideButton(buttons, "Rifles", 172f, 0f, 160f, 88f, Rgb(0x3D8BFF), "crosshair", "GUNS", 26);
         var disabled = WideButton(buttons, "Locked", 344f, 0f, 160f, 88f, Rgb(0x3D8BFF), "lock", "VIP", 26);
         disabled.interactable = false;
+        Badge(normal.transform, "New", -14f, -14f, 14f, "NEW");
         _named["shop"] = normal.gameObject;
         _named["rifles"] = hovered.gameObject;
         _named["vip"] = disabled.gameObject;
+    }
+
+    /// <summary>A small ribbon turned at an angle, scaled up a little: shows that rotation and scale reach images and text.</summary>
+    private static void Badge(Transform parent, string name, float x, float y, float degrees, string text)
+    {
+        var badge = Node(name, parent, x, y, 64f, 30f);
+        badge.pivot = new Vector2(0.5f, 0.5f);
+        badge.anchoredPosition += new Vector2(32f, -15f);
+        badge.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        badge.localScale = new Vector3(1.15f, 1.15f, 1f);
+        Sliced(badge, "bar_fill", Rgb(0xFF3B5C)).raycastTarget = false;
+        Label("Text", badge, 0f, 0f, 64f, 30f, text, 18, TextAnchor.MiddleCenter, EColor.white, bold: true);
     }
 
     private static void Pie(RectTransform panel, string name, float x, float y, UiImage.FillMethod method, int origin, float amount, EColor tint)
