@@ -52,16 +52,27 @@ public sealed class SpriteAtlas : IDisposable
     public int PageCount => _pages.Count;
 
     /// <summary>Paints every sprite and uploads the pages. <paramref name="levels"/> level pictures are made, "level_1" up.</summary>
-    public static SpriteAtlas Create(int levels = 20)
+    public static SpriteAtlas Create(int levels = 20) => Upload(Paint(levels));
+
+    /// <summary>Sprites painted and packed, not yet textures.</summary>
+    internal sealed record Painted(List<PageImage> Pages, List<Placement> Placed, double Milliseconds);
+
+    /// <summary>The painting half of <see cref="Create"/>; needs no window, so it can run while the window loads other things.</summary>
+    internal static Painted Paint(int levels)
     {
-        var atlas = new SpriteAtlas();
         var clock = Stopwatch.StartNew();
         var pages = Paint(Catalogue(levels), out var placed);
-        atlas.PaintMilliseconds = clock.Elapsed.TotalMilliseconds;
-        clock.Restart();
-        atlas.Upload(pages, placed);
+        return new Painted(pages, placed, clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>The uploading half of <see cref="Create"/>, on the window's thread.</summary>
+    internal static SpriteAtlas Upload(Painted painted)
+    {
+        var atlas = new SpriteAtlas { PaintMilliseconds = painted.Milliseconds };
+        var clock = Stopwatch.StartNew();
+        atlas.Upload(painted.Pages, painted.Placed);
         atlas.UploadMilliseconds = clock.Elapsed.TotalMilliseconds;
-        Log.Info($"UI sprites: {placed.Count - 1} generated on {pages.Count} page(s) in {atlas.PaintMilliseconds:0} ms, uploaded in {atlas.UploadMilliseconds:0} ms");
+        Log.Info($"UI sprites: {painted.Placed.Count - 1} generated on {painted.Pages.Count} page(s) in {atlas.PaintMilliseconds:0} ms, uploaded in {atlas.UploadMilliseconds:0} ms");
         return atlas;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quibbo.Desktop.Input;
@@ -78,17 +77,15 @@ public static class UiPreview
         using var engine = new Quibbo.Engine.Engine(new EngineOptions { LogToStandardError = true });
         engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-        var clock = Stopwatch.StartNew();
-        using var fonts = FontSet.Load();
-        var fontMs = clock.Elapsed.TotalMilliseconds;
-        using var atlas = SpriteAtlas.Create();
-        Console.WriteLine($"start-up: fonts {fontMs:0} ms, sprites painted in {atlas.PaintMilliseconds:0} ms and uploaded in {atlas.UploadMilliseconds:0} ms ({atlas.Names.Count} sprites, {atlas.PageCount} pages)");
+        using var ui = UiRenderer.Create(engine);
+        var fonts = ui.Fonts;
+        var atlas = ui.Sprites;
+        Console.WriteLine($"start-up: {ui.StartMilliseconds:0} ms in all; fonts {fonts.LoadMilliseconds:0} ms while sprites were painted in {atlas.PaintMilliseconds:0} ms, then uploaded in {atlas.UploadMilliseconds:0} ms ({atlas.Names.Count} sprites, {atlas.PageCount} pages)");
 
         var menu = new UiPreviewMenu();
         if (gallery) menu.BuildGallery(atlas);
         else menu.Build();
         if (faults) menu.AddFaults();
-        var ui = new UiRenderer(engine, fonts, atlas);
         var feeder = new InputFeeder();
         var synthetic = pointer is not null || pointAt is not null;
 
@@ -125,8 +122,7 @@ public static class UiPreview
         Console.WriteLine($"drew {ui.DrawnGraphics} graphics in {ui.Primitives} primitives per frame");
         if (measured > 0)
             Console.WriteLine($"allocation over {measured} steady frames: drawing {drawBytes} bytes, input {feedBytes} bytes");
-        atlas.Dispose();
-        fonts.Dispose();
+        ui.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

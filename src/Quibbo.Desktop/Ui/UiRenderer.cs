@@ -25,13 +25,14 @@ namespace Quibbo.Desktop.Ui;
 /// laid-out text is kept per label until its text, size, box or style changes.
 /// </para>
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private const float ItalicSlant = 0.2f;
 
     private readonly Quibbo.Engine.Engine _engine;
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _atlas;
+    private readonly bool _ownsAssets;
     private readonly UiBatch _batch = new();
     private readonly List<Graphic> _graphics = new(512);
     private readonly ConditionalWeakTable<Text, LaidText> _texts = new();
@@ -43,11 +44,48 @@ public sealed class UiRenderer
     private bool _scissorOn;
     private int _scissorX, _scissorY, _scissorW, _scissorH;
 
+    /// <summary>A renderer over fonts and sprites the caller owns (and disposes).</summary>
     public UiRenderer(Quibbo.Engine.Engine engine, FontSet fonts, SpriteAtlas atlas)
+        : this(engine, fonts, atlas, ownsAssets: false)
+    {
+    }
+
+    private UiRenderer(Quibbo.Engine.Engine engine, FontSet fonts, SpriteAtlas atlas, bool ownsAssets)
     {
         _engine = engine;
         _fonts = fonts;
         _atlas = atlas;
+        _ownsAssets = ownsAssets;
+    }
+
+    /// <summary>
+    /// Loads the bundled fonts and generates the sprites (painted on worker threads while the fonts
+    /// load), and returns a renderer that owns them. Call after the window opens; dispose before it closes.
+    /// </summary>
+    public static UiRenderer Create(Quibbo.Engine.Engine engine, int levelPictures = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var painting = Task.Run(() => SpriteAtlas.Paint(levelPictures));
+        var fonts = FontSet.Load();
+        var atlas = SpriteAtlas.Upload(painting.GetAwaiter().GetResult());
+        var renderer = new UiRenderer(engine, fonts, atlas, ownsAssets: true) { StartMilliseconds = clock.Elapsed.TotalMilliseconds };
+        Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
+        return renderer;
+    }
+
+    /// <summary>How long <see cref="Create"/> took, fonts and sprites together.</summary>
+    public double StartMilliseconds { get; private init; }
+
+    public FontSet Fonts => _fonts;
+
+    public SpriteAtlas Sprites => _atlas;
+
+    /// <summary>Releases the fonts and sprites when this renderer made them.</summary>
+    public void Dispose()
+    {
+        if (!_ownsAssets) return;
+        _atlas.Dispose();
+        _fonts.Dispose();
     }
 
     /// <summary>Graphics drawn in the last frame.</summary>
