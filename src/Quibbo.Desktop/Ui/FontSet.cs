@@ -38,31 +38,47 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     /// <summary>Loads the bundled fonts from the assets folder beside the game.</summary>
     public static FontSet Load() => Load(Paths.Asset(RegularFile), Paths.Asset(BoldFile));
 
-    /// <summary>Loads a regular and a bold font file; either may be missing (the other stands in), or both (the built-in font).</summary>
+    /// <summary>
+    /// Loads a regular and a bold font file. Either may be missing or unreadable (the other stands in),
+    /// or both (Raylib's built-in font); each problem is one warning.
+    /// </summary>
     public static FontSet Load(string regularPath, string boldPath)
     {
         var clock = Stopwatch.StartNew();
-        var hasRegular = File.Exists(regularPath);
-        var hasBold = File.Exists(boldPath);
-        if (!hasRegular && !hasBold)
+        if (!File.Exists(regularPath) && !File.Exists(boldPath))
         {
             Log.Warning($"Font files {regularPath} and {boldPath} are missing; text is drawn in Raylib's built-in font");
-            var builtIn = FontFace.BuiltIn();
-            return new FontSet(builtIn, builtIn, 0.8f, 1f, true, clock.Elapsed.TotalMilliseconds);
+            return BuiltIn(clock);
         }
-        if (!hasRegular || !hasBold)
-            Log.Warning($"Font file {(hasRegular ? boldPath : regularPath)} is missing; {(hasRegular ? "bold text uses the regular" : "regular text uses the bold")} font");
-        var metricsPath = hasRegular ? regularPath : boldPath;
-        var (ascent, pixelsPerEm) = ReadVerticalMetrics(metricsPath);
-        var regular = FontFace.FromFile(hasRegular ? regularPath : boldPath);
-        var bold = hasRegular && hasBold ? FontFace.FromFile(boldPath) : regular;
-        if (regular.IsBuiltIn)
+        var regular = TryFace(regularPath, "regular");
+        var bold = TryFace(boldPath, "bold");
+        if (regular is null && bold is null)
         {
-            Log.Warning($"Font file {metricsPath} could not be read; text is drawn in Raylib's built-in font");
-            return new FontSet(regular, regular, 0.8f, 1f, true, clock.Elapsed.TotalMilliseconds);
+            Log.Warning("No font could be loaded; text is drawn in Raylib's built-in font");
+            return BuiltIn(clock);
         }
-        if (bold.IsBuiltIn) bold = regular;
-        return new FontSet(regular, bold, ascent, pixelsPerEm, false, clock.Elapsed.TotalMilliseconds);
+        var (face, path) = regular is not null ? (regular, regularPath) : (bold!, boldPath);
+        var (ascent, pixelsPerEm) = ReadVerticalMetrics(path);
+        return new FontSet(regular ?? bold!, bold ?? face, ascent, pixelsPerEm, false, clock.Elapsed.TotalMilliseconds);
+    }
+
+    private static FontFace? TryFace(string path, string weight)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Font file {path} is missing; {weight} text uses the other weight");
+            return null;
+        }
+        var face = FontFace.FromFile(path);
+        if (!face.IsBuiltIn) return face;
+        Log.Warning($"Font file {path} could not be read; {weight} text uses the other weight");
+        return null;
+    }
+
+    private static FontSet BuiltIn(Stopwatch clock)
+    {
+        var builtIn = FontFace.BuiltIn();
+        return new FontSet(builtIn, builtIn, 0.8f, 1f, true, clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>True when the bundled fonts were missing and the built-in font stands in.</summary>
