@@ -168,6 +168,38 @@ internal sealed class Painter
         }
     }
 
+    /// <summary>
+    /// A lens: black outside a circle (its edge <paramref name="edge"/> design units soft), darkening
+    /// towards the rim over <paramref name="rimWidth"/> inside it up to <paramref name="rimAlpha"/>.
+    /// Rows skip the clear middle, so a full-screen scope costs little.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Lens(Vector2 centre, float radius, float edge, float rimWidth, float rimAlpha)
+    {
+        var c = centre * _scale;
+        var r = radius * _scale;
+        var soft = MathF.Max(1f, edge * _scale);
+        var rim = rimWidth * _scale;
+        var clear = MathF.Max(0f, r - rim - soft);
+        Parallel.For(0, Height, y =>
+        {
+            var dy = y + 0.5f - c.Y;
+            var inner = clear * clear - dy * dy;
+            var skipFrom = inner > 0f ? (int)MathF.Ceiling(c.X - MathF.Sqrt(inner)) : int.MaxValue;
+            var skipTo = inner > 0f ? (int)MathF.Floor(c.X + MathF.Sqrt(inner)) : int.MinValue;
+            for (var x = 0; x < Width; x++)
+            {
+                if (x >= skipFrom && x < skipTo) continue;
+                var dx = x + 0.5f - c.X;
+                var d = MathF.Sqrt(dx * dx + dy * dy) - r;
+                var outside = Smooth(Math.Clamp(0.5f + d / soft, 0f, 1f));
+                var towardsRim = Math.Clamp(1f + d / MathF.Max(rim, 1f), 0f, 1f);
+                var a = MathF.Max(outside, towardsRim * towardsRim * rimAlpha);
+                if (a > 0f) Over(ref _pixels[y * Width + x], new Vector4(0f, 0f, 0f, 1f), a);
+            }
+        });
+    }
+
     /// <summary>Stamps an alpha mask (a glyph) scaled into a box, in one colour, sampling it bilinearly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Stamp(ReadOnlySpan<byte> mask, int maskWidth, int maskHeight, Vector2 topLeft, Vector2 size, Vector4 colour)

@@ -400,8 +400,7 @@ internal static class SpriteArt
     public static void ScopeOverlay(Painter p)
     {
         var c = V(50f, 50f);
-        p.Fill(RoundBox.FromEdges(-1f, -1f, 101f, 101f, 0f).Minus(new Circle(c, 48.6f)), C(0x000000), softness: 0.25f);
-        p.Fill(new Circle(c, 48.6f).Edge(4f), C(0x000000, 0.55f), softness: 3f);
+        p.Lens(c, 48.6f, 0.25f, 7f, 0.6f);
         var black = C(0x000000, 0.92f);
         // Each line and dot is painted alone, so each only touches the pixels near it.
         p.Fill(new Capsule(V(1f, 50f), V(99f, 50f), 0.12f), black);
