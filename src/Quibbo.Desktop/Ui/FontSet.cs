@@ -9,8 +9,9 @@ namespace Quibbo.Desktop.Ui;
 /// <summary>
 /// The UI's fonts: the bundled DejaVu Sans, regular and bold, each rasterised at a ladder of pixel
 /// sizes about √2 apart, so any size from small print to a title is drawn from an atlas at most that
-/// much larger, scaled down with bilinear filtering, and stays crisp. Italic is the regular face
-/// slanted when drawn. A missing font file gives Raylib's built-in font, with one warning.
+/// much larger, scaled down with bilinear filtering, and stays crisp. Italic is the face slanted
+/// when drawn. A weight whose file is missing or unreadable uses the other; with neither, text is
+/// drawn in Raylib's built-in font. Each problem is one warning.
 /// <para>Needs the window (the atlases are textures); dispose before closing it.</para>
 /// </summary>
 public sealed class FontSet : IGlyphMetrics, IDisposable

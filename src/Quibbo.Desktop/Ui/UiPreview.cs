@@ -89,7 +89,7 @@ public static class UiPreview
         var feeder = new InputFeeder();
         var synthetic = pointer is not null || pointAt is not null;
 
-        long drawBytes = 0, feedBytes = 0;
+        long drawBytes = 0, feedBytes = 0, drawTicks = 0;
         var measured = 0;
         var frame = 0;
         while (!Raylib.WindowShouldClose() && (frames is not { } max || frame < max))
@@ -106,7 +106,9 @@ public static class UiPreview
             Raylib.ClearBackground(new RColor(16, 24, 48, 255));
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new RColor(38, 64, 120, 255), new RColor(12, 18, 38, 255));
             var beforeDraw = GC.GetAllocatedBytesForCurrentThread();
+            var startDraw = System.Diagnostics.Stopwatch.GetTimestamp();
             ui.Draw();
+            var drawTime = System.Diagnostics.Stopwatch.GetElapsedTime(startDraw).Ticks;
             var afterDraw = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (frame > 10)
@@ -114,6 +116,7 @@ public static class UiPreview
                 // The first frames lay text out and fill caches; a steady frame is what counts.
                 drawBytes += afterDraw - beforeDraw;
                 feedBytes += afterFeed - before;
+                drawTicks += drawTime;
                 measured++;
             }
             if (screenshot is not null && frames is { } last && frame == last) Save(screenshot);
@@ -121,7 +124,10 @@ public static class UiPreview
         }
         Console.WriteLine($"drew {ui.DrawnGraphics} graphics in {ui.Primitives} primitives per frame");
         if (measured > 0)
+        {
             Console.WriteLine($"allocation over {measured} steady frames: drawing {drawBytes} bytes, input {feedBytes} bytes");
+            Console.WriteLine($"drawing the UI took {TimeSpan.FromTicks(drawTicks / measured).TotalMilliseconds:0.00} ms a frame on the CPU");
+        }
         ui.Dispose();
         Raylib.CloseWindow();
         return 0;
