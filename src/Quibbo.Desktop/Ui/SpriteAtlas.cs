@@ -61,7 +61,18 @@ public sealed class SpriteAtlas : IDisposable
     internal static Painted Paint(int levels)
     {
         var clock = Stopwatch.StartNew();
-        var pages = Paint(Catalogue(levels), out var placed);
+        List<PageImage> pages;
+        List<Placement> placed;
+        try
+        {
+            pages = Paint(Catalogue(levels), out placed);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A picture that fails to paint must not stop the game: every sprite then draws as a plain rectangle.
+            Log.Exception(e, "painting the UI sprites");
+            pages = Paint([], out placed);
+        }
         return new Painted(pages, placed, clock.Elapsed.TotalMilliseconds);
     }
 
