@@ -1,0 +1,199 @@
+using System.Numerics;
+using Quibbo.Engine.Devices;
+using Quibbo.Engine.Logging;
+using Raylib_cs;
+
+namespace Quibbo.Desktop.Input;
+
+/// <summary>The engine's keys and Raylib's, matched by name once.</summary>
+public static class KeyMap
+{
+    private static readonly KeyboardKey[] ToRaylibTable;
+    private static readonly Key[] FromRaylibTable;
+    private static readonly Key[] AllKeys;
+
+    static KeyMap()
+    {
+        var keys = Enum.GetValues<Key>();
+        ToRaylibTable = new KeyboardKey[keys.Max(k => (int)k) + 1];
+        var raylibKeys = Enum.GetValues<KeyboardKey>();
+        FromRaylibTable = new Key[raylibKeys.Max(k => (int)k) + 1];
+        var all = new List<Key>();
+        foreach (var key in keys)
+        {
+            if (key == Key.None) continue;
+            if (!Enum.TryParse<KeyboardKey>(key.ToString(), ignoreCase: false, out var raylibKey) || raylibKey == KeyboardKey.Null)
+            {
+                Log.Warning($"Key {key} has no Raylib key of that name; it is never reported");
+                continue;
+            }
+            ToRaylibTable[(int)key] = raylibKey;
+            FromRaylibTable[(int)raylibKey] = key;
+            all.Add(key);
+        }
+        AllKeys = all.ToArray();
+    }
+
+    /// <summary>Every engine key that has a Raylib key.</summary>
+    public static ReadOnlySpan<Key> Keys => AllKeys;
+
+    /// <summary>The Raylib key of an engine key; <see cref="KeyboardKey.Null"/> for none.</summary>
+    public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)ToRaylibTable.Length ? ToRaylibTable[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key of a Raylib key code; <see cref="Key.None"/> for one the engine does not have.</summary>
+    public static Key FromRaylib(int raylibKey) => (uint)raylibKey < (uint)FromRaylibTable.Length ? FromRaylibTable[raylibKey] : Key.None;
+}
+
+/// <summary>What the feeder reads from the window and sets on it; Raylib's by default, a fake in tests.</summary>
+public interface IInputDevices
+{
+    bool IsFocused { get; }
+
+    bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>The next key pressed since the last poll, 0 when none is left.</summary>
+    int NextKeyPressed();
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    bool IsMouseButtonDown(int button);
+
+    /// <summary>The pointer in window coordinates: origin top left, y down, in screen units.</summary>
+    Vector2 MousePosition { get; }
+
+    /// <summary>The pointer's movement since the last poll, in screen units (raw motion while the cursor is disabled).</summary>
+    Vector2 MouseDelta { get; }
+
+    Vector2 WheelMove { get; }
+
+    /// <summary>The window in screen units, and its drawing surface in pixels (they differ on high-density displays).</summary>
+    Vector2 ScreenSize { get; }
+
+    Vector2 RenderSize { get; }
+
+    /// <summary>Captures (true) or frees the pointer; a captured pointer is hidden and reports only movement.</summary>
+    void SetPointerCaptured(bool captured);
+
+    void SetPointerHidden(bool hidden);
+}
+
+/// <summary>The window's devices through Raylib.</summary>
+public sealed class RaylibInputDevices : IInputDevices
+{
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public int NextKeyPressed() => Raylib.GetKeyPressed();
+
+    public bool IsMouseButtonDown(int button) => Raylib.IsMouseButtonDown((MouseButton)button);
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public Vector2 MouseDelta => Raylib.GetMouseDelta();
+
+    public Vector2 WheelMove => Raylib.GetMouseWheelMoveV();
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public void SetPointerCaptured(bool captured)
+    {
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    public void SetPointerHidden(bool hidden)
+    {
+        if (hidden) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+}
+
+/// <summary>
+/// Hands the window's input to the engine once per frame, before the engine's frame: keys (a key
+/// pressed and released between two frames still counts as both), the three mouse buttons, the wheel,
+/// and the pointer in the engine's pixels (origin bottom left, y up). While the engine locks the
+/// pointer, the window captures it and its raw movement is reported instead. The engine's pointer
+/// lock and visibility are applied to the window when they change. Window focus changes are reported
+/// to the engine (for OnApplicationFocus); losing focus lets go of everything held.
+/// Nothing here allocates per frame.
+/// </summary>
+public sealed class InputFeeder
+{
+    private readonly IInputDevices _devices;
+    private bool _focused = true;
+    private bool _captured;
+    private bool _hidden;
+
+    public InputFeeder(IInputDevices? devices = null) => _devices = devices ?? new RaylibInputDevices();
+
+    /// <summary>Reads the devices into <paramref name="engine"/>'s input state; call once per frame before the engine's frame.</summary>
+    public void Feed(Quibbo.Engine.Engine engine)
+    {
+        var input = engine.Input;
+        var state = input.State;
+
+        var focused = _devices.IsFocused;
+        if (focused != _focused)
+        {
+            _focused = focused;
+            engine.ReportFocus(focused);
+            if (!focused) state.ReleaseAll();
+        }
+
+        if (focused)
+        {
+            // Presses that were released before this poll saw them held.
+            for (var code = _devices.NextKeyPressed(); code != 0; code = _devices.NextKeyPressed())
+            {
+                var key = KeyMap.FromRaylib(code);
+                if (key == Key.None || _devices.IsKeyDown((KeyboardKey)code)) continue;
+                state.SetKey(key, true);
+                state.SetKey(key, false);
+            }
+            foreach (var key in KeyMap.Keys) state.SetKey(key, _devices.IsKeyDown(KeyMap.ToRaylib(key)));
+            for (var b = 0; b < 3; b++) state.SetMouseButton(b, _devices.IsMouseButtonDown(b));
+            var wheel = _devices.WheelMove;
+            if (wheel != Vector2.Zero) state.AddWheel(wheel.X, wheel.Y);
+        }
+
+        var screen = _devices.ScreenSize;
+        var render = _devices.RenderSize;
+        // The pointer is read as the window had it during the last poll: captured or free.
+        if (_captured)
+        {
+            var scale = DensityScale(screen, render);
+            var d = _devices.MouseDelta;
+            if (d != Vector2.Zero) state.MovePointer(d.X * scale.X, -d.Y * scale.Y);
+        }
+        else state.SetPointer(ToEnginePointer(_devices.MousePosition, screen, render));
+
+        ApplyCursor(input.lockState == CursorLockMode.Locked, !input.cursorVisible);
+    }
+
+    /// <summary>A window position (origin top left, y down, screen units) as the engine's pointer (pixels, origin bottom left, y up).</summary>
+    public static Vector2 ToEnginePointer(Vector2 windowPosition, Vector2 screenSize, Vector2 renderSize)
+    {
+        var scale = DensityScale(screenSize, renderSize);
+        return new Vector2(windowPosition.X * scale.X, renderSize.Y - windowPosition.Y * scale.Y);
+    }
+
+    private static Vector2 DensityScale(Vector2 screen, Vector2 render)
+        => new(screen.X > 0f && render.X > 0f ? render.X / screen.X : 1f, screen.Y > 0f && render.Y > 0f ? render.Y / screen.Y : 1f);
+
+    private void ApplyCursor(bool capture, bool hide)
+    {
+        if (capture != _captured)
+        {
+            _captured = capture;
+            _devices.SetPointerCaptured(capture);
+            // Freeing the pointer shows it; hide it again below if the engine wants it hidden.
+            if (!capture) _hidden = false;
+        }
+        if (capture) return;
+        if (hide == _hidden) return;
+        _hidden = hide;
+        _devices.SetPointerHidden(hide);
+    }
+}
