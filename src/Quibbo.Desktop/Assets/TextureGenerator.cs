@@ -11,6 +11,9 @@ public sealed class TextureGenerator
     /// <summary>The picture an unknown name gets.</summary>
     public const string MissingName = "missing";
 
+    /// <summary>The soft cloud cover the sky draws (grey levels; smooth rather than pixel art).</summary>
+    public const string CloudsName = "sky_clouds";
+
     private readonly Dictionary<string, Func<PixelImage>> _recipes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
@@ -26,6 +29,7 @@ public sealed class TextureGenerator
         Register("skin_arctic", TextureRecipes.SkinArctic);
         Register("skin_gold", TextureRecipes.SkinGold);
         Register("skin_woodland", TextureRecipes.SkinWoodland);
+        Register(CloudsName, TextureRecipes.Clouds);
         Register(MissingName, TextureRecipes.Checker);
     }
 

@@ -18,10 +18,25 @@ internal static class TextureRecipes
         return img;
     }
 
+    public static PixelImage Clouds()
+    {
+        const int size = 128;
+        var img = new PixelImage(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var n = TileNoise.Fractal((float)x / size, (float)y / size, 4, 4, 91);
+            // Stretch the middle of the range: the sky thresholds it into cover.
+            var v = (byte)Math.Clamp((int)((n - 0.5f) * 1.8f * 255f + 128f), 0, 255);
+            img.Set(x, y, new Rgb(v, v, v));
+        }
+        return img;
+    }
+
     public static PixelImage Grass()
     {
         var img = new PixelImage(Size, Size);
-        Rgb[] tones = [new(52, 96, 34), new(66, 116, 40), new(82, 134, 46), new(100, 150, 54), new(122, 166, 64)];
+        Rgb[] tones = [new(58, 100, 36), new(68, 114, 40), new(80, 128, 45), new(94, 142, 51), new(108, 154, 58)];
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
         {
@@ -34,14 +49,14 @@ internal static class TextureRecipes
         for (var x = 0; x < Size; x++)
         {
             var h = TileNoise.Hash(x, y, 13);
-            if (h < 0.07f)
+            if (h < 0.05f)
             {
                 var length = 2 + (int)(TileNoise.Hash(x, y, 14) * 3);
                 for (var i = 0; i < length; i++) img.Set(x, y - i, tones[Math.Min(tones.Length - 1, 3 + i / 2)]);
                 img.Set(x, y + 1, tones[0]);
             }
-            else if (h > 0.996f) img.Set(x, y, new Rgb(112, 92, 62));
-            else if (h > 0.9935f) img.Set(x, y, TileNoise.Hash(x, y, 15) < 0.5f ? new Rgb(236, 220, 90) : new Rgb(238, 238, 230));
+            else if (h > 0.997f) img.Set(x, y, new Rgb(112, 92, 62));
+            else if (h > 0.9958f) img.Set(x, y, TileNoise.Hash(x, y, 15) < 0.5f ? new Rgb(226, 212, 96) : new Rgb(226, 228, 218));
         }
         return img;
     }

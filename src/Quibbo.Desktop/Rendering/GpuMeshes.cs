@@ -14,6 +14,8 @@ internal sealed class GpuMesh
     public int Count;
     public int Triangles;
     public int LastUsedFrame;
+    /// <summary>The instance attributes are enabled in this mesh's vertex array.</summary>
+    public bool InstancingReady;
 }
 
 /// <summary>

@@ -19,6 +19,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly TextureGenerator _generator;
     private readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _smooth = new(StringComparer.Ordinal);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
 
     public GpuTextures(TextureGenerator generator) => _generator = generator;
@@ -62,15 +63,26 @@ internal sealed unsafe class GpuTextures : IDisposable
         scratch.Clear();
     }
 
+    /// <summary>A generated picture filtered smoothly up close as well (clouds, not pixel art).</summary>
+    public uint Smooth(string name)
+    {
+        if (!_smooth.TryGetValue(name, out var texture))
+        {
+            texture = Upload(_generator.Generate(name), smooth: true);
+            _smooth[name] = texture;
+        }
+        return texture.Id;
+    }
+
     private Texture2D Named(string name)
     {
         if (_named.TryGetValue(name, out var texture)) return texture;
-        texture = Upload(_generator.Generate(name));
+        texture = Upload(_generator.Generate(name), smooth: false);
         _named[name] = texture;
         return texture;
     }
 
-    private static Texture2D Upload(PixelImage picture)
+    private static Texture2D Upload(PixelImage picture, bool smooth)
     {
         fixed (byte* pixels = picture.Pixels)
         {
@@ -90,7 +102,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             Raylib.GenTextureMipmaps(ref texture);
             // Crisp pixels up close, smooth blending far away (no shimmer on the tiled ground).
             Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
-            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             return texture;
         }
@@ -99,8 +111,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void Dispose()
     {
         foreach (var t in _named.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _smooth.Values) Raylib.UnloadTexture(t);
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
         _named.Clear();
+        _smooth.Clear();
         _targets.Clear();
     }
 }

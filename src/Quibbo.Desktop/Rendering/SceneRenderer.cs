@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quibbo.Desktop.Assets;
 using Quibbo.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Quibbo.Engine.Rendering.Camera;
@@ -25,9 +26,12 @@ internal struct RenderStats
 /// <summary>
 /// Draws the 3D world of every enabled camera, reading the engine's render registries and
 /// changing nothing in them. Cameras that draw into a texture go first (a screen camera may show
-/// what they drew), then screen cameras; each group by depth. For each camera: its clear (sky,
-/// colour, depth or nothing), then every visible mesh with the one lighting shader (sun, ambient,
-/// up to four point or spot lights, fog), opaque draws grouped by material, blended ones after.
+/// what they drew), then screen cameras; each group by depth. Every camera's visible meshes are
+/// gathered and sorted first, and all their instance data goes to the GPU in one upload; then each
+/// camera draws: its clear (colour, depth or nothing), its opaque meshes grouped by material with
+/// runs of one mesh drawn as one instanced batch, the sky in the pixels they left, then blended
+/// meshes far to near. One lighting shader lights them all (sun, ambient, up to four point or spot
+/// lights, fog), compiled in variants so each draw runs only the parts it needs.
 /// <para>
 /// Space: the engine is left-handed with the camera looking along +Z; OpenGL is right-handed and
 /// looks along -Z. Only the view matrix mirrors z; meshes, lights and the camera position stay in
@@ -57,14 +61,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly Quibbo.Engine.Engine _engine;
-    private readonly GpuMeshes _meshes;
+    private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures;
-    private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _sky;
-    private readonly LitUniforms _litAt;
-    private readonly SkyUniforms _skyAt;
+    private readonly LitShaders _lit = new();
+    private readonly SkyShaders _sky = new();
     private readonly GpuMesh _skyQuad;
-    private readonly DrawList _list = new();
+    private readonly InstanceBuffer _instances = new();
+    private readonly List<CameraPass> _passes = new();
     private readonly EngineMaterial _defaultMaterial = new("Default") { color = new EngineColor(0.7f, 0.7f, 0.7f) };
     private readonly EngineCamera[] _order = new EngineCamera[16];
     private readonly Vector4[] _lightPosition = new Vector4[ShaderSources.MaxPointLights];
@@ -72,6 +75,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightDirection = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly List<RenderTexture> _scratchTargets = new();
+    private int _lightCount;
+    private Light? _sun;
+    private int _passCount;
+    private int _passNumber;
+    private LitVariant? _current;
     private RenderStats _stats;
     private int _frames;
 
@@ -79,13 +87,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _engine = engine;
         _textures = textures;
-        _meshes = new GpuMeshes();
-        _lit = ShaderProgram.Load(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (_lit.IsFallback) Log.Warning("The lighting shader could not be built; the scene is drawn unlit with Raylib's default shader");
-        _sky = ShaderProgram.Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (_sky.IsFallback) Log.Warning("The sky shader could not be built; skies are drawn as their horizon colour");
-        _litAt = new LitUniforms(_lit);
-        _skyAt = new SkyUniforms(_sky);
         _skyQuad = MakeScreenQuad();
     }
 
@@ -100,15 +101,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.BeginFrame();
         if (++_frames % 600 == 0) _textures.ReleaseDeadTargets(_scratchTargets);
         var count = Order();
-        // Anything Raylib queued for 2D must reach the screen before the GL state changes under it.
-        Rlgl.DrawRenderBatchActive();
+        _sun = _engine.Render.sun;
+        GatherLights();
+        _passCount = 0;
+        _instances.Clear();
         for (var i = 0; i < count; i++)
         {
-            var camera = _order[i];
+            Prepare(_order[i]);
             _order[i] = null!;
-            DrawCamera(camera, screenWidth, screenHeight);
+        }
+        // Anything Raylib queued for 2D must reach the screen before the GL state changes under it.
+        Rlgl.DrawRenderBatchActive();
+        if (!_lit.Broken) _instances.Upload();
+        for (var i = 0; i < _passCount; i++)
+        {
+            Draw(_passes[i]);
+            _passes[i].Camera = null!;
         }
         Restore(screenWidth, screenHeight);
+        _sun = null;
         return count > 0;
     }
 
@@ -122,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var camera in cameras)
             {
                 if ((camera.targetTexture is not null) != (pass == 0)) continue;
-                if (n == _order.Length) return n;
+                if (n == _order.Length) break;
                 _order[n++] = camera;
             }
         }
@@ -130,41 +141,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawCamera(EngineCamera camera, int screenWidth, int screenHeight)
+    /// <summary>Works out a camera's view and gathers its draws (and their instance data); nothing reaches GL yet.</summary>
+    private void Prepare(EngineCamera camera)
     {
-        var toTexture = camera.targetTexture is not null;
-        if (camera.targetTexture is { } target) Rlgl.EnableFramebuffer(_textures.Target(target).Id);
-        else Rlgl.DisableFramebuffer();
-
         var r = camera.pixelRect;
         int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
         int w = (int)MathF.Round(r.width), h = (int)MathF.Round(r.height);
         if (w <= 0 || h <= 0) return;
-        Rlgl.Viewport(x, y, w, h);
-        // Clears ignore the viewport; the scissor keeps a corner view's clear in its corner.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-
+        if (_passCount == _passes.Count) _passes.Add(new CameraPass());
+        var pass = _passes[_passCount++];
+        pass.Camera = camera;
+        pass.X = x;
+        pass.Y = y;
+        pass.Width = w;
+        pass.Height = h;
         var t = camera.transform;
+        pass.Eye = t.position;
+        pass.Rotation = t.rotation;
+        pass.Aspect = (float)w / h;
         var near = camera.nearClipPlane;
         var far = Math.Max(camera.farClipPlane, near + 0.01f);
-        var aspect = (float)w / h;
-        var view = camera.worldToCameraMatrix * MirrorZ;
-        var viewProjection = view * Perspective(camera.fieldOfView * MathUtil.Deg2Rad, aspect, near, far);
-        var settings = _engine.Render.Settings;
+        pass.ViewProjection = camera.worldToCameraMatrix * MirrorZ * Perspective(camera.fieldOfView * MathUtil.Deg2Rad, pass.Aspect, near, far);
+        Collect(camera, pass);
+        pass.InstanceBase = _instances.Count;
+        for (var i = 0; i < pass.List.Count; i++) _instances.Add(pass.List[i].World);
+    }
 
+    private void Draw(CameraPass pass)
+    {
+        var camera = pass.Camera;
+        var toTexture = camera.targetTexture is not null;
+        if (camera.targetTexture is { } target) Rlgl.EnableFramebuffer(_textures.Target(target).Id);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(pass.X, pass.Y, pass.Width, pass.Height);
+        // Clears ignore the viewport; the scissor keeps a corner view's clear in its corner.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(pass.X, pass.Y, pass.Width, pass.Height);
+
+        var settings = _engine.Render.Settings;
+        EngineMaterial? sky = null;
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Skybox when settings.skybox is { } sky && !_sky.IsFallback:
-                Clear(camera.backgroundColor, opaque: true);
-                DrawSky(sky, t.rotation, camera.fieldOfView, aspect, settings);
-                break;
-            case CameraClearFlags.Skybox when settings.skybox is { } sky:
-                Clear(HorizonOf(sky), opaque: true);
+            case CameraClearFlags.Skybox when settings.skybox is { } skybox:
+                Clear(HorizonOf(skybox), opaque: true);
+                if (!_sky.Broken) sky = skybox;
                 break;
             case CameraClearFlags.Skybox:
-                Clear(camera.backgroundColor, opaque: !toTexture);
-                break;
             case CameraClearFlags.SolidColor:
                 Clear(camera.backgroundColor, opaque: !toTexture);
                 break;
@@ -175,8 +197,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
 
-        Collect(camera, t.position, viewProjection);
-        DrawItems(t.position, viewProjection, settings);
+        // Uniforms live per program: a new pass makes each variant take this camera's values on first use.
+        _passNumber++;
+        _current = null;
+        OpaqueState();
+        var blendedFrom = DrawRuns(pass, settings, 0, blended: false);
+        if (sky is not null)
+        {
+            DrawSky(sky, pass, settings);
+            _current = null;
+            OpaqueState();
+        }
+        DrawRuns(pass, settings, blendedFrom, blended: true);
         Rlgl.DisableScissorTest();
     }
 
@@ -188,37 +220,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---------- the sky ----------
 
-    private void DrawSky(EngineMaterial sky, Quaternion rotation, float fieldOfView, float aspect, SceneRenderSettings settings)
+    private void DrawSky(EngineMaterial sky, CameraPass pass, SceneRenderSettings settings)
     {
-        var tanHalf = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
-        _sky.Use();
-        ShaderProgram.Set(_skyAt.Forward, Vector3.Transform(Vector3.UnitZ, rotation));
-        ShaderProgram.Set(_skyAt.Right, Vector3.Transform(Vector3.UnitX, rotation) * tanHalf * aspect);
-        ShaderProgram.Set(_skyAt.Up, Vector3.Transform(Vector3.UnitY, rotation) * tanHalf);
+        var panorama = sky.mainTexture is not null;
+        var at = _sky.Get(panorama);
+        var tanHalf = MathF.Tan(pass.Camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        at.Program.Use();
+        ShaderProgram.Set(at.Forward, Vector3.Transform(Vector3.UnitZ, pass.Rotation));
+        ShaderProgram.Set(at.Right, Vector3.Transform(Vector3.UnitX, pass.Rotation) * tanHalf * pass.Aspect);
+        ShaderProgram.Set(at.Up, Vector3.Transform(Vector3.UnitY, pass.Rotation) * tanHalf);
         var zenith = sky.HasProperty(SkyTintId) ? sky.GetColor(SkyTintId) : sky.color;
-        ShaderProgram.Set(_skyAt.Zenith, Rgb(zenith));
-        ShaderProgram.Set(_skyAt.Horizon, Rgb(HorizonOf(sky)));
-        ShaderProgram.Set(_skyAt.Ground, Rgb(sky.HasProperty(GroundId) ? sky.GetColor(GroundId) : new EngineColor(0.37f, 0.35f, 0.33f)));
-        var sun = _engine.Render.sun;
-        if (sun is not null)
+        ShaderProgram.Set(at.Zenith, Rgb(zenith));
+        ShaderProgram.Set(at.Horizon, Rgb(HorizonOf(sky)));
+        ShaderProgram.Set(at.Ground, Rgb(sky.HasProperty(GroundId) ? sky.GetColor(GroundId) : new EngineColor(0.37f, 0.35f, 0.33f)));
+        if (_sun is { } sun)
         {
             var size = sky.HasProperty(SunSizeId) ? sky.GetFloat(SunSizeId) : 1.2f;
-            ShaderProgram.Set(_skyAt.SunDirection, -sun.transform.forward);
-            ShaderProgram.Set(_skyAt.SunColor, Rgb(sun.color) * sun.intensity);
-            ShaderProgram.Set(_skyAt.Sun, new Vector2(MathF.Cos(Math.Clamp(size, 0.05f, 20f) * MathUtil.Deg2Rad), 1f));
+            ShaderProgram.Set(at.SunDirection, -sun.transform.forward);
+            ShaderProgram.Set(at.SunColor, Rgb(sun.color) * sun.intensity);
+            ShaderProgram.Set(at.Sun, new Vector2(MathF.Cos(Math.Clamp(size, 0.05f, 20f) * MathUtil.Deg2Rad), 1f));
         }
-        else ShaderProgram.Set(_skyAt.Sun, Vector2.Zero);
-        var panorama = sky.mainTexture is not null;
-        ShaderProgram.Set(_skyAt.Params, new Vector3(sky.GetFloat(Quibbo.Engine.Rendering.Shader.RotationId) * MathUtil.Deg2Rad, Math.Clamp(sky.GetFloat(CloudsId), 0f, 1f), panorama ? 1f : 0f));
-        ShaderProgram.Set(_skyAt.Fog, settings.fog ? new Vector4(Rgb(settings.fogColor), 0.9f) : Vector4.Zero);
-        ShaderProgram.Set(_skyAt.Tint, Rgba(sky.color));
+        else ShaderProgram.Set(at.Sun, Vector2.Zero);
+        var turn = sky.GetFloat(Quibbo.Engine.Rendering.Shader.RotationId) * MathUtil.Deg2Rad;
+        ShaderProgram.Set(at.Params, new Vector3(MathF.Cos(turn), MathF.Sin(turn), Math.Clamp(sky.GetFloat(CloudsId), 0f, 1f)));
+        ShaderProgram.Set(at.Fog, settings.fog ? new Vector4(Rgb(settings.fogColor), 0.9f) : Vector4.Zero);
+        ShaderProgram.Set(at.Tint, Rgba(sky.color));
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(panorama ? _textures.Resolve(sky.mainTexture) : GpuTextures.White);
-        ShaderProgram.Set(_skyAt.Texture, 0);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableTexture(panorama ? _textures.Resolve(sky.mainTexture) : _textures.Smooth(TextureGenerator.CloudsName));
+        ShaderProgram.Set(at.Texture, 0);
+        // Depth-tested against the far plane but never written: only empty pixels take the sky.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         GpuMeshes.Draw(_skyQuad);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
     }
 
@@ -231,10 +268,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---------- meshes ----------
 
-    private void Collect(EngineCamera camera, Vector3 eye, in Matrix4x4 viewProjection)
+    private void Collect(EngineCamera camera, CameraPass pass)
     {
-        _list.Clear();
-        Planes(viewProjection);
+        var list = pass.List;
+        list.Clear();
+        Planes(pass.ViewProjection);
         foreach (var renderer in _engine.Render.Renderers)
         {
             if (!camera.DrawsLayer(renderer.gameObject.layer)) continue;
@@ -249,127 +287,187 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else if (renderer is SkinnedMeshRenderer skinned) mesh = skinned.sharedMesh;
             if (mesh is null && model is null) continue;
-            if (!Visible(renderer.bounds))
+            var bounds = renderer.bounds;
+            if (!Visible(bounds))
             {
                 _stats.Culled++;
                 continue;
             }
+            var pointLit = InLightReach(bounds);
             var world = renderer.transform.localToWorldMatrix;
-            var distance = Vector3.Distance(eye, world.Translation);
-            if (mesh is not null) Add(mesh, mesh.dataMatrix * world, renderer.GetMaterial(0), distance);
+            var distance = Vector3.Distance(pass.Eye, world.Translation);
+            if (mesh is not null) Add(list, mesh, mesh.dataMatrix * world, renderer.GetMaterial(0), distance, pointLit);
             else
             {
                 for (var i = 0; i < model!.partCount; i++)
                 {
                     var part = model.GetPart(i);
-                    Add(part.Mesh, part.Mesh.dataMatrix * part.LocalMatrix * world, renderer.GetMaterial(part.MaterialSlot), distance);
+                    Add(list, part.Mesh, part.Mesh.dataMatrix * part.LocalMatrix * world, renderer.GetMaterial(part.MaterialSlot), distance, pointLit);
                 }
             }
         }
-        _list.Sort();
+        list.Sort();
     }
 
-    private void Add(Quibbo.Engine.Rendering.Mesh mesh, in Matrix4x4 world, EngineMaterial? material, float distance)
+    private void Add(DrawList list, Quibbo.Engine.Rendering.Mesh mesh, in Matrix4x4 world, EngineMaterial? material, float distance, bool pointLit)
     {
         var gpu = _meshes.Get(mesh.data);
         if (gpu is null) return;
-        _list.Add(gpu, world, material.IsAlive() ? material : _defaultMaterial, distance);
+        list.Add(gpu, world, material.IsAlive() ? material : _defaultMaterial, distance, pointLit);
     }
 
-    private void DrawItems(Vector3 eye, in Matrix4x4 viewProjection, SceneRenderSettings settings)
+    private static void OpaqueState()
     {
-        _lit.Use();
-        var at = _litAt;
-        ShaderProgram.Set(at.Texture, 0);
-        ShaderProgram.Set(at.ViewPosition, eye);
-        var sun = _engine.Render.sun;
-        ShaderProgram.Set(at.SunDirection, sun is null ? Vector3.UnitY : -sun.transform.forward);
-        ShaderProgram.Set(at.SunColor, sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity);
-        var ambient = Rgb(settings.ambientLight) * settings.ambientIntensity;
-        ShaderProgram.Set(at.AmbientSky, ambient);
-        ShaderProgram.Set(at.AmbientGround, ambient * 0.55f);
-        ShaderProgram.Set(at.FogColor, new Vector4(Rgb(settings.fogColor), settings.fog ? 1f : 0f));
-        ShaderProgram.Set(at.FogParams, new Vector4((int)settings.fogMode, settings.fogDensity, settings.fogStartDistance, settings.fogEndDistance));
-        SetLights(sun);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
+    /// Draws the pass's opaque runs (from <paramref name="start"/> up to the first blended draw, whose
+    /// index it returns) or its blended ones (from <paramref name="start"/> to the end).
+    /// </summary>
+    private int DrawRuns(CameraPass pass, SceneRenderSettings settings, int start, bool blended)
+    {
+        var list = pass.List;
         var slot = -1;
-        var blending = false;
-        var frontCulled = false;
-        for (var i = 0; i < _list.Count; i++)
+        var i = start;
+        if (blended && i < list.Count)
         {
-            ref var item = ref _list[i];
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+        }
+        var fog = !settings.fog ? LitFeatures.None : settings.fogMode switch
+        {
+            FogMode.Linear => LitFeatures.FogLinear,
+            FogMode.Exponential => LitFeatures.FogExponential,
+            _ => LitFeatures.FogExponentialSquared,
+        };
+        while (i < list.Count)
+        {
+            ref var item = ref list[i];
+            if (list.IsBlended(item.MaterialSlot) != blended) break;
+            var material = list.MaterialAt(item.MaterialSlot);
+            var features = fog;
+            if (item.PointLit && _lightCount > 0) features |= LitFeatures.PointLights;
+            if (list.IsGlossy(item.MaterialSlot)) features |= LitFeatures.Specular;
+            if (list.IsUnlit(item.MaterialSlot)) features |= LitFeatures.Unlit;
+            var variant = _lit.Get(features);
+            if (variant != _current)
+            {
+                Use(variant, pass, settings);
+                slot = -1;
+            }
             if (item.MaterialSlot != slot)
             {
                 slot = item.MaterialSlot;
-                var blended = _list.IsBlended(slot);
-                if (blended && !blending)
-                {
-                    blending = true;
-                    Rlgl.EnableColorBlend();
-                    Rlgl.SetBlendMode(BlendMode.Alpha);
-                    Rlgl.DisableDepthMask();
-                }
-                ApplyMaterial(_list.MaterialAt(slot), blended);
+                ApplyMaterial(variant, material, blended);
             }
-            if (!Matrix4x4.Invert(item.World, out var inverse)) continue;
-            var mirrored = item.World.GetDeterminant() < 0f;
-            if (mirrored != frontCulled)
+            var run = list.RunLength(i);
+            if (item.Mirrored) Rlgl.SetCullFace(0);
+            if (_lit.Broken) DrawOneByOne(variant, pass, i, run);
+            else
             {
-                frontCulled = mirrored;
-                Rlgl.SetCullFace(mirrored ? 0 : 1);
+                _instances.Bind(item.Mesh, pass.InstanceBase + i);
+                if (item.Mesh.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, item.Mesh.Count, null, run);
+                else Rlgl.DrawVertexArrayInstanced(0, item.Mesh.Count, run);
+                _stats.DrawCalls++;
             }
-            ShaderProgram.SetMatrix(at.Mvp, item.World * viewProjection);
-            ShaderProgram.SetMatrix(at.Model, item.World);
-            // Normals take the inverse transpose; as a column-vector matrix that is the inverse itself.
-            Rlgl.SetUniformMatrix(at.Normal, inverse);
-            GpuMeshes.Draw(item.Mesh);
-            _stats.DrawCalls++;
-            _stats.Drawn++;
-            _stats.Triangles += item.Mesh.Triangles;
+            if (item.Mirrored) Rlgl.SetCullFace(1);
+            _stats.Drawn += run;
+            _stats.Triangles += item.Mesh.Triangles * run;
+            i += run;
         }
-        if (frontCulled) Rlgl.SetCullFace(1);
-        if (blending) Rlgl.EnableDepthMask();
+        if (blended) Rlgl.EnableDepthMask();
+        return i;
     }
 
-    private void ApplyMaterial(EngineMaterial material, bool blended)
+    /// <summary>Raylib's default shader cannot read instances: one draw per mesh, placed by "mvp".</summary>
+    private void DrawOneByOne(LitVariant variant, CameraPass pass, int start, int count)
+    {
+        for (var k = start; k < start + count; k++)
+        {
+            ref var item = ref pass.List[k];
+            ShaderProgram.SetMatrix(variant.Mvp, item.World * pass.ViewProjection);
+            GpuMeshes.Draw(item.Mesh);
+            _stats.DrawCalls++;
+        }
+    }
+
+    /// <summary>Switches to a variant, giving it this camera's and scene's uniforms the first time in a pass.</summary>
+    private void Use(LitVariant at, CameraPass pass, SceneRenderSettings settings)
+    {
+        _current = at;
+        at.Program.Use();
+        if (at.Pass == _passNumber) return;
+        at.Pass = _passNumber;
+        ShaderProgram.Set(at.Texture, 0);
+        ShaderProgram.SetMatrix(at.ViewProjection, pass.ViewProjection);
+        ShaderProgram.Set(at.ViewPosition, pass.Eye);
+        ShaderProgram.Set(at.SunDirection, _sun is null ? Vector3.UnitY : -_sun.transform.forward);
+        ShaderProgram.Set(at.SunColor, _sun is null ? Vector3.Zero : Rgb(_sun.color) * _sun.intensity);
+        var ambient = Rgb(settings.ambientLight) * settings.ambientIntensity;
+        ShaderProgram.Set(at.AmbientSky, ambient);
+        ShaderProgram.Set(at.AmbientGround, ambient * 0.55f);
+        ShaderProgram.Set(at.FogColor, Rgb(settings.fogColor));
+        var span = Math.Max(settings.fogEndDistance - settings.fogStartDistance, 0.001f);
+        // log2(e) folds into the density, as the shader raises 2 rather than e.
+        ShaderProgram.Set(at.FogParams, new Vector3(1f / span, -settings.fogStartDistance / span, settings.fogDensity * 1.4427f));
+        ShaderProgram.Set(at.LightCount, _lightCount);
+        if (_lightCount == 0) return;
+        ShaderProgram.Set(at.LightPosition, _lightPosition.AsSpan(0, _lightCount));
+        ShaderProgram.Set(at.LightColor, _lightColor.AsSpan(0, _lightCount));
+        ShaderProgram.Set(at.LightDirection, _lightDirection.AsSpan(0, _lightCount));
+    }
+
+    private void ApplyMaterial(LitVariant at, EngineMaterial material, bool blended)
     {
         _stats.MaterialChanges++;
         var c = Rgba(material.color);
         if (!blended) c.W = 1f;
-        ShaderProgram.Set(_litAt.Color, c);
+        ShaderProgram.Set(at.Color, c);
         var scale = material.mainTextureScale;
         var offset = material.mainTextureOffset;
-        ShaderProgram.Set(_litAt.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        var unlit = Rendering.DrawList.IsUnlitShader(material.shader) ? 1f : 0f;
-        ShaderProgram.Set(_litAt.Surface, new Vector3(unlit, Math.Clamp(material.GetFloat(GlossinessId), 0f, 1f), Math.Clamp(material.GetFloat(MetallicId), 0f, 1f)));
+        ShaderProgram.Set(at.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        var gloss = Math.Clamp(material.GetFloat(GlossinessId), 0f, 1f);
+        // The shader raises to this power as 2^(w(x - 1)); log2(e) folds the base in.
+        var exponent = (6f + 154f * gloss * gloss) * 1.4427f;
+        ShaderProgram.Set(at.Surface, new Vector4(0f, gloss, Math.Clamp(material.GetFloat(MetallicId), 0f, 1f), exponent));
         Rlgl.EnableTexture(_textures.Resolve(material.mainTexture));
     }
 
-    /// <summary>Up to four point and spot lights, in the order they were enabled.</summary>
-    private void SetLights(Light? sun)
+    /// <summary>Up to four point and spot lights, in the order they were enabled, for this frame.</summary>
+    private void GatherLights()
     {
         var n = 0;
         foreach (var light in _engine.Render.Lights)
         {
             if (n == ShaderSources.MaxPointLights) break;
-            if (light.type == LightType.Directional || light == sun) continue;
+            if (light.type == LightType.Directional || light.intensity <= 0f) continue;
             var lt = light.transform;
-            _lightPosition[n] = new Vector4(lt.position, light.range);
+            _lightPosition[n] = new Vector4(lt.position, 1f / (light.range * light.range));
             var cutoff = light.type == LightType.Spot ? MathF.Cos(light.spotAngle * 0.5f * MathUtil.Deg2Rad) : -2f;
             _lightColor[n] = new Vector4(Rgb(light.color) * light.intensity, cutoff);
             _lightDirection[n] = lt.forward;
             n++;
         }
-        ShaderProgram.Set(_litAt.LightCount, n);
-        if (n == 0) return;
-        ShaderProgram.Set(_litAt.LightPosition, _lightPosition.AsSpan(0, n));
-        ShaderProgram.Set(_litAt.LightColor, _lightColor.AsSpan(0, n));
-        ShaderProgram.Set(_litAt.LightDirection, _lightDirection.AsSpan(0, n));
+        _lightCount = n;
+    }
+
+    /// <summary>True when a point or spot light's range reaches the box.</summary>
+    private bool InLightReach(in Bounds b)
+    {
+        for (var i = 0; i < _lightCount; i++)
+        {
+            var p = _lightPosition[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            var nearest = Vector3.Clamp(centre, b.center - b.extents, b.center + b.extents);
+            if (Vector3.DistanceSquared(nearest, centre) * p.W < 1f) return true;
+        }
+        return false;
     }
 
     // ---------- maths ----------
@@ -436,17 +534,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
-    private GpuMesh MakeScreenQuad()
+    private static GpuMesh MakeScreenQuad()
     {
         var mesh = new RlMesh(4, 2);
         mesh.AllocVertices();
         mesh.AllocIndices();
-        var v = mesh.VerticesAs<float>();
         ReadOnlySpan<float> corners = [-1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f];
-        corners.CopyTo(v);
-        var idx = mesh.IndicesAs<ushort>();
-        ReadOnlySpan<ushort> tris = [0, 1, 2, 0, 2, 3];
-        tris.CopyTo(idx);
+        corners.CopyTo(mesh.VerticesAs<float>());
+        ReadOnlySpan<ushort> triangles = [0, 1, 2, 0, 2, 3];
+        triangles.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return new GpuMesh { Mesh = mesh, Id = 0, Indexed = true, Count = 6, Triangles = 2 };
     }
@@ -454,47 +550,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _instances.Dispose();
         Raylib.UnloadMesh(_skyQuad.Mesh);
         _lit.Dispose();
         _sky.Dispose();
     }
 
-    private sealed class LitUniforms(ShaderProgram p)
+    /// <summary>One camera's view this frame; reused from frame to frame.</summary>
+    private sealed class CameraPass
     {
-        public readonly int Mvp = p.Location("mvp");
-        public readonly int Model = p.Location("matModel");
-        public readonly int Normal = p.Location("matNormal");
-        public readonly int UvTransform = p.Location("uvTransform");
-        public readonly int Texture = p.Location("texture0");
-        public readonly int Color = p.Location("colDiffuse");
-        public readonly int Surface = p.Location("surface");
-        public readonly int ViewPosition = p.Location("viewPosition");
-        public readonly int SunDirection = p.Location("sunDirection");
-        public readonly int SunColor = p.Location("sunColor");
-        public readonly int AmbientSky = p.Location("ambientSky");
-        public readonly int AmbientGround = p.Location("ambientGround");
-        public readonly int FogColor = p.Location("fogColor");
-        public readonly int FogParams = p.Location("fogParams");
-        public readonly int LightCount = p.Location("lightCount");
-        public readonly int LightPosition = p.Location("lightPosition");
-        public readonly int LightColor = p.Location("lightColor");
-        public readonly int LightDirection = p.Location("lightDirection");
-    }
-
-    private sealed class SkyUniforms(ShaderProgram p)
-    {
-        public readonly int Forward = p.Location("viewForward");
-        public readonly int Right = p.Location("viewRight");
-        public readonly int Up = p.Location("viewUp");
-        public readonly int Zenith = p.Location("zenithColor");
-        public readonly int Horizon = p.Location("horizonColor");
-        public readonly int Ground = p.Location("groundColor");
-        public readonly int SunDirection = p.Location("sunDirection");
-        public readonly int SunColor = p.Location("sunColor");
-        public readonly int Sun = p.Location("sun");
-        public readonly int Params = p.Location("skyParams");
-        public readonly int Fog = p.Location("fogColor");
-        public readonly int Tint = p.Location("colDiffuse");
-        public readonly int Texture = p.Location("texture0");
+        public readonly DrawList List = new();
+        public EngineCamera Camera = null!;
+        public int X, Y, Width, Height;
+        public Vector3 Eye;
+        public Quaternion Rotation;
+        public float Aspect;
+        public Matrix4x4 ViewProjection;
+        public int InstanceBase;
     }
 }

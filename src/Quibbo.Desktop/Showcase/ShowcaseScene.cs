@@ -241,7 +241,8 @@ public static class ShowcaseScene
 
         var scope = new GameObject("Scope Camera");
         scope.transform.localPosition = new Vector3(0f, 1.75f, -8.5f);
-        scope.transform.localRotation = MathUtil.LookRotation(new Vector3(1.5f + 4 * 0.6f, 1.9f, 85f) - new Vector3(0f, 1.75f, -8.5f), Vector3.UnitY);
+        // On the target at 115 m, over the low wall.
+        scope.transform.localRotation = MathUtil.LookRotation(new Vector3(-4.5f, 1.9f, 115f) - new Vector3(0f, 1.75f, -8.5f), Vector3.UnitY);
         var scopeCamera = scope.AddComponent<Camera>();
         scopeCamera.fieldOfView = 4f;
         scopeCamera.depth = 1f;
@@ -258,10 +259,12 @@ public static class ShowcaseScene
         monitorCamera.clearFlags = CameraClearFlags.SolidColor;
         monitorCamera.backgroundColor = new Color(0.1f, 0.12f, 0.14f, 1f);
 
-        Shape("Monitor stand", PrimitiveType.Cube, new Vector3(-3.2f, 0.75f, -5.5f), new Vector3(0.12f, 1.5f, 0.12f), m.Metal);
-        Shape("Monitor frame", PrimitiveType.Cube, new Vector3(-3.2f, 1.75f, -5.5f), new Vector3(1.5f, 1.15f, 0.08f), m.Metal, MathUtil.FromEuler(0f, 20f, 0f));
+        var at = new Vector3(-2.1f, 1.55f, -5.1f);
+        var turn = MathUtil.FromEuler(0f, -28f, 0f);
+        Shape("Monitor stand", PrimitiveType.Cube, at with { Y = 0.5f }, new Vector3(0.1f, 1f, 0.1f), m.Metal);
+        Shape("Monitor frame", PrimitiveType.Cube, at, new Vector3(1.2f, 0.95f, 0.08f), m.Metal, turn);
         var screen = new Material("Monitor screen", "Unlit") { mainTexture = feed };
-        Shape("Monitor screen", PrimitiveType.Quad, new Vector3(-3.2f, 1.75f, -5.5f) + Vector3.Transform(new Vector3(0f, 0f, -0.045f), MathUtil.FromEuler(0f, 20f, 0f)), new Vector3(1.36f, 1.02f, 0f), screen, MathUtil.FromEuler(0f, 20f, 0f));
+        Shape("Monitor screen", PrimitiveType.Quad, at + Vector3.Transform(new Vector3(0f, 0f, -0.045f), turn), new Vector3(1.08f, 0.81f, 0f), screen, turn);
     }
 
     /// <summary>Wind over the range, and a shot down range now and then, through the audio backend.</summary>

@@ -45,6 +45,11 @@ internal sealed class FrameStats
 
     public double SteadyAllocatedPerFrame => _steadyFrames == 0 ? 0 : (double)_steadyAllocated / _steadyFrames;
 
+    /// <summary>Managed bytes allocated over all the steady frames together.</summary>
+    public long SteadyAllocated => _steadyAllocated;
+
+    public long SteadyDrawAllocated => _steadyDrawAllocated;
+
     public double SteadyDrawAllocatedPerFrame => _steadyFrames == 0 ? 0 : (double)_steadyDrawAllocated / _steadyFrames;
 
     public double SteadyDrawCalls => _steadyFrames == 0 ? 0 : (double)_steadyDrawCalls / _steadyFrames;

@@ -275,7 +275,7 @@ internal sealed class WindowHost : IDisposable
         if (_stats.SteadyFrames == 0) return;
         var fps = _stats.SteadyFrameMs > 0 ? 1000 / _stats.SteadyFrameMs : 0;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Window run: {_stats.Frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_options.Uncapped ? ", uncapped" : "")}; over the last {_stats.SteadyFrames}: {_stats.SteadyFrameMs:0.00} ms a frame ({fps:0.0} fps), update {_stats.SteadyUpdateMs:0.00} ms, draw {_stats.SteadyDrawMs:0.00} ms, {_stats.SteadyDrawCalls:0} draw calls, {_stats.SteadyAllocatedPerFrame:0} bytes allocated a frame ({_stats.SteadyDrawAllocatedPerFrame:0} while drawing), {_engine.Render.Renderers.Count} renderers"));
+            $"Window run: {_stats.Frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_options.Uncapped ? ", uncapped" : "")}; over the last {_stats.SteadyFrames}: {_stats.SteadyFrameMs:0.00} ms a frame ({fps:0.0} fps), update {_stats.SteadyUpdateMs:0.00} ms, draw {_stats.SteadyDrawMs:0.00} ms, {_stats.SteadyDrawCalls:0} draw calls, {_stats.SteadyAllocated} bytes allocated in all ({_stats.SteadyAllocatedPerFrame:0.0} a frame; {_stats.SteadyDrawAllocated} while drawing), {_engine.Render.Renderers.Count} renderers"));
     }
 
     public void Dispose()
