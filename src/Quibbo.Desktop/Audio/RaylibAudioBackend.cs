@@ -27,11 +27,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend(SoundSynthesizer synth) => _synth = synth;
 
-    /// <summary>Opens the default audio device; null when there is none (the caller stays silent).</summary>
+    /// <summary>
+    /// Opens the default audio device and makes every named sound up front (in parallel), so a first
+    /// shot never waits for its synthesis; null when there is no device (the caller stays silent).
+    /// </summary>
     public static RaylibAudioBackend? TryOpen(SoundSynthesizer synth)
     {
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend(synth) : null;
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        var backend = new RaylibAudioBackend(synth);
+        var sounds = synth.Sounds.ToArray();
+        var made = new float[]?[sounds.Length];
+        Parallel.For(0, sounds.Length, i => made[i] = synth.Make(sounds[i].Name));
+        // Uploads stay on the main thread, where every other Raylib call is made.
+        for (var i = 0; i < sounds.Length; i++)
+            backend._byName[sounds[i].Name] = made[i] is { } samples ? ClipAudio.FromSamples(samples, SoundSynthesizer.SampleRate) : null;
+        return backend;
     }
 
     public int PlayingCount => _voices.Count;
