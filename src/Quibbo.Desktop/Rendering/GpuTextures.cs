@@ -53,7 +53,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Every render surface whose engine texture was destroyed is released (called now and then).</summary>
     public void ReleaseDeadTargets(List<RenderTexture> scratch)
     {
-        foreach (var rt in _targets.Keys)
+        foreach (var (rt, _) in _targets)
             if (!rt.IsAlive()) scratch.Add(rt);
         foreach (var rt in scratch)
         {

@@ -132,15 +132,15 @@ internal sealed class WindowHost : IDisposable
         WindowHost? window = null;
         try
         {
-            RaylibLog.Install();
             try
             {
+                RaylibLog.Install();
                 window = new WindowHost(host, options, screenshot);
             }
-            catch (InvalidOperationException e)
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
             {
+                // A missing or mismatched native Raylib is as fatal as a missing display, and as plainly told.
                 Log.Error($"The window could not be opened: {e.Message}");
-                Console.Error.WriteLine($"Quibbo.Desktop: the window could not be opened: {e.Message}");
                 return 2;
             }
             window.OpenLaunchScene(showcase);
