@@ -14,9 +14,17 @@ namespace Quibbo.Desktop.Audio;
 /// The engine times every voice itself; this backend follows: Stop cuts a voice at once, Finished
 /// lets the device play out what it has left.
 /// </para>
+/// <para>
+/// Sources with a spatial blend above 0 are placed relative to the engine's listener once a frame:
+/// they fade gently with distance (half as loud at <see cref="HalfVolumeDistance"/>) and pan
+/// towards their side, both in proportion to the blend.
+/// </para>
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>Metres at which a fully spatial sound plays at half its volume: gentle, as shots carry far across a range.</summary>
+    public const float HalfVolumeDistance = 25f;
+
     private readonly SoundSynthesizer _synth;
     private readonly Dictionary<AudioClip, ClipAudio?> _byClip = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, ClipAudio?> _byName = new(StringComparer.Ordinal);
@@ -55,22 +63,26 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         v.Audio = audio;
         v.IsStream = !voice.OneShot;
         v.Finishing = false;
+        v.Source = voice.Source;
+        v.Volume = voice.Volume;
         if (v.IsStream)
         {
             v.Music = audio.RentStream();
             v.Music.Looping = voice.Loop;
-            Raylib.SetMusicVolume(v.Music, voice.Volume);
             Raylib.SetMusicPitch(v.Music, Pitch(voice.Pitch));
-            Raylib.PlayMusicStream(v.Music);
-            if (voice.StartSeconds > 0f) Raylib.SeekMusicStream(v.Music, voice.StartSeconds);
         }
         else
         {
             v.Sound = audio.RentAlias();
-            Raylib.SetSoundVolume(v.Sound, voice.Volume);
             Raylib.SetSoundPitch(v.Sound, Pitch(voice.Pitch));
-            Raylib.PlaySound(v.Sound);
         }
+        Place(v);
+        if (v.IsStream)
+        {
+            Raylib.PlayMusicStream(v.Music);
+            if (voice.StartSeconds > 0f) Raylib.SeekMusicStream(v.Music, voice.StartSeconds);
+        }
+        else Raylib.PlaySound(v.Sound);
         _voices[voice.Id] = v;
     }
 
@@ -87,17 +99,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(int voiceId, float volume, float pitch, bool loop)
     {
         if (!_voices.TryGetValue(voiceId, out var v)) return;
+        v.Volume = volume;
         if (v.IsStream)
         {
             v.Music.Looping = loop;
-            Raylib.SetMusicVolume(v.Music, volume);
             Raylib.SetMusicPitch(v.Music, Pitch(pitch));
         }
-        else
-        {
-            Raylib.SetSoundVolume(v.Sound, volume);
-            Raylib.SetSoundPitch(v.Sound, Pitch(pitch));
-        }
+        else Raylib.SetSoundPitch(v.Sound, Pitch(pitch));
+        Place(v);
     }
 
     public void Pause(int voiceId)
@@ -125,6 +134,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var (id, v) in _voices)
         {
+            if (v.Spatial) Place(v);
             if (v.IsStream)
             {
                 Raylib.UpdateMusicStream(v.Music);
@@ -135,6 +145,37 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var id in _ended)
             if (_voices.Remove(id, out var v)) Release(v);
         _ended.Clear();
+    }
+
+    /// <summary>Sets a voice's loudness and pan from its volume and, for spatial sources, where it is.</summary>
+    private static void Place(Voice v)
+    {
+        var volume = v.Volume;
+        var pan = 0.5f;
+        var source = v.Source;
+        var blend = source.IsAlive() ? source.spatialBlend : 0f;
+        v.Spatial = blend > 0f;
+        if (v.Spatial && Quibbo.Engine.Engine.CurrentOrNull?.Audio.listener is { } listener && listener.IsAlive())
+        {
+            var ears = listener.transform;
+            var offset = source!.transform.position - ears.position;
+            var distance = offset.Length();
+            var fade = HalfVolumeDistance / (HalfVolumeDistance + distance);
+            volume *= 1f + (fade - 1f) * blend;
+            // Raylib 5.5 pans 0 (right) to 1 (left), 0.5 in the middle.
+            var side = distance > 1e-4f ? System.Numerics.Vector3.Dot(offset / distance, ears.right) : 0f;
+            pan = 0.5f - 0.5f * side * blend;
+        }
+        if (v.IsStream)
+        {
+            Raylib.SetMusicVolume(v.Music, volume);
+            Raylib.SetMusicPan(v.Music, pan);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPan(v.Sound, pan);
+        }
     }
 
     private void Release(Voice v)
@@ -150,6 +191,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Audio!.ReturnAlias(v.Sound);
         }
         v.Audio = null;
+        v.Source = null;
         _pool.Push(v);
     }
 
@@ -187,6 +229,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class Voice
     {
         public ClipAudio? Audio;
+        public AudioSource? Source;
+        /// <summary>The engine's loudness for the voice, before placing it.</summary>
+        public float Volume;
+        public bool Spatial;
         public bool IsStream;
         public bool Finishing;
         public Sound Sound;

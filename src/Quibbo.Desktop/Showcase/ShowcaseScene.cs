@@ -267,17 +267,24 @@ public static class ShowcaseScene
         Shape("Monitor screen", PrimitiveType.Quad, at + Vector3.Transform(new Vector3(0f, 0f, -0.045f), turn), new Vector3(1.08f, 0.81f, 0f), screen, turn);
     }
 
-    /// <summary>Wind over the range, and a shot down range now and then, through the audio backend.</summary>
+    /// <summary>Wind over the range, and now and then a shot from the next lane, through the audio backend.</summary>
     private static void Sounds()
     {
         var synth = new SoundSynthesizer();
         synth.TryGet("ambient_wind", out var wind);
         synth.TryGet("rifle_shot", out var shot);
-        var go = new GameObject("Range sound");
+        var go = new GameObject("Range wind");
         var ambience = go.AddComponent<AudioSource>();
         ambience.clip = AudioClip.Named(wind.Name, wind.Seconds);
         ambience.loop = true;
         ambience.volume = 0.35f;
-        go.AddComponent<DistantShots>().shot = AudioClip.Named(shot.Name, shot.Seconds);
+
+        // The next lane over, to the right: heard from that side.
+        var lane = new GameObject("Next lane");
+        lane.transform.localPosition = new Vector3(14f, 1.5f, -6f);
+        var gun = lane.AddComponent<AudioSource>();
+        gun.playOnAwake = false;
+        gun.spatialBlend = 1f;
+        lane.AddComponent<DistantShots>().shot = AudioClip.Named(shot.Name, shot.Seconds);
     }
 }
