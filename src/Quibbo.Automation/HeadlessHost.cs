@@ -26,12 +26,19 @@ public sealed record HeadlessHostOptions
 
     /// <summary>The scenes to load; the game's own table when not given.</summary>
     public SceneTable? Scenes { get; init; }
+
+    /// <summary>
+    /// Also hands every address the game opens to this handler (a window host's system handler);
+    /// the host records them either way, so scenario checks work in a window too.
+    /// </summary>
+    public IUrlOpener? ForwardUrlsTo { get; init; }
 }
 
 /// <summary>
 /// A real engine with no window and no audio device: a data folder with the durable preference
 /// store and the log file, the shipped settings with the folder's overrides, the game's scenes,
-/// and an address handler that only records. Only one may exist at a time, as only one engine may.
+/// and an address handler that records (and forwards only when asked). A window host builds one and
+/// attaches its devices to <see cref="Engine"/>. Only one may exist at a time, as only one engine may.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -61,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
             Scenes = options.Scenes ?? GameScenes.Create(),
             FixedFrameSeconds = options.FrameSeconds,
             IsEditor = options.IsEditor,
-            UrlOpener = UrlOpener,
+            UrlOpener = options.ForwardUrlsTo is { } next ? new ForwardingUrlOpener(UrlOpener, next) : UrlOpener,
         });
         try
         {
@@ -140,5 +147,15 @@ public sealed class HeadlessHost : IDisposable
         {
             // A leftover temporary folder is harmless; failing the run over it is not.
         }
+    }
+}
+
+/// <summary>Records an address, then hands it on.</summary>
+internal sealed class ForwardingUrlOpener(RecordingUrlOpener record, IUrlOpener next) : IUrlOpener
+{
+    public void Open(string url)
+    {
+        record.Open(url);
+        next.Open(url);
     }
 }

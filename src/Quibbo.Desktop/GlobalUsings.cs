@@ -1,2 +1,5 @@
 global using Quibbo.Automation;
+global using Quibbo.Engine;
+global using Quibbo.Engine.Audio;
+global using Quibbo.Engine.Logging;
 global using Quibbo.Engine.Services;

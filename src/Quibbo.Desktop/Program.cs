@@ -1,15 +1,22 @@
+using Quibbo.Desktop.Window;
+
 namespace Quibbo.Desktop;
 
 /// <summary>The game's entry point: reads the command line and starts the window or the headless host.</summary>
 public static class Program
 {
+    private const string ShowcaseFlag = "--showcase";
+
     /// <returns>0 on success, 1 when a scenario expectation failed, 2 for a bad command line or a scenario that cannot run.</returns>
     public static int Main(string[] args)
     {
+        // Hidden: the window host's own test scene. Not in --help; it is for the host's tests.
+        var showcase = args.Contains(ShowcaseFlag);
         CommandLineOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = CommandLine.Parse(args.Where(a => a != ShowcaseFlag).ToArray());
+            if (showcase && options.Headless) throw new CommandLineException($"{ShowcaseFlag} opens the window's test scene; it does not go with --headless");
         }
         catch (CommandLineException e)
         {
@@ -22,7 +29,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless) return WindowHost.Run(options);
+        if (!options.Headless) return WindowHost.Run(options, showcase);
         return options.Scenario is { } scenario ? RunScenario(options, scenario) : RunHeadless(options);
     }
 

@@ -12,7 +12,7 @@ internal static class AudioCommands
     private static void Expect(ScenarioContext context, ScenarioArgs args, bool played)
     {
         args.RequireCount(1);
-        var recording = context.Engine.Audio.Recording
+        var recording = AudioRecording.Of(context.Engine)
             ?? throw new ScenarioException("this run's audio backend records nothing");
         var clip = ClipName(context, args[0]);
         // Audible starts only: a source that is muted, at volume 0 or disabled plays nothing a player hears.

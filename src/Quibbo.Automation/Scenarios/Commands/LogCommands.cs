@@ -20,7 +20,7 @@ internal static class LogCommands
         args.RequireCount(0);
         context.LogMark = context.Engine.Logger.Memory.Written;
         context.OpenedMark = context.Host.UrlOpener.Count;
-        context.AudioMark = context.Engine.Audio.Recording?.Position ?? 0;
+        context.AudioMark = AudioRecording.Of(context.Engine)?.Position ?? 0;
     }
 
     private static void ExpectLine(ScenarioContext context, ScenarioArgs args)

@@ -1,0 +1,70 @@
+namespace Quibbo.Desktop.Assets;
+
+/// <summary>
+/// Makes the game's pictures by name, in code, at start: the engine's textures are names only, and
+/// the renderer asks here for their pixels. Recipes are registered by name; the built-in ones cover
+/// the ground, walls, wood, metal and the rifle skins. A name nobody registered gets a magenta
+/// checker, with one warning per name, so a typo shows on screen instead of failing.
+/// </summary>
+public sealed class TextureGenerator
+{
+    /// <summary>The picture an unknown name gets.</summary>
+    public const string MissingName = "missing";
+
+    /// <summary>The soft cloud cover the sky draws (grey levels; smooth rather than pixel art).</summary>
+    public const string CloudsName = "sky_clouds";
+
+    private readonly Dictionary<string, Func<PixelImage>> _recipes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    /// <summary>A generator with every built-in recipe.</summary>
+    public TextureGenerator()
+    {
+        Register("ground_grass", TextureRecipes.Grass);
+        Register("wall_concrete", TextureRecipes.Concrete);
+        Register("wood", TextureRecipes.Wood);
+        Register("metal", TextureRecipes.Metal);
+        Register("skin_factory", TextureRecipes.SkinFactory);
+        Register("skin_desert_camo", TextureRecipes.SkinDesertCamo);
+        Register("skin_arctic", TextureRecipes.SkinArctic);
+        Register("skin_gold", TextureRecipes.SkinGold);
+        Register("skin_woodland", TextureRecipes.SkinWoodland);
+        Register(CloudsName, TextureRecipes.Clouds);
+        Register(MissingName, TextureRecipes.Checker);
+    }
+
+    /// <summary>Every name with a recipe.</summary>
+    public IEnumerable<string> Names => _recipes.Keys;
+
+    /// <summary>Adds or replaces the recipe for <paramref name="name"/>.</summary>
+    public void Register(string name, Func<PixelImage> recipe)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(recipe);
+        _recipes[name] = recipe;
+    }
+
+    public bool IsKnown(string name) => _recipes.ContainsKey(name);
+
+    /// <summary>
+    /// The picture for <paramref name="name"/>; the checker (and, the first time, a warning) for a
+    /// name without a recipe or whose recipe fails.
+    /// </summary>
+    public PixelImage Generate(string name)
+    {
+        if (_recipes.TryGetValue(name, out var recipe))
+        {
+            try
+            {
+                return recipe();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (_warned.Add(name)) Log.Warning($"The texture '{name}' could not be made ({e.Message}); a checker is drawn instead");
+                return TextureRecipes.Checker();
+            }
+        }
+        if (_warned.Add(name)) Log.Warning($"No texture is called '{name}'; a checker is drawn instead");
+        return TextureRecipes.Checker();
+    }
+}

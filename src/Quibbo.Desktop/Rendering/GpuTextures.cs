@@ -1,0 +1,120 @@
+using Quibbo.Desktop.Assets;
+using Quibbo.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Quibbo.Engine.Rendering.Texture;
+
+namespace Quibbo.Desktop.Rendering;
+
+/// <summary>
+/// The GPU side of the engine's textures. A plain texture is a name: its pixels come from the
+/// <see cref="TextureGenerator"/> the first time the name is drawn and stay for the run. A render
+/// texture gets a surface of its size (remade when the size changes) that cameras draw into and
+/// materials sample.
+/// <para>
+/// Pictures are uploaded bottom row first, so texture coordinate (0, 0) is the picture's lower-left
+/// corner for generated pictures and render surfaces alike, as the engine's meshes expect.
+/// </para>
+/// </summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private readonly TextureGenerator _generator;
+    private readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _smooth = new(StringComparer.Ordinal);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+
+    public GpuTextures(TextureGenerator generator) => _generator = generator;
+
+    /// <summary>Raylib's 1x1 white texture: what an untextured material samples.</summary>
+    public static uint White => Rlgl.GetTextureIdDefault();
+
+    /// <summary>The GPU texture to sample for <paramref name="texture"/>; white for none.</summary>
+    public uint Resolve(EngineTexture? texture)
+    {
+        if (texture is null) return White;
+        if (texture is RenderTexture rt) return Target(rt).Texture.Id;
+        return Named(texture.name).Id;
+    }
+
+    /// <summary>The surface a camera draws into for <paramref name="texture"/>, matching its current size.</summary>
+    public RenderTexture2D Target(RenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var target))
+        {
+            if (target.Texture.Width == texture.width && target.Texture.Height == texture.height) return target;
+            Raylib.UnloadRenderTexture(target);
+        }
+        target = Raylib.LoadRenderTexture(texture.width, texture.height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        _targets[texture] = target;
+        return target;
+    }
+
+    /// <summary>Every render surface whose engine texture was destroyed is released (called now and then).</summary>
+    public void ReleaseDeadTargets(List<RenderTexture> scratch)
+    {
+        foreach (var (rt, _) in _targets)
+            if (!rt.IsAlive()) scratch.Add(rt);
+        foreach (var rt in scratch)
+        {
+            Raylib.UnloadRenderTexture(_targets[rt]);
+            _targets.Remove(rt);
+        }
+        scratch.Clear();
+    }
+
+    /// <summary>A generated picture filtered smoothly up close as well (clouds, not pixel art).</summary>
+    public uint Smooth(string name)
+    {
+        if (!_smooth.TryGetValue(name, out var texture))
+        {
+            texture = Upload(_generator.Generate(name), smooth: true);
+            _smooth[name] = texture;
+        }
+        return texture.Id;
+    }
+
+    private Texture2D Named(string name)
+    {
+        if (_named.TryGetValue(name, out var texture)) return texture;
+        texture = Upload(_generator.Generate(name), smooth: false);
+        _named[name] = texture;
+        return texture;
+    }
+
+    private static Texture2D Upload(PixelImage picture, bool smooth)
+    {
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            // Copy first: Raylib flips and mipmaps in its own memory.
+            var copy = Raylib.ImageCopy(image);
+            Raylib.ImageFlipVertical(ref copy);
+            var texture = Raylib.LoadTextureFromImage(copy);
+            Raylib.UnloadImage(copy);
+            Raylib.GenTextureMipmaps(ref texture);
+            // Crisp pixels up close, smooth blending far away (no shimmer on the tiled ground).
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _named.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _smooth.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        _named.Clear();
+        _smooth.Clear();
+        _targets.Clear();
+    }
+}

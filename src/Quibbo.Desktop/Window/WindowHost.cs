@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using Quibbo.Desktop.Assets;
+using Quibbo.Desktop.Audio;
+using Quibbo.Desktop.Input;
+using Quibbo.Desktop.Rendering;
+using Quibbo.Desktop.Showcase;
+using Quibbo.Desktop.Ui;
+using Quibbo.Game.Scenes;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quibbo.Desktop.Window;
+
+/// <summary>
+/// The windowed game: the engine as the headless host composes it (data folder, store, settings,
+/// log, scenes), plus a Raylib window, the renderer, the audio device and the real clock.
+/// <para>
+/// One frame: host keys (F3 overlay, F11 full screen), the devices (keys, mouse, focus) and the window
+/// size go to the engine, then <see cref="Quibbo.Engine.Engine.Frame"/> runs with the real time since the last
+/// frame. Drawing happens inside that frame, in the engine's Draw phase (after LateUpdate, before
+/// destruction and scene changes), and only reads the scene: the 3D view of every camera, then the
+/// UI, then the debug overlay, then the buffers swap (which also polls the window's events). Then
+/// audio streams are fed, and the frame is paced to the target frame rate.
+/// </para>
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    public const string Title = "Quibbo Sniper";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const int DefaultFrameRate = 60;
+    private const int MaxDrawErrorsLogged = 5;
+
+    private readonly HeadlessHost _host;
+    private readonly Quibbo.Engine.Engine _engine;
+    private readonly CommandLineOptions _options;
+    private readonly string? _screenshotPath;
+    private readonly GpuTextures _textures;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly DebugOverlay _overlay = new();
+    private readonly InputFeeder _input = new();
+    private readonly FrameStats _stats = new();
+    private readonly FramePacer _pacer = new();
+    private readonly RaylibAudioBackend? _audio;
+    private readonly RecordingAudioTee? _audioTee;
+    private readonly Action _draw;
+    private bool _drewThisFrame;
+    private bool _captureThisFrame;
+    private bool _screenshotFailed;
+    private bool _screenshotTaken;
+    private double _drawSeconds;
+    private long _drawAllocated;
+    private int _drawErrors;
+    private bool _disposed;
+
+    private WindowHost(HeadlessHost host, CommandLineOptions options, string? screenshotPath)
+    {
+        _host = host;
+        _engine = host.Engine;
+        _options = options;
+        _screenshotPath = screenshotPath;
+
+        var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Raylib could not open the window");
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause), not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _textures = new GpuTextures(new TextureGenerator());
+        _scene = new SceneRenderer(_engine, _textures);
+        _ui = UiRenderer.Create(_engine);
+
+        _audio = RaylibAudioBackend.TryOpen(new SoundSynthesizer());
+        if (_audio is null) Log.Warning("No audio device could be opened; the game runs silent");
+        else if (_engine.Audio.Recording is { } recording)
+        {
+            // Keep the record scenarios and bots read, and play the same calls aloud.
+            _audioTee = new RecordingAudioTee(recording, _audio);
+            _engine.Audio.Backend = _audioTee;
+        }
+
+        _engine.App.targetFrameRate = options.Uncapped ? -1 : DefaultFrameRate;
+        _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _draw = Draw;
+        _engine.AddHook(FramePhase.Draw, _draw);
+    }
+
+    /// <returns>0 when the run ended normally, 1 when a requested screenshot could not be saved, 2 when the game could not start.</returns>
+    public static int Run(CommandLineOptions options, bool showcase)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"Quibbo.Desktop: no window can be opened: {why}.");
+            Console.Error.WriteLine("Run it in a desktop session, under xvfb-run, or with --headless.");
+            return 2;
+        }
+        string? screenshot = null;
+        if (options.Screenshot is { } given)
+        {
+            try
+            {
+                screenshot = Path.GetFullPath(given);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                Console.Error.WriteLine($"Quibbo.Desktop: --screenshot {given} is not a usable path: {e.Message}");
+                return 2;
+            }
+        }
+
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(options.ToHostOptions() with
+            {
+                DataDir = Paths.ResolveDataFolder(options.DataDir),
+                Scenes = GameScenes.Create().Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build),
+                ForwardUrlsTo = new SystemUrlOpener(),
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
+            return 2;
+        }
+
+        WindowHost? window = null;
+        try
+        {
+            try
+            {
+                RaylibLog.Install();
+                window = new WindowHost(host, options, screenshot);
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A missing or mismatched native Raylib is as fatal as a missing display, and as plainly told.
+                Log.Error($"The window could not be opened: {e.Message}");
+                return 2;
+            }
+            window.OpenLaunchScene(showcase);
+            return window.Loop();
+        }
+        finally
+        {
+            // The engine goes first, while the audio device and GPU still exist for its last calls.
+            window?.LogSummary();
+            host.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private void OpenLaunchScene(bool showcase)
+    {
+        if (!showcase && _engine.SceneTable.Find(0) is not null)
+        {
+            _engine.LoadSceneNow(0);
+            return;
+        }
+        if (!showcase) Log.Info("The game has no launch scene (build index 0) yet; opening the renderer showcase");
+        _engine.LoadSceneNow(ShowcaseScene.Name);
+    }
+
+    private int Loop()
+    {
+        var last = Stopwatch.GetTimestamp();
+        var frames = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("The window was closed");
+                break;
+            }
+            if (_engine.App.quitRequested) break;
+            if (_options.Frames is { } max && frames >= max) break;
+
+            var start = Stopwatch.GetTimestamp();
+            var realDelta = frames == 0 ? 1.0 / DefaultFrameRate : Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+
+            HostKeys();
+            // Devices are read before the frame, so this frame's Input phase sees them.
+            _input.Feed(_engine);
+            _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _captureThisFrame = _screenshotPath is not null && _options.Frames == frames + 1;
+
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            _drewThisFrame = false;
+            _drawSeconds = 0;
+            _drawAllocated = 0;
+            _engine.Frame((float)realDelta);
+            // The Draw phase presents the frame; should it not have run, the window still swaps and polls.
+            if (!_drewThisFrame) Draw();
+            _audio?.Tick();
+            var work = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            frames++;
+
+            _pacer.Wait(_options.Uncapped ? 0 : _engine.App.targetFrameRate);
+            _stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, work, _drawSeconds, allocated, _drawAllocated, _scene.Stats.DrawCalls);
+        }
+        if (_screenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
+        {
+            Log.Warning($"The run ended before frame {_options.Frames}; no screenshot was saved to {_screenshotPath}");
+            return 1;
+        }
+        return _screenshotFailed ? 1 : 0;
+    }
+
+    private void HostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The Draw phase: reads the scene and presents it; never changes game state.</summary>
+    private void Draw()
+    {
+        _drewThisFrame = true;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        try
+        {
+            if (!_scene.DrawCameras(width, height)) NoCamera(width, height);
+            _ui.Draw();
+            _overlay.Draw(_stats, _scene.Stats, _engine.Render.Renderers.Count, _scene.UploadedMeshes, width, height);
+            if (_captureThisFrame)
+            {
+                if (Screenshot.Save(_screenshotPath!)) _screenshotTaken = true;
+                else _screenshotFailed = true;
+            }
+        }
+        catch (Exception e)
+        {
+            if (++_drawErrors <= MaxDrawErrorsLogged)
+                Log.Exception(e, _drawErrors == MaxDrawErrorsLogged ? "drawing (further drawing errors are not logged)" : "drawing");
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+        _drawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    }
+
+    private static unsafe void NoCamera(int width, int height)
+    {
+        Raylib.ClearBackground(new RlColor(24, 24, 28, 255));
+        var text = "No camera is drawing\0"u8;
+        fixed (byte* p = text)
+        {
+            var w = Raylib.MeasureText((sbyte*)p, 24);
+            Raylib.DrawText((sbyte*)p, (width - w) / 2, height / 2 - 12, 24, new RlColor(200, 200, 200, 255));
+        }
+    }
+
+    /// <summary>One line on how the run went: the steady-state frame rate and allocation.</summary>
+    private void LogSummary()
+    {
+        if (_stats.SteadyFrames == 0) return;
+        var fps = _stats.SteadyFrameMs > 0 ? 1000 / _stats.SteadyFrameMs : 0;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Window run: {_stats.Frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(_options.Uncapped ? ", uncapped" : "")}; over the last {_stats.SteadyFrames}: {_stats.SteadyFrameMs:0.00} ms a frame ({fps:0.0} fps), update {_stats.SteadyUpdateMs:0.00} ms, draw {_stats.SteadyDrawMs:0.00} ms, {_stats.SteadyDrawCalls:0} draw calls, {_stats.SteadyAllocated} bytes allocated in all ({_stats.SteadyAllocatedPerFrame:0.0} a frame; {_stats.SteadyDrawAllocated} while drawing), {_engine.Render.Renderers.Count} renderers"));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio?.Dispose();
+        _ui.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Quibbo.Desktop.Tests.Support;
+
+/// <summary>The built game, started as a child process the way a player or CI starts it.</summary>
+public static class DesktopProcess
+{
+    /// <summary>The game's assembly, copied beside the tests with its runtime configuration and assets.</summary>
+    public static string Assembly => Path.Combine(AppContext.BaseDirectory, "Quibbo.Desktop.dll");
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs the game under a virtual 1280x720 screen.</summary>
+    public static Result RunUnderXvfb(string workingFolder, TimeSpan limit, params string[] gameArgs)
+    {
+        string[] args = ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Assembly, .. gameArgs];
+        return Run(FindOnPath("xvfb-run")!, args, workingFolder, limit, environment: null);
+    }
+
+    /// <summary>Runs the game directly, with <paramref name="environment"/> changes (a null value removes the variable).</summary>
+    public static Result RunDirect(string workingFolder, TimeSpan limit, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs)
+        => Run(FindDotnet(), [Assembly, .. gameArgs], workingFolder, limit, environment);
+
+    private static Result Run(string program, string[] args, string workingFolder, TimeSpan limit, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            WorkingDirectory = workingFolder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {limit.TotalSeconds:0} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static string FindDotnet()
+    {
+        // The host running these tests is a dotnet; prefer it over whatever PATH offers.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        return FindOnPath("dotnet") ?? "dotnet";
+    }
+}

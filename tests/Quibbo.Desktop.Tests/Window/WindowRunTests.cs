@@ -1,0 +1,62 @@
+using Quibbo.Desktop.Tests.Support;
+
+namespace Quibbo.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window, on a virtual screen.</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quibbo-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [XvfbFact]
+    public void The_showcase_runs_its_frames_exits_cleanly_and_saves_the_last_frame_where_asked()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "shots"));
+        var data = Path.Combine(_folder, "data");
+
+        // A relative path: the file must land under the working folder, as the player wrote it.
+        var run = DesktopProcess.RunUnderXvfb(_folder, Limit, "--showcase", "--frames", "200", "--screenshot", Path.Combine("shots", "last.png"), "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var shot = Path.Combine(_folder, "shots", "last.png");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 500, "the frame is nearly one colour, not a drawn scene");
+        // The range's camera looks level: sky above, grass and the bench below. Upside down or
+        // unlit, these fail.
+        var sky = image.MeanOfRows(0, 60);
+        var ground = image.MeanOfRows(image.Height - 60, 60);
+        Assert.True(sky.B > sky.R + 20, $"the top of the frame is not sky blue: {sky}");
+        Assert.True(ground.G > ground.B + 20, $"the bottom of the frame is not grass and wood: {ground}");
+
+        var log = File.ReadAllLines(Path.Combine(data, "player.log"));
+        Assert.DoesNotContain(log, l => l.Contains(" Error ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("could not be built", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("Window run: 200 frames", StringComparison.Ordinal));
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_game_explains_and_exits_with_code_2()
+    {
+        var run = DesktopProcess.RunDirect(_folder, Limit, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--frames", "5", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no window can be opened", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+    }
+}
