@@ -49,6 +49,23 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains(log, l => l.Contains("Window run: 200 frames", StringComparison.Ordinal));
     }
 
+    [XvfbFact]
+    public void The_game_opens_its_splash_then_the_main_menu_in_the_window()
+    {
+        var data = Path.Combine(_folder, "data");
+
+        // About five seconds of frames: the splash's bar fills in 2.5 s, then the menu opens.
+        var run = DesktopProcess.RunUnderXvfb(_folder, Limit, "--frames", "300", "--screenshot", "menu.png", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var image = PngImage.Load(Path.Combine(_folder, "menu.png"));
+        Assert.True(image.DistinctColours() > 500, "the menu frame is nearly one colour, not a drawn scene");
+        var log = File.ReadAllLines(Path.Combine(data, "player.log"));
+        Assert.DoesNotContain(log, l => l.Contains(" Error ", StringComparison.Ordinal));
+        // The first run ends on the menu with its store written: the first-run keys are there.
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+    }
+
     [LinuxFact]
     public void Without_a_display_the_game_explains_and_exits_with_code_2()
     {
