@@ -94,6 +94,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The full path of the data folder (store, log, overrides).</summary>
     public string DataDir { get; }
 
+    /// <summary>
+    /// Draws the current frame again and saves it to the file, when a window draws this run (the
+    /// renderer only reads the scene, so this changes nothing in the game); null headless.
+    /// </summary>
+    public Func<string, bool>? FrameCapture { get; set; }
+
     /// <summary>Every address the game asked to open, in order.</summary>
     public RecordingUrlOpener UrlOpener { get; }
 

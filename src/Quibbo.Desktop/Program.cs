@@ -29,7 +29,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless) return WindowHost.Run(options, showcase);
+        if (!options.Headless)
+            return options.Scenario is { } windowed && !showcase ? WindowHost.RunScenario(options, windowed) : WindowHost.Run(options, showcase);
         return options.Scenario is { } scenario ? RunScenario(options, scenario) : RunHeadless(options);
     }
 

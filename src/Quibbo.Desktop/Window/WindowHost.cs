@@ -47,6 +47,8 @@ internal sealed class WindowHost : IDisposable
     private readonly Action _draw;
     private bool _drewThisFrame;
     private bool _captureThisFrame;
+    private string? _capturePath;
+    private bool _captured;
     private bool _screenshotFailed;
     private bool _screenshotTaken;
     private double _drawSeconds;
@@ -154,6 +156,68 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs a scenario with the window drawing every frame it steps, so its screenshot lines save real
+    /// frames; the frames, clock and store are the headless run's, so the results are the same.
+    /// </summary>
+    public static int RunScenario(CommandLineOptions options, string scenario)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"Quibbo.Desktop: no window can be opened: {why}.");
+            Console.Error.WriteLine("Run it in a desktop session, under xvfb-run, or with --headless.");
+            return 2;
+        }
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(options.ToHostOptions());
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
+            return 2;
+        }
+        WindowHost? window = null;
+        try
+        {
+            try
+            {
+                RaylibLog.Install();
+                window = new WindowHost(host, options with { Uncapped = true }, screenshotPath: null);
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+            {
+                Log.Error($"The window could not be opened: {e.Message}");
+                return 2;
+            }
+            host.FrameCapture = window.CaptureNow;
+            return new ScenarioRunner(host, Console.Out).RunFile(scenario).ExitCode;
+        }
+        finally
+        {
+            host.FrameCapture = null;
+            host.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>Draws the current state again and saves it; drawing only reads, so the game is unchanged.</summary>
+    private bool CaptureNow(string path)
+    {
+        _capturePath = path;
+        _captured = false;
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            _capturePath = null;
+        }
+        return _captured;
+    }
+
     private void OpenLaunchScene(bool showcase)
     {
         if (!showcase && _engine.SceneTable.Find(0) is not null)
@@ -236,6 +300,7 @@ internal sealed class WindowHost : IDisposable
                 if (Screenshot.Save(_screenshotPath!)) _screenshotTaken = true;
                 else _screenshotFailed = true;
             }
+            if (_capturePath is not null) _captured = Screenshot.Save(_capturePath);
         }
         catch (Exception e)
         {

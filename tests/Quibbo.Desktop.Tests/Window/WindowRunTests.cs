@@ -66,6 +66,30 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
     }
 
+    [XvfbFact]
+    public void A_scenario_in_the_window_gives_the_headless_results_and_saves_real_frames()
+    {
+        var script = Path.Combine(_folder, "window.scenario");
+        File.WriteAllText(script, """
+            pref-int coins 7
+            frames 30
+            expect-pref-int coins 7
+            screenshot shots/frame.png
+            """);
+
+        var windowed = DesktopProcess.RunUnderXvfb(_folder, Limit, "--scenario", script);
+        var headless = DesktopProcess.RunDirect(_folder, Limit, new Dictionary<string, string?>(), "--headless", "--scenario", script);
+
+        Assert.True(windowed.ExitCode == 0, $"exit code {windowed.ExitCode}\n{windowed.Output}\n{windowed.Errors}");
+        Assert.Equal(Results(headless.Output), Results(windowed.Output));
+        Assert.True(File.Exists(Path.Combine(_folder, "shots", "frame.png")), windowed.Output);
+    }
+
+    /// <summary>What a run decided, without its notes (a window run saves screenshots, a headless one says it cannot).</summary>
+    private static string[] Results(string output)
+        => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("ok ") || l.StartsWith("FAIL ") || l.Contains(" passed, ")).ToArray();
+
     [LinuxFact]
     public void Without_a_display_the_game_explains_and_exits_with_code_2()
     {

@@ -21,10 +21,20 @@ internal static class ReadingCommands
                 context.WriteLine($"  {name} = {shown}");
     }
 
-    /// <summary>There is no frame to save without a window; the line says so rather than failing.</summary>
+    /// <summary>In a window run the current frame is drawn again and saved; headless there is nothing to save.</summary>
     private static void Screenshot(ScenarioContext context, ScenarioArgs args)
     {
         args.RequireCount(1);
-        context.Note($"no screenshot in a headless run ({context.ResolveFile(args.Text(0))} not written)");
+        var file = context.ResolveFile(args.Text(0));
+        if (context.Host.FrameCapture is not { } capture)
+        {
+            context.Note($"no screenshot in a headless run ({file} not written)");
+            return;
+        }
+        // A scenario names its shots folder freely; make it rather than fail the line.
+        var folder = Path.GetDirectoryName(file);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (capture(file)) context.Note($"screenshot saved to {file}");
+        else context.Fail($"a screenshot saved to {file}", "it could not be written (see the log)");
     }
 }
