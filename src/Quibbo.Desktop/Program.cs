@@ -6,17 +6,19 @@ namespace Quibbo.Desktop;
 public static class Program
 {
     private const string ShowcaseFlag = "--showcase";
+    private const string ShowcaseMenuFlag = "--showcase-menu";
 
     /// <returns>0 on success, 1 when a scenario expectation failed, 2 for a bad command line or a scenario that cannot run.</returns>
     public static int Main(string[] args)
     {
         // Hidden: the window host's own test scene. Not in --help; it is for the host's tests.
-        var showcase = args.Contains(ShowcaseFlag);
+        string? showcase = args.Contains(ShowcaseMenuFlag) ? Showcase.ShowcaseScene.MenuName
+            : args.Contains(ShowcaseFlag) ? Showcase.ShowcaseScene.Name : null;
         CommandLineOptions options;
         try
         {
-            options = CommandLine.Parse(args.Where(a => a != ShowcaseFlag).ToArray());
-            if (showcase && options.Headless) throw new CommandLineException($"{ShowcaseFlag} opens the window's test scene; it does not go with --headless");
+            options = CommandLine.Parse(args.Where(a => a is not (ShowcaseFlag or ShowcaseMenuFlag)).ToArray());
+            if (showcase is not null && options.Headless) throw new CommandLineException($"{ShowcaseFlag} opens the window's test scene; it does not go with --headless");
         }
         catch (CommandLineException e)
         {
@@ -30,7 +32,7 @@ public static class Program
             return 0;
         }
         if (!options.Headless)
-            return options.Scenario is { } windowed && !showcase ? WindowHost.RunScenario(options, windowed) : WindowHost.Run(options, showcase);
+            return options.Scenario is { } windowed && showcase is null ? WindowHost.RunScenario(options, windowed) : WindowHost.Run(options, showcase);
         return options.Scenario is { } scenario ? RunScenario(options, scenario) : RunHeadless(options);
     }
 

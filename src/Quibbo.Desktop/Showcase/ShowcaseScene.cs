@@ -13,8 +13,8 @@ namespace Quibbo.Desktop.Showcase;
 /// The host's own test scene, built by code: a lit outdoor range with the generated textures, the
 /// rifle skins, walls, crates, barrels, targets down range, woods on both sides (about five hundred
 /// lit renderers in all), a sun, fog and a sky; a magnified corner view and a monitor showing a
-/// camera's render texture. Opened with the hidden <c>--showcase</c> flag, or when the game has no
-/// launch scene.
+/// camera's render texture. Opened with the hidden <c>--showcase</c> flag (<c>--showcase-menu</c> adds a
+/// menu canvas over it), or when the game has no launch scene.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -22,6 +22,17 @@ public static class ShowcaseScene
 
     /// <summary>Outside the game's own build indices.</summary>
     public const int BuildIndex = -1;
+
+    /// <summary>The range with the UI preview's menu canvas over it: every widget kind over lit 3D.</summary>
+    public const string MenuName = "HostShowcaseMenu";
+
+    public const int MenuBuildIndex = -2;
+
+    public static void BuildWithMenu()
+    {
+        Build();
+        new Ui.UiPreviewMenu().Build();
+    }
 
     private static readonly string[] Skins = ["skin_factory", "skin_desert_camo", "skin_arctic", "skin_gold", "skin_woodland"];
 

@@ -92,7 +92,8 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <returns>0 when the run ended normally, 1 when a requested screenshot could not be saved, 2 when the game could not start.</returns>
-    public static int Run(CommandLineOptions options, bool showcase)
+    /// <param name="showcase">A host test scene to open instead of the game's launch scene, or null.</param>
+    public static int Run(CommandLineOptions options, string? showcase)
     {
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -120,7 +121,9 @@ internal sealed class WindowHost : IDisposable
             host = new HeadlessHost(options.ToHostOptions() with
             {
                 DataDir = Paths.ResolveDataFolder(options.DataDir),
-                Scenes = GameScenes.Create().Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build),
+                Scenes = GameScenes.Create()
+                    .Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build)
+                    .Add(ShowcaseScene.MenuBuildIndex, ShowcaseScene.MenuName, ShowcaseScene.BuildWithMenu),
                 ForwardUrlsTo = new SystemUrlOpener(),
             });
         }
@@ -218,15 +221,15 @@ internal sealed class WindowHost : IDisposable
         return _captured;
     }
 
-    private void OpenLaunchScene(bool showcase)
+    private void OpenLaunchScene(string? showcase)
     {
-        if (!showcase && _engine.SceneTable.Find(0) is not null)
+        if (showcase is null && _engine.SceneTable.Find(0) is not null)
         {
             _engine.LoadSceneNow(0);
             return;
         }
-        if (!showcase) Log.Info("The game has no launch scene (build index 0) yet; opening the renderer showcase");
-        _engine.LoadSceneNow(ShowcaseScene.Name);
+        if (showcase is null) Log.Info("The game has no launch scene (build index 0) yet; opening the renderer showcase");
+        _engine.LoadSceneNow(showcase ?? ShowcaseScene.Name);
     }
 
     private int Loop()
