@@ -95,12 +95,6 @@ internal sealed class WindowHost : IDisposable
     /// <param name="showcase">A host test scene to open instead of the game's launch scene, or null.</param>
     public static int Run(CommandLineOptions options, string? showcase)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"Quibbo.Desktop: no window can be opened: {why}.");
-            Console.Error.WriteLine("Run it in a desktop session, under xvfb-run, or with --headless.");
-            return 2;
-        }
         string? screenshot = null;
         if (options.Screenshot is { } given)
         {
@@ -114,49 +108,19 @@ internal sealed class WindowHost : IDisposable
                 return 2;
             }
         }
-
-        HeadlessHost host;
-        try
+        var hostOptions = options.ToHostOptions() with
         {
-            host = new HeadlessHost(options.ToHostOptions() with
-            {
-                DataDir = Paths.ResolveDataFolder(options.DataDir),
-                Scenes = GameScenes.Create()
-                    .Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build)
-                    .Add(ShowcaseScene.MenuBuildIndex, ShowcaseScene.MenuName, ShowcaseScene.BuildWithMenu),
-                ForwardUrlsTo = new SystemUrlOpener(),
-            });
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+            DataDir = Paths.ResolveDataFolder(options.DataDir),
+            Scenes = GameScenes.Create()
+                .Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build)
+                .Add(ShowcaseScene.MenuBuildIndex, ShowcaseScene.MenuName, ShowcaseScene.BuildWithMenu),
+            ForwardUrlsTo = new SystemUrlOpener(),
+        };
+        return Launch(hostOptions, options, screenshot, window =>
         {
-            Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
-            return 2;
-        }
-
-        WindowHost? window = null;
-        try
-        {
-            try
-            {
-                RaylibLog.Install();
-                window = new WindowHost(host, options, screenshot);
-            }
-            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
-            {
-                // A missing or mismatched native Raylib is as fatal as a missing display, and as plainly told.
-                Log.Error($"The window could not be opened: {e.Message}");
-                return 2;
-            }
             window.OpenLaunchScene(showcase);
             return window.Loop();
-        }
-        finally
-        {
-            // The engine goes first, while the audio device and GPU still exist for its last calls.
-            window?.LogSummary();
-            host.Dispose();
-            window?.Dispose();
-        }
+        });
     }
 
     /// <summary>
@@ -164,6 +128,14 @@ internal sealed class WindowHost : IDisposable
     /// frames; the frames, clock and store are the headless run's, so the results are the same.
     /// </summary>
     public static int RunScenario(CommandLineOptions options, string scenario)
+        => Launch(options.ToHostOptions(), options with { Uncapped = true }, screenshot: null, window =>
+        {
+            window._host.FrameCapture = window.CaptureNow;
+            return new ScenarioRunner(window._host, Console.Out).RunFile(scenario).ExitCode;
+        });
+
+    /// <summary>Starts the host and the window, runs <paramref name="body"/>, and closes both; 2 when either cannot start.</summary>
+    private static int Launch(HeadlessHostOptions hostOptions, CommandLineOptions windowOptions, string? screenshot, Func<WindowHost, int> body)
     {
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -174,31 +146,34 @@ internal sealed class WindowHost : IDisposable
         HeadlessHost host;
         try
         {
-            host = new HeadlessHost(options.ToHostOptions());
+            host = new HeadlessHost(hostOptions);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
             return 2;
         }
+
         WindowHost? window = null;
         try
         {
             try
             {
                 RaylibLog.Install();
-                window = new WindowHost(host, options with { Uncapped = true }, screenshotPath: null);
+                window = new WindowHost(host, windowOptions, screenshot);
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
             {
+                // A missing or mismatched native Raylib is as fatal as a missing display, and as plainly told.
                 Log.Error($"The window could not be opened: {e.Message}");
                 return 2;
             }
-            host.FrameCapture = window.CaptureNow;
-            return new ScenarioRunner(host, Console.Out).RunFile(scenario).ExitCode;
+            return body(window);
         }
         finally
         {
+            // The engine goes first, while the audio device and GPU still exist for its last calls.
+            window?.LogSummary();
             host.FrameCapture = null;
             host.Dispose();
             window?.Dispose();
