@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Quibbo.Automation;
+using Quibbo.Kits.AdSdk;
+using Quibbo.Engine.Net;
+
+namespace Quibbo.Game.Tests.AdSdk;
+
+/// <summary>The emulator's configuration document and per-path overrides, fetched as the game fetches.</summary>
+public sealed class EmulatorRouteTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { LogToStandardError = false });
+
+    public void Dispose() => _host.Dispose();
+
+    private WebRequest Fetch(string url)
+    {
+        var request = WebRequest.Get(url);
+        Assert.True(_host.Engine.RunUntil(() => request.isDone, 10f));
+        return request;
+    }
+
+    [Fact]
+    public void The_bundled_document_turns_every_format_on_with_test_ads()
+    {
+        var request = Fetch(_host.Engine.Settings.GetString(AdSettings.ConfigUrl));
+        Assert.Equal(WebResult.Success, request.result);
+        using var doc = JsonDocument.Parse(request.text);
+        var ids = doc.RootElement.GetProperty("adIds");
+        Assert.True(ids.GetProperty("testAds").GetBoolean());
+        foreach (var flag in new[] { "showAppOpen", "showBanner", "showRectangle", "showInter", "showRewardedInter", "showRewarded" })
+            Assert.True(ids.GetProperty(flag).GetBoolean(), flag);
+        Assert.Equal(ids.GetProperty("bannerAdId").GetString(), ids.GetProperty("bannerRectangleId").GetString());
+    }
+
+    [Fact]
+    public void Overrides_replace_answers_per_path()
+    {
+        var emulator = _host.AdEmulator!;
+        emulator.Serve(AdEmulator.ConfigPath, "{\"useAds\":false}");
+        Assert.Equal("{\"useAds\":false}", Fetch(emulator.configUrl).text);
+        emulator.SetStatus(AdEmulator.ConfigPath, 500);
+        var failed = Fetch(emulator.configUrl);
+        Assert.Equal(WebResult.ProtocolError, failed.result);
+        Assert.Equal(500, failed.responseCode);
+        emulator.SetStatus(AdEmulator.PingPath, 503);
+        Assert.False(WebRequest.Head(emulator.pingUrl).isSuccess);
+        emulator.Serve("/anything/else", "{}");
+        Assert.Equal("{}", Fetch(emulator.baseAddress + "/anything/else?x=1").text);
+        emulator.ClearOverrides();
+        Assert.True(WebRequest.Head(emulator.pingUrl).isSuccess);
+    }
+
+    [Fact]
+    public void A_host_without_the_emulator_fails_loads_with_a_clear_error()
+    {
+        _host.Dispose();
+        using var bare = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, StartAdEmulator = false });
+        Assert.Null(bare.AdEmulator);
+        AdError? error = null;
+        InterstitialAd.Load(TestAdUnits.AndroidInterstitial, null, (_, e) => error = e);
+        Assert.True(bare.Engine.RunUntil(() => error is not null, 5f));
+        Assert.Contains("No ad server", error!.GetMessage());
+    }
+}
