@@ -62,3 +62,26 @@ public sealed class EmulatorRouteTests : IDisposable
         Assert.Contains("No ad server", error!.GetMessage());
     }
 }
+
+/// <summary>The ad commands' own failures: a player action with nothing on screen is a failed line.</summary>
+public sealed class AdCommandTests
+{
+    [Theory]
+    [InlineData("ad-watch")]
+    [InlineData("ad-close")]
+    public void Acting_on_an_ad_when_none_is_shown_fails_the_line(string command)
+    {
+        var result = Quibbo.Game.Tests.Automation.ScenarioHarness.Run(command);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(result.Lines, l => l.StartsWith("FAIL 1: ", StringComparison.Ordinal) && l.Contains("a full-screen ad on screen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Command_line_rule_reaches_the_emulator()
+    {
+        var options = CommandLine.Parse(["--ads", "nofill", "--offline"]).ToHostOptions() with { LogToStandardError = false };
+        using var host = new HeadlessHost(options);
+        Assert.Equal(AdFillRule.NoFill, host.AdEmulator!.rule);
+        Assert.False(host.Engine.Network.online);
+    }
+}
