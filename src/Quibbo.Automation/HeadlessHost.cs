@@ -85,13 +85,7 @@ public sealed class HeadlessHost : IDisposable
             if (File.Exists(overrides)) settings.MergeFile(overrides, required: false);
             if (options.Offline) settings.Set(Settings.Keys.Offline, true);
             Engine.Network.online = !settings.GetBool(Settings.Keys.Offline, false);
-            if (options.StartAdEmulator)
-            {
-                // The shipped ad addresses hold a placeholder for the emulator's address, known only once it listens.
-                AdEmulator = AdEmulator.Start();
-                AdEmulator.rule = options.AdRule;
-                AdSettings.UseEmulator(settings, AdEmulator.baseAddress);
-            }
+            if (options.StartAdEmulator) AdEmulator = StartEmulator(settings, options.AdRule);
             // Opened after the log sinks, so a damaged file's warning lands in every log.
             Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), Log.Warning);
         }
@@ -159,6 +153,30 @@ public sealed class HeadlessHost : IDisposable
             Engine.Logger.RemoveSink(_fileLog);
             _fileLog.Dispose();
             if (_ownsDataDir) TryDelete(DataDir);
+        }
+    }
+
+    /// <summary>The data folder's document replaces the bundled one when present.</summary>
+    public const string EmulatorDocumentFile = "ad-config.json";
+
+    /// <summary>
+    /// The shipped ad addresses hold a placeholder for the emulator's address, known only once it
+    /// listens. A server that cannot start leaves the game running without ads.
+    /// </summary>
+    private AdEmulator? StartEmulator(Settings settings, AdFillRule rule)
+    {
+        try
+        {
+            var custom = Path.Combine(DataDir, EmulatorDocumentFile);
+            var emulator = AdEmulator.Start(File.Exists(custom) ? File.ReadAllText(custom) : null);
+            emulator.rule = rule;
+            AdSettings.UseEmulator(settings, emulator.baseAddress);
+            return emulator;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            Log.Error($"The ad emulator could not start ({e.Message}); ads and the configuration fetch will fail");
+            return null;
         }
     }
 

@@ -51,6 +51,26 @@ public sealed class EmulatorRouteTests : IDisposable
     }
 
     [Fact]
+    public void A_document_in_the_data_folder_replaces_the_bundled_one()
+    {
+        _host.Dispose();
+        var folder = Path.Combine(Path.GetTempPath(), "quibbo-ads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, HeadlessHost.EmulatorDocumentFile), "{\"useAds\":true,\"mine\":1}");
+            using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, DataDir = folder });
+            var request = WebRequest.Get(host.AdEmulator!.configUrl);
+            Assert.True(host.Engine.RunUntil(() => request.isDone, 10f));
+            Assert.Contains("\"mine\":1", request.text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_host_without_the_emulator_fails_loads_with_a_clear_error()
     {
         _host.Dispose();
