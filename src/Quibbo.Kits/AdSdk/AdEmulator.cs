@@ -73,7 +73,9 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     public static AdEmulator Start(string? documentText = null)
     {
         var document = documentText ?? ReadBundledDocument();
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(AdEmulator).Assembly.GetName().Name });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(AdEmulator).Assembly.GetName().Name, ContentRootPath = AppContext.BaseDirectory, Args = [] });
+        // Only the addresses below: no appsettings file, environment or command line may add endpoints.
+        builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
         var app = builder.Build();

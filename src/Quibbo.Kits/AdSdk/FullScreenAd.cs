@@ -145,9 +145,9 @@ public sealed class ShownAd
 
     internal void Tick(double now)
     {
-        if (isClosed || isCountdownOver) return;
-        remainingSeconds = Math.Max(0f, countdownSeconds - (float)(now - _started));
-        if (!isCountdownOver || _onReward is null) return;
+        if (isClosed) return;
+        if (!isCountdownOver) remainingSeconds = Math.Max(0f, countdownSeconds - (float)(now - _started));
+        if (!isCountdownOver || _onReward is null || rewardEarned) return;
         rewardEarned = true;
         owner.Rewarded(_onReward);
     }

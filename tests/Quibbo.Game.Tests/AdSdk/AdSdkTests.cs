@@ -92,6 +92,20 @@ public sealed class AdSdkTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_without_a_countdown_still_pays_once()
+    {
+        Emulator.countdownSeconds = 0f;
+        var (ad, _) = LoadFull<RewardedAd>(cb => RewardedAd.Load(TestAdUnits.IOSRewarded, null, cb));
+        var rewarded = 0;
+        ad!.Show(_ => rewarded++);
+        Until(() => AdService.fullScreenAd is not null);
+        Engine.RunFrames(3);
+        AdService.fullScreenAd!.Close();
+        Engine.Step();
+        Assert.Equal(1, rewarded);
+    }
+
+    [Fact]
     public void Closing_early_earns_nothing_and_a_shown_ad_cannot_show_again()
     {
         var (ad, _) = LoadFull<RewardedInterstitialAd>(cb => RewardedInterstitialAd.Load(TestAdUnits.AndroidRewardedInterstitial, new AdRequest().AddKeyword("sniper"), cb));

@@ -53,7 +53,7 @@ internal static class AdCommands
             return;
         }
         var ad = AdService.fullScreenAd!;
-        if (!engine.RunUntil(() => ad.isCountdownOver || ad.isClosed, ad.countdownSeconds + AppearSeconds))
+        if (!engine.RunUntil(() => ad.isClosed || ad.isCountdownOver && (!ad.rewards || ad.rewardEarned), ad.countdownSeconds + AppearSeconds))
         {
             context.Fail("the ad's countdown to end", $"{ad.remainingSeconds:0.##} s left");
             return;
