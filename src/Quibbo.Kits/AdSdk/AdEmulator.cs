@@ -24,6 +24,9 @@ public enum AdFillRule
     FailOpen,
 }
 
+/// <summary>One load the emulator received.</summary>
+public sealed record AdLoadRecord(AdFormat format, string unit, IReadOnlyList<string> keywords);
+
 /// <summary>
 /// A small ad server on loopback (127.0.0.1, a port chosen at start). Routes:
 /// <c>GET /config/game.json</c> the remote configuration document; <c>HEAD|GET /ping</c> the
@@ -40,6 +43,7 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
+    private readonly ConcurrentQueue<AdLoadRecord> _loads = new();
     private int _rule = (int)AdFillRule.Fill;
     private int _responses;
     private bool _disposed;
@@ -87,7 +91,7 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
         });
         app.MapGet(ConfigPath, () => Results.Text(self!._document, "application/json", Encoding.UTF8));
         app.MapMethods(PingPath, ["GET", "HEAD"], () => Results.NoContent());
-        app.MapGet("/ads/{format}", (string format, string? unit, CancellationToken token) => self!.LoadAsync(format, unit, token));
+        app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => self!.LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
         app.MapGet("/ads/{format}/show", (string format, string? unit) => self!.Show(format, unit));
         app.StartAsync().GetAwaiter().GetResult();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
@@ -108,6 +112,9 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     }
 
     public void ClearOverrides() => _overrides.Clear();
+
+    /// <summary>Every load request that named a known format, in arrival order.</summary>
+    public IReadOnlyList<AdLoadRecord> loads => _loads.ToArray();
 
     /// <summary>Makes an identifier a valid unit of these formats (the test units always are).</summary>
     public void AddUnit(string unit, params AdFormat[] formats) => _units[unit] = formats;
@@ -161,9 +168,10 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     private bool IsValid(string? unit, AdFormat format)
         => !string.IsNullOrWhiteSpace(unit) && (TestAdUnits.Serves(unit, format) || _units.TryGetValue(unit, out var formats) && formats.Contains(format));
 
-    private async Task<IResult> LoadAsync(string slug, string? unit, CancellationToken token)
+    private async Task<IResult> LoadAsync(string slug, string? unit, string[] keywords, CancellationToken token)
     {
         if (!TestAdUnits.TryParseSlug(slug, out var format)) return Error(404, AdError.InvalidRequest, $"Unknown ad format '{slug}'");
+        _loads.Enqueue(new AdLoadRecord(format, unit ?? "", keywords));
         if (!IsValid(unit, format)) return Error(400, AdError.InvalidRequest, "Invalid ad unit: the identifier is empty or unknown");
         var now = rule;
         if (now == AdFillRule.NoFill) return Error(404, AdError.NoFill, "No fill");

@@ -110,6 +110,9 @@ public sealed class AdSdkTests : IDisposable
     {
         var (ad, _) = LoadFull<RewardedInterstitialAd>(cb => RewardedInterstitialAd.Load(TestAdUnits.AndroidRewardedInterstitial, new AdRequest().AddKeyword("sniper"), cb));
         Assert.NotNull(ad);
+        var load = Assert.Single(Emulator.loads);
+        Assert.Equal((AdFormat.RewardedInterstitial, TestAdUnits.AndroidRewardedInterstitial), (load.format, load.unit));
+        Assert.Equal(["sniper"], load.keywords);
         var rewarded = 0;
         AdError? failure = null;
         ad.OnAdFullScreenContentFailed += e => failure = e;
