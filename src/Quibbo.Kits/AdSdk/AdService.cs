@@ -103,6 +103,12 @@ public static class AdService
         var query = $"?unit={Uri.EscapeDataString(unit)}";
         foreach (var k in request.keywords) query += $"&keyword={Uri.EscapeDataString(k)}";
         var web = WebRequest.Get($"{server}/ads/{TestAdUnits.Slug(format)}{query}");
+        var inner = done;
+        done = (creative, error) =>
+        {
+            if (error is not null) Log.Info($"Ads: a {TestAdUnits.Slug(format)} ad for unit '{unit}' did not load: {error.GetMessage()}");
+            inner(creative, error);
+        };
         web.completed += _ =>
         {
             switch (web.result)
