@@ -1,3 +1,5 @@
+using Quibbo.Kits.AdSdk;
+
 namespace Quibbo.Automation;
 
 /// <summary>The ad emulator's rule for loads and shows.</summary>
@@ -37,5 +39,11 @@ public sealed record CommandLineOptions
         Seed = Seed,
         Offline = Offline,
         IsEditor = Editor,
+        AdRule = Ads switch
+        {
+            AdFill.NoFill => AdFillRule.NoFill,
+            AdFill.Slow => AdFillRule.Slow,
+            _ => AdFillRule.Fill,
+        },
     };
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quibbo.Game.Scenes;
+using Quibbo.Kits.AdSdk;
 
 namespace Quibbo.Automation;
 
@@ -32,6 +33,12 @@ public sealed record HeadlessHostOptions
     /// the host records them either way, so scenario checks work in a window too.
     /// </summary>
     public IUrlOpener? ForwardUrlsTo { get; init; }
+
+    /// <summary>Starts the loopback ad emulator and points the ad settings at it (on by default).</summary>
+    public bool StartAdEmulator { get; init; } = true;
+
+    /// <summary>The emulator's rule for loads and shows at start.</summary>
+    public AdFillRule AdRule { get; init; } = AdFillRule.Fill;
 }
 
 /// <summary>
@@ -78,11 +85,13 @@ public sealed class HeadlessHost : IDisposable
             if (File.Exists(overrides)) settings.MergeFile(overrides, required: false);
             if (options.Offline) settings.Set(Settings.Keys.Offline, true);
             Engine.Network.online = !settings.GetBool(Settings.Keys.Offline, false);
+            if (options.StartAdEmulator) AdEmulator = StartEmulator(settings, options.AdRule);
             // Opened after the log sinks, so a damaged file's warning lands in every log.
             Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), Log.Warning);
         }
         catch
         {
+            AdEmulator?.Dispose();
             Engine.Dispose();
             throw;
         }
@@ -90,6 +99,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The running engine.</summary>
     public Quibbo.Engine.Engine Engine { get; }
+
+    /// <summary>The loopback ad server, or null when the options turned it off.</summary>
+    public AdEmulator? AdEmulator { get; }
 
     /// <summary>The full path of the data folder (store, log, overrides).</summary>
     public string DataDir { get; }
@@ -137,9 +149,34 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
+            AdEmulator?.Dispose();
             Engine.Logger.RemoveSink(_fileLog);
             _fileLog.Dispose();
             if (_ownsDataDir) TryDelete(DataDir);
+        }
+    }
+
+    /// <summary>The data folder's document replaces the bundled one when present.</summary>
+    public const string EmulatorDocumentFile = "ad-config.json";
+
+    /// <summary>
+    /// The shipped ad addresses hold a placeholder for the emulator's address, known only once it
+    /// listens. A server that cannot start leaves the game running without ads.
+    /// </summary>
+    private AdEmulator? StartEmulator(Settings settings, AdFillRule rule)
+    {
+        try
+        {
+            var custom = Path.Combine(DataDir, EmulatorDocumentFile);
+            var emulator = AdEmulator.Start(File.Exists(custom) ? File.ReadAllText(custom) : null);
+            emulator.rule = rule;
+            AdSettings.UseEmulator(settings, emulator.baseAddress);
+            return emulator;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            Log.Error($"The ad emulator could not start ({e.Message}); ads and the configuration fetch will fail");
+            return null;
         }
     }
 

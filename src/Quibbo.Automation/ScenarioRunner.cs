@@ -42,6 +42,7 @@ public sealed class ScenarioRunner
         ReadingCommands.Register(this);
         AudioCommands.Register(this);
         InputCommands.Register(this);
+        AdCommands.Register(this);
     }
 
     /// <summary>Adds or replaces a command.</summary>

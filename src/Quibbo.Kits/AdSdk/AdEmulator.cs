@@ -1,0 +1,213 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Quibbo.Kits.AdSdk;
+
+/// <summary>How the emulator answers ad loads and shows from now on.</summary>
+public enum AdFillRule
+{
+    /// <summary>Every valid load fills; every show opens.</summary>
+    Fill,
+    /// <summary>Loads answer "no fill".</summary>
+    NoFill,
+    /// <summary>Loads fill after a delay.</summary>
+    Slow,
+    /// <summary>Loads fill; shows fail to open.</summary>
+    FailOpen,
+}
+
+/// <summary>One load the emulator received.</summary>
+public sealed record AdLoadRecord(AdFormat format, string unit, IReadOnlyList<string> keywords);
+
+/// <summary>
+/// A small ad server on loopback (127.0.0.1, a port chosen at start). Routes:
+/// <c>GET /config/game.json</c> the remote configuration document; <c>HEAD|GET /ping</c> the
+/// connectivity check; <c>GET /ads/{format}?unit=U</c> a creative (or an error); <c>GET
+/// /ads/{format}/show?unit=U</c> whether a loaded ad may open. Per-path overrides
+/// (<see cref="Serve"/>, <see cref="SetStatus"/>) answer before every route; they are kept in memory only.
+/// </summary>
+public sealed class AdEmulator : IDisposable, IAsyncDisposable
+{
+    public const string ConfigPath = "/config/game.json";
+    public const string PingPath = "/ping";
+
+    private readonly WebApplication _app;
+    private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
+    private readonly string _document;
+    private readonly ConcurrentQueue<AdLoadRecord> _loads = new();
+    private int _rule = (int)AdFillRule.Fill;
+    private int _responses;
+    private bool _disposed;
+
+    private AdEmulator(WebApplication app, string document, string baseAddress)
+    {
+        _app = app;
+        _document = document;
+        this.baseAddress = baseAddress;
+    }
+
+    /// <summary>The server's root, e.g. <c>http://127.0.0.1:43121</c>, no trailing slash.</summary>
+    public string baseAddress { get; }
+
+    public string configUrl => baseAddress + ConfigPath;
+    public string pingUrl => baseAddress + PingPath;
+
+    public AdFillRule rule
+    {
+        get => (AdFillRule)Volatile.Read(ref _rule);
+        set => Volatile.Write(ref _rule, (int)value);
+    }
+
+    /// <summary>How long a slow load takes.</summary>
+    public TimeSpan slowDelay { get; set; } = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>How long a full-screen creative counts down.</summary>
+    public float countdownSeconds { get; set; } = 5f;
+
+    /// <summary>Starts the server with the bundled configuration document (or the given text).</summary>
+    public static AdEmulator Start(string? documentText = null)
+    {
+        var document = documentText ?? ReadBundledDocument();
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(AdEmulator).Assembly.GetName().Name, ContentRootPath = AppContext.BaseDirectory, Args = [] });
+        // Only the addresses below: no appsettings file, environment or command line may add endpoints.
+        builder.Configuration.Sources.Clear();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        var app = builder.Build();
+        AdEmulator? self = null;
+        app.Use(async (context, next) =>
+        {
+            if (self is not null && await self.TryOverride(context)) return;
+            await next(context);
+        });
+        app.MapGet(ConfigPath, () => Results.Text(self!._document, "application/json", Encoding.UTF8));
+        app.MapMethods(PingPath, ["GET", "HEAD"], () => Results.NoContent());
+        app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => self!.LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
+        app.MapGet("/ads/{format}/show", (string format, string? unit) => self!.Show(format, unit));
+        app.StartAsync().GetAwaiter().GetResult();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("The ad emulator did not report its address");
+        self = new AdEmulator(app, document, address.TrimEnd('/'));
+        Log.Info($"Ad emulator listening on {self.baseAddress}");
+        return self;
+    }
+
+    /// <summary>Serves this body (JSON) with status 200 for the path from now on.</summary>
+    public void Serve(string path, string body) => _overrides[NormalisePath(path)] = (200, body);
+
+    /// <summary>Answers the path with this status (and no body) from now on.</summary>
+    public void SetStatus(string path, int status)
+    {
+        if (status is < 100 or > 599) throw new ArgumentOutOfRangeException(nameof(status), status, "an HTTP status is 100 to 599");
+        _overrides[NormalisePath(path)] = (status, null);
+    }
+
+    public void ClearOverrides() => _overrides.Clear();
+
+    /// <summary>Every load request that named a known format, in arrival order.</summary>
+    public IReadOnlyList<AdLoadRecord> loads => _loads.ToArray();
+
+    /// <summary>Makes an identifier a valid unit of these formats (the test units always are).</summary>
+    public void AddUnit(string unit, params AdFormat[] formats) => _units[unit] = formats;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            _app.StopAsync(limit.Token).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await _app.StopAsync(limit.Token).ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static string NormalisePath(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var p = path.Trim();
+        if (Uri.TryCreate(p, UriKind.Absolute, out var uri)) p = uri.AbsolutePath;
+        if (!p.StartsWith('/')) p = "/" + p;
+        var q = p.IndexOf('?');
+        return q >= 0 ? p[..q] : p;
+    }
+
+    private async Task<bool> TryOverride(HttpContext context)
+    {
+        if (!_overrides.TryGetValue(context.Request.Path.Value ?? "/", out var answer)) return false;
+        context.Response.StatusCode = answer.Status;
+        if (answer.Body is { } body && !HttpMethods.IsHead(context.Request.Method))
+        {
+            context.Response.ContentType = "application/json; charset=utf-8";
+            await context.Response.WriteAsync(body, context.RequestAborted);
+        }
+        return true;
+    }
+
+    private bool IsValid(string? unit, AdFormat format)
+        => !string.IsNullOrWhiteSpace(unit) && (TestAdUnits.Serves(unit, format) || _units.TryGetValue(unit, out var formats) && formats.Contains(format));
+
+    private async Task<IResult> LoadAsync(string slug, string? unit, string[] keywords, CancellationToken token)
+    {
+        if (!TestAdUnits.TryParseSlug(slug, out var format)) return Error(404, AdError.InvalidRequest, $"Unknown ad format '{slug}'");
+        _loads.Enqueue(new AdLoadRecord(format, unit ?? "", keywords));
+        if (!IsValid(unit, format)) return Error(400, AdError.InvalidRequest, "Invalid ad unit: the identifier is empty or unknown");
+        var now = rule;
+        if (now == AdFillRule.NoFill) return Error(404, AdError.NoFill, "No fill");
+        if (now == AdFillRule.Slow) await Task.Delay(slowDelay, token);
+        var rewarded = format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
+        return Results.Json(new
+        {
+            responseId = $"emulator-{Interlocked.Increment(ref _responses)}",
+            countdownSeconds = format is AdFormat.Banner or AdFormat.MediumRectangle ? 0f : countdownSeconds,
+            rewardType = rewarded ? "coins" : "",
+            rewardAmount = rewarded ? 10.0 : 0.0,
+            valueMicros = 1000L,
+            currency = "USD",
+        });
+    }
+
+    private IResult Show(string slug, string? unit)
+    {
+        if (!TestAdUnits.TryParseSlug(slug, out var format) || !IsValid(unit, format)) return Error(400, AdError.InvalidRequest, "Invalid ad unit");
+        return rule == AdFillRule.FailOpen ? Error(409, AdError.FailedToShow, "The ad failed to open") : Results.NoContent();
+    }
+
+    private static IResult Error(int status, int code, string message)
+        => Results.Json(new { code, error = message }, statusCode: status);
+
+    private static string ReadBundledDocument()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "data", "game-config.json");
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Ad emulator: the bundled configuration document could not be read ({e.Message}); serving an empty one");
+            return "{}";
+        }
+    }
+}
