@@ -27,13 +27,13 @@ public sealed class DeviceIntents : IShooterIntentSource
     {
         i.Move = new Vector2(Axis(Key.D, Key.A), Axis(Key.W, Key.S));
         i.Look = new Vector2(Input.GetAxisRaw("Mouse X"), Input.GetAxisRaw("Mouse Y"));
-        i.Run = Input.GetKey(Key.LeftShift);
+        i.Run = Input.GetKey(Key.LeftShift) && !Input.GetMouseButton(1);
         i.Crouch = Input.GetKey(Key.C) || Input.GetKey(Key.LeftControl);
         i.Prone = Input.GetKey(Key.Z);
         i.Jump = Input.GetKeyDown(Key.Space);
         i.Fire = Input.GetMouseButton(0);
         i.Zoom = Input.GetMouseButton(1);
-        i.HoldBreath = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.Q);
+        i.HoldBreath = Input.GetKey(Key.LeftShift) && i.Zoom;
         i.Reload = Input.GetKeyDown(Key.R);
         i.Pause = Input.GetKeyDown(Key.Escape);
         i.ZoomStep = Input.mouseScrollDelta.Y;
