@@ -41,10 +41,9 @@ public static class BootcampScene
         var sign = new Material("Sign") { color = new Color(0.95f, 0.75f, 0.2f) };
 
         // The firing line: a sandbag-high wall in front and a roofed booth.
-        Block("Firing Wall", new Vector3(0f, 0.5f, 2.2f), new Vector3(8f, 1f, 0.6f), concrete);
+        Block("Firing Wall", new Vector3(0f, 0.45f, 2.6f), new Vector3(8f, 0.9f, 0.6f), concrete);
         Block("Booth Left", new Vector3(-4.2f, 1.4f, 0f), new Vector3(0.3f, 2.8f, 5f), wood);
         Block("Booth Right", new Vector3(4.2f, 1.4f, 0f), new Vector3(0.3f, 2.8f, 5f), wood);
-        Block("Booth Roof", new Vector3(0f, 2.9f, 0f), new Vector3(8.8f, 0.2f, 5.2f), wood);
 
         // Plates down the lanes, with distance boards beside them.
         for (var i = 0; i < TargetDistances.Length; i++)
@@ -67,6 +66,7 @@ public static class BootcampScene
         Block("Tower", new Vector3(-60f, 4f, 300f), new Vector3(4f, 8f, 4f), concrete);
 
         var template = KitFigures.DeadBodyTemplate();
+        Soldier(template, new Vector3(-12f, 0f, 70f), WaypointRoute.Mode.PingPong, new Vector3(-12f, 0f, 70f), new Vector3(14f, 0f, 76f));
         Soldier(template, new Vector3(-24f, 0f, 150f), WaypointRoute.Mode.PingPong, new Vector3(-24f, 0f, 150f), new Vector3(-2f, 0f, 150f), new Vector3(-2f, 0f, 175f));
         Soldier(template, new Vector3(30f, 0f, 110f), WaypointRoute.Mode.Loop, new Vector3(30f, 0f, 110f), new Vector3(45f, 0f, 110f), new Vector3(45f, 0f, 130f), new Vector3(30f, 0f, 130f));
         Soldier(template, new Vector3(30f, 0f, 232f), WaypointRoute.Mode.PingPong, new Vector3(30f, 0f, 232f), new Vector3(55f, 0f, 232f));
@@ -125,10 +125,6 @@ public static class BootcampScene
         var scope = KitUi.Fill("Scope Overlay", canvas);
         KitUi.Image(scope, "scope_overlay", Color.white);
         var magnifier = KitUi.Fill("Scope Magnifier", canvas);
-        KitUi.Image(KitUi.Node("Reticle H", magnifier, KitUi.Center, Vector2.Zero, new Vector2(900f, 2f)), null, new Color(0f, 0f, 0f, 0.9f));
-        KitUi.Image(KitUi.Node("Reticle V", magnifier, KitUi.Center, Vector2.Zero, new Vector2(2f, 900f)), null, new Color(0f, 0f, 0f, 0.9f));
-        for (var i = 1; i <= 4; i++)
-            KitUi.Image(KitUi.Node($"Mil {i}", magnifier, KitUi.Center, new Vector2(0f, -40f * i), new Vector2(i % 2 == 0 ? 40f : 24f, 3f)), null, new Color(0f, 0f, 0f, 0.9f));
         scope.gameObject.SetActive(false);
         magnifier.gameObject.SetActive(false);
         player.scopeUI = scope.gameObject;
@@ -148,7 +144,7 @@ public static class BootcampScene
         hud.breathFill = KitUi.Image(fill, null, new Color(0.55f, 0.85f, 1f, 0.95f));
         hud.breathFill.type = Image.Type.Filled;
         hud.breathFill.fillMethod = Image.FillMethod.Horizontal;
-        KitUi.Label(KitUi.Node("Help", canvas, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(900f, 50f)),
+        KitUi.Label(KitUi.Node("Help", canvas, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
             "RMB zoom  wheel power  LMB fire  Shift hold breath  R reload  C crouch  Esc menu", 26, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);
 
         var pauseRoot = new GameObject("Pause Menu");

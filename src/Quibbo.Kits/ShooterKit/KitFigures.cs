@@ -44,11 +44,11 @@ public static class KitFigures
         var wood = Paint("Stock", new Color(0.45f, 0.3f, 0.18f), "wood");
         var rifle = new GameObject("Rifle") { layer = KitLayers.Player };
         rifle.transform.SetParent(eye.transform, worldPositionStays: false);
-        rifle.transform.localPosition = new Vector3(0.22f, -0.2f, 0.45f);
-        Part("Receiver", rifle.transform, PrimitiveType.Cube, new Vector3(0.06f, 0.08f, 0.42f), Vector3.Zero, metal);
-        Part("Barrel", rifle.transform, PrimitiveType.Cube, new Vector3(0.025f, 0.025f, 0.5f), new Vector3(0f, 0.01f, 0.45f), metal);
-        Part("Stock", rifle.transform, PrimitiveType.Cube, new Vector3(0.055f, 0.11f, 0.3f), new Vector3(0f, -0.03f, -0.32f), wood);
-        var scope = Part("Scope", rifle.transform, PrimitiveType.Cube, new Vector3(0.045f, 0.045f, 0.3f), new Vector3(0f, 0.075f, 0.02f), metal);
+        rifle.transform.localPosition = new Vector3(0.13f, -0.15f, 0.42f);
+        Part("Receiver", rifle.transform, PrimitiveType.Cube, new Vector3(0.04f, 0.06f, 0.34f), Vector3.Zero, metal);
+        Part("Barrel", rifle.transform, PrimitiveType.Cube, new Vector3(0.018f, 0.018f, 0.42f), new Vector3(0f, 0.01f, 0.37f), metal);
+        Part("Stock", rifle.transform, PrimitiveType.Cube, new Vector3(0.04f, 0.08f, 0.24f), new Vector3(0f, -0.025f, -0.28f), wood);
+        var scope = Part("Scope", rifle.transform, PrimitiveType.Cube, new Vector3(0.032f, 0.032f, 0.24f), new Vector3(0f, 0.055f, 0.02f), metal);
 
         var player = root.AddComponent<PlayerController>();
         player.viewCamera = camera;
@@ -66,7 +66,7 @@ public static class KitFigures
     }
 
     /// <summary>A rifleman standing at <paramref name="position"/>, optionally on a route; active at once.</summary>
-    public static EnemyController Soldier(Vector3 position, WaypointRoute? route = null, GameObject? deadBody = null, string skin = "skin_olive")
+    public static EnemyController Soldier(Vector3 position, WaypointRoute? route = null, GameObject? deadBody = null, string skin = "skin_woodland")
     {
         var root = new GameObject("Soldier") { layer = KitLayers.Enemy };
         root.transform.position = position;
@@ -88,7 +88,7 @@ public static class KitFigures
     }
 
     /// <summary>The fallen soldier an enemy leaves behind: no colliders, a removal after its stay time.</summary>
-    public static GameObject DeadBodyTemplate(string skin = "skin_olive")
+    public static GameObject DeadBodyTemplate(string skin = "skin_woodland")
     {
         var root = Template.Create("Dead Soldier");
         Compose(root.transform, skin, owner: null, out _, out _, out _);

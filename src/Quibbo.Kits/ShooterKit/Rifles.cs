@@ -13,11 +13,11 @@ public static class Rifles
 
     public static readonly RifleSpec[] All =
     [
-        new(9, "Marksman", 60f, 1.1f, 5, 2.4f, [30f, 15f, 8f], 0.6f, true),
-        new(4, "Carbine", 35f, 0.25f, 20, 2.0f, [45f, 30f], 0.3f, false, 600f),
-        new(7, "Hunter", 75f, 1.4f, 4, 2.8f, [25f, 12f, 6f], 0.7f, true),
-        new(8, "Ranger", 50f, 0.8f, 8, 2.2f, [35f, 18f], 0.5f, true),
-        new(17, "Longbow", 110f, 2.0f, 3, 3.4f, [20f, 10f, 5f, 3f], 0.9f, true, 2000f),
+        new(9, "Marksman", 60f, 1.1f, 5, 2.4f, [12f, 6f, 3f], 0.6f, true),
+        new(4, "Carbine", 35f, 0.25f, 20, 2.0f, [30f, 20f], 0.3f, false, 600f),
+        new(7, "Hunter", 75f, 1.4f, 4, 2.8f, [10f, 5f, 2.5f], 0.7f, true),
+        new(8, "Ranger", 50f, 0.8f, 8, 2.2f, [15f, 7.5f], 0.5f, true),
+        new(17, "Longbow", 110f, 2.0f, 3, 3.4f, [8f, 4f, 2f, 1.2f], 0.9f, true, 2000f),
     ];
 
     /// <summary>The rifle with this number, or null when the kit has none.</summary>
