@@ -66,7 +66,7 @@ public static class BootcampScene
         Block("Tower", new Vector3(-60f, 4f, 300f), new Vector3(4f, 8f, 4f), concrete);
 
         var template = KitFigures.DeadBodyTemplate();
-        Soldier(template, new Vector3(-12f, 0f, 70f), WaypointRoute.Mode.PingPong, new Vector3(-12f, 0f, 70f), new Vector3(14f, 0f, 76f));
+        Soldier(template, new Vector3(-3f, 0f, 68f), WaypointRoute.Mode.PingPong, new Vector3(-3f, 0f, 68f), new Vector3(14f, 0f, 74f));
         Soldier(template, new Vector3(-24f, 0f, 150f), WaypointRoute.Mode.PingPong, new Vector3(-24f, 0f, 150f), new Vector3(-2f, 0f, 150f), new Vector3(-2f, 0f, 175f));
         Soldier(template, new Vector3(30f, 0f, 110f), WaypointRoute.Mode.Loop, new Vector3(30f, 0f, 110f), new Vector3(45f, 0f, 110f), new Vector3(45f, 0f, 130f), new Vector3(30f, 0f, 130f));
         Soldier(template, new Vector3(30f, 0f, 232f), WaypointRoute.Mode.PingPong, new Vector3(30f, 0f, 232f), new Vector3(55f, 0f, 232f));
@@ -131,7 +131,8 @@ public static class BootcampScene
         player.scopeMagnifier = magnifier.gameObject;
 
         hud.hitFlash = KitUi.Image(KitUi.Fill("Hit Flash", canvas), null, new Color(0.8f, 0f, 0f, 0f));
-        hud.damageArrow = KitUi.Image(KitUi.Node("Damage Direction", canvas, KitUi.Center, Vector2.Zero, new Vector2(40f, 360f)), null, new Color(0.9f, 0.1f, 0.1f, 0f));
+        hud.damagePivot = KitUi.Node("Damage Direction", canvas, KitUi.Center, Vector2.Zero, new Vector2(10f, 10f));
+        hud.damageArrow = KitUi.Image(KitUi.Node("Damage Arrow", hud.damagePivot, KitUi.Center, new Vector2(0f, 250f), new Vector2(90f, 22f)), null, new Color(0.95f, 0.15f, 0.1f, 0f));
         hud.crosshair = KitUi.Image(KitUi.Node("Crosshair", canvas, KitUi.Center, Vector2.Zero, new Vector2(56f, 56f)), "crosshair", light);
         hud.hitMarker = KitUi.Image(KitUi.Node("Hit Marker", canvas, KitUi.Center, Vector2.Zero, new Vector2(70f, 70f)), "skull", new Color(1f, 0.3f, 0.2f, 0f));
         hud.ammo = KitUi.Label(KitUi.Node("Ammo", canvas, new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(400f, 80f)), "", 56, light, TextAnchor.MiddleRight);

@@ -185,7 +185,7 @@ public sealed class EnemyController : Behaviour
         try { ShotStarted?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "EnemyController.ShotStarted"); }
         shotsFired++;
-        if (firingEffect is not null) { firingEffect.SetActive(true); _effectOff = now + 0.08f; }
+        if (firingEffect is not null) { firingEffect.SetActive(true); _effectOff = now + 0.12f; }
         KitSound.PlayExempt(voice, gunfireClip, KitSoundExemption.EnemyGunfire);
         var distance = Vector3.Distance(Eye, PlayerEye);
         var t = Math.Clamp(distance / sightDistance, 0f, 1f);

@@ -10,6 +10,8 @@ public sealed class KitHud : Behaviour
     public PlayerController? player;
     public Text? ammo, zoom, healthText;
     public Image? breathFill, breathBack, crosshair, hitMarker, hitFlash, damageArrow;
+    /// <summary>Turns about the screen centre so the arrow on it points at the last shooter.</summary>
+    public RectTransform? damagePivot;
 
     public static event Action<float>? HealthShown;
 
@@ -52,11 +54,11 @@ public sealed class KitHud : Behaviour
         }
         if (crosshair is not null && crosshair.gameObject.activeSelf == player.isZoomed) crosshair.gameObject.SetActive(!player.isZoomed);
         if (hitMarker is not null) hitMarker.color = hitMarker.color with { a = player.hitMarker };
-        if (hitFlash is not null) hitFlash.color = hitFlash.color with { a = player.hitFlash * 0.45f };
+        if (hitFlash is not null) hitFlash.color = hitFlash.color with { a = player.hitFlash * 0.22f };
         if (damageArrow is not null)
         {
             damageArrow.color = damageArrow.color with { a = player.hitFlash };
-            damageArrow.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -player.hitDirection * MathUtil.Deg2Rad);
+            if (damagePivot is not null) damagePivot.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -player.hitDirection * MathUtil.Deg2Rad);
         }
     }
 
