@@ -16,7 +16,8 @@ public sealed class PlayerController : Behaviour
     public float walkSpeed = 3.5f, runSpeed = 6.5f, crouchSpeed = 1.8f, proneSpeed = 0.8f;
     public float standHeight = 1.8f, crouchHeight = 1.2f, proneHeight = 0.5f;
     public float jumpSpeed = 4.5f, gravity = 18f;
-    public float lookDegreesPerUnit = 0.12f;
+    // The mouse axes are pixels x 0.1, so this is a tenth of a degree per pixel at the default sensitivity.
+    public float lookDegreesPerUnit = 1f;
     public float normalFieldOfView = 60f;
     public float breathSeconds = 4f, breathRecoverySeconds = 3f;
     public float stepLength = 1.9f;
@@ -54,6 +55,8 @@ public sealed class PlayerController : Behaviour
     public float hitMarker { get; private set; }
     public float yaw, pitch;
     public Vector2 swayOffset { get; private set; }
+    /// <summary>Current scope sway amplitude in degrees (0 unzoomed).</summary>
+    public float swayAmount { get; private set; }
     public RifleState current => _current!;
     public Health health => _health!;
     public CharacterController body => _controller!;
@@ -198,6 +201,7 @@ public sealed class PlayerController : Behaviour
         var moving = Math.Min(1f, intents.Move.Length());
         var stance = _stance switch { 2 => 0.25f, 1 => 0.5f, _ => 1f };
         var amount = isZoomed ? spec.Sway * (0.35f + 1.4f * moving) * stance * (holdingBreath ? 0.08f : 1f) : 0f;
+        swayAmount = amount;
         swayOffset = new Vector2(MathF.Sin(_swayTime * 0.9f) * amount, MathF.Sin(_swayTime * 1.7f) * amount * 0.6f);
         if (viewCamera is null) return;
         viewCamera.fieldOfView = FieldOfView();

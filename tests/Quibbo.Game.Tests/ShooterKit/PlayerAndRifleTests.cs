@@ -198,3 +198,57 @@ public sealed class PlayerAndRifleTests : KitTest
         Assert.NotNull(GameObject.FindWithTag("Player")?.GetComponent<PlayerController>());
     }
 }
+
+public sealed class LookAndSwayTests : KitTest
+{
+    [Theory]
+    [InlineData(0f, 10f)]    // unset: the slider's default
+    [InlineData(0.55f, 10f)]
+    [InlineData(1.1f, 20f)]
+    public void Mouse_look_follows_the_stored_sensitivity(float stored, float degrees)
+    {
+        if (stored > 0f) Prefs.SetFloat("Sensitivity", stored);
+        var player = Player();
+        Intents.Next.Look = new Vector2(10f, 0f);
+        Engine.Step();
+        Intents.Next.Look = Vector2.Zero;
+        Assert.Equal(degrees, player.yaw, 3);
+    }
+
+    [Fact]
+    public void Scope_sway_grows_with_movement_shrinks_when_crouched_and_nearly_stops_holding_breath()
+    {
+        var player = Player();
+        float Sway(ShooterIntents intents)
+        {
+            Intents.Next = intents;
+            Engine.Step();
+            return player.swayAmount;
+        }
+        var still = Sway(new ShooterIntents { Zoom = true });
+        var moving = Sway(new ShooterIntents { Zoom = true, Move = new Vector2(0f, 1f) });
+        var crouched = Sway(new ShooterIntents { Zoom = true, Move = new Vector2(0f, 1f), Crouch = true });
+        var breath = Sway(new ShooterIntents { Zoom = true, HoldBreath = true });
+        var unzoomed = Sway(default);
+        Assert.True(moving > still && crouched < moving && breath < still * 0.2f, $"{still} {moving} {crouched} {breath}");
+        Assert.Equal(0f, unzoomed);
+    }
+
+    [Fact]
+    public void The_health_display_reports_each_new_shown_value_once()
+    {
+        var player = Player();
+        var hud = new GameObject("HUD").AddComponent<KitHud>();
+        hud.player = player;
+        var shown = new List<float>();
+        KitHud.HealthShown += shown.Add;
+        try
+        {
+            Engine.Step();
+            player.health.TakeHit(30f, HitZoneKind.Body, Vector3.Zero);
+            Engine.RunFrames(3);
+            Assert.Equal([100f, 70f], shown);
+        }
+        finally { KitHud.ResetHooks(); }
+    }
+}
