@@ -140,6 +140,7 @@ public sealed class EnemyController : Behaviour
         for (var i = 0; i < Active.Count; i++)
         {
             var other = Active[i];
+            if (!other.IsAlive()) continue;
             if (other != this && other.state == State.Patrol && Vector3.DistanceSquared(other.transform.position, here) <= alertRadius * alertRadius)
                 other.Notice(where, alertOthers: false);
         }
@@ -235,5 +236,6 @@ public sealed class EnemyController : Behaviour
         FirstRun = null;
         ShotStarted = null;
         Killed = null;
+        Active.Clear();
     }
 }
