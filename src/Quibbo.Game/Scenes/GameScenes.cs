@@ -15,6 +15,7 @@ public static class GameScenes
     public const int MainMenu = 1;
     public const int FirstGameplay = 2;
     public const int LastGameplay = 6;
+    public const int Bootcamp = 12;
 
     /// <summary>A fresh table with every scene builder of the game.</summary>
     public static SceneTable Create()
@@ -35,11 +36,12 @@ public static class GameScenes
             ("FreeModeSelection", "Free mode selection"),
             ("Weapon_Selection", "Weapon selection"),
             ("Gameplay_Scene", "Gameplay"),
-            ("Bootcamp", "Bootcamp"),
         ];
         var next = LastGameplay + 1;
         foreach (var (name, what) in named)
             table.Add(next++, name, () => PlaceholderScene.Build(what.ToUpperInvariant(), name));
+        // The shooter kit's own range.
+        table.Add(Bootcamp, "Bootcamp", Quibbo.Kits.ShooterKit.BootcampScene.Build);
         return table;
     }
 

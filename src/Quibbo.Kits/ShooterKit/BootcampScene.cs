@@ -1,0 +1,170 @@
+using System.Collections;
+
+namespace Quibbo.Kits.ShooterKit;
+
+/// <summary>
+/// The kit's own range: plates at 50 to 400 m, cover, a few patrolling riflemen, and the kit's HUD,
+/// scope overlay, fade and pause menu.
+/// </summary>
+public static class BootcampScene
+{
+    public static readonly float[] TargetDistances = [50f, 100f, 150f, 200f, 300f, 400f];
+
+    /// <summary>A builder in chunks, so an asynchronous load moves the loading bar.</summary>
+    public static IEnumerable Build()
+    {
+        yield return 0f;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.localEulerAngles = new Vector3(38f, 30f, 0f);
+        sun.intensity = 1.1f;
+        RenderSettings.sun = sun;
+        RenderSettings.skybox = new Material("Sky", "Skybox") { color = new Color(0.55f, 0.7f, 0.88f, 1f) };
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.74f, 0.8f, 0.86f, 1f);
+        RenderSettings.fogStartDistance = 120f;
+        RenderSettings.fogEndDistance = 900f;
+
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 200f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(1200f, 1f, 1200f);
+        var grass = new GameObject("Grass");
+        grass.transform.position = new Vector3(0f, 0f, 200f);
+        grass.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Plane, new Vector3(1200f, 0f, 1200f));
+        grass.AddComponent<MeshRenderer>().sharedMaterial = new Material("Grass") { color = new Color(0.62f, 0.72f, 0.45f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(240f, 240f) };
+        yield return 0.3f;
+
+        var concrete = new Material("Concrete") { color = new Color(0.72f, 0.72f, 0.7f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(3f, 1f) };
+        var wood = new Material("Wood") { color = new Color(0.6f, 0.45f, 0.3f), mainTexture = new Texture("wood") };
+        var steel = new Material("Plate") { color = new Color(0.85f, 0.82f, 0.75f), mainTexture = new Texture("metal") };
+        var post = new Material("Post") { color = new Color(0.3f, 0.24f, 0.18f) };
+        var sign = new Material("Sign") { color = new Color(0.95f, 0.75f, 0.2f) };
+
+        // The firing line: a sandbag-high wall in front and a roofed booth.
+        Block("Firing Wall", new Vector3(0f, 0.45f, 2.6f), new Vector3(8f, 0.9f, 0.6f), concrete);
+        Block("Booth Left", new Vector3(-4.2f, 1.4f, 0f), new Vector3(0.3f, 2.8f, 5f), wood);
+        Block("Booth Right", new Vector3(4.2f, 1.4f, 0f), new Vector3(0.3f, 2.8f, 5f), wood);
+
+        // Plates down the lanes, with distance boards beside them.
+        for (var i = 0; i < TargetDistances.Length; i++)
+        {
+            var z = TargetDistances[i];
+            var x = (i % 3 - 1) * 6f + (i * 7f % 5f) - 2f;
+            var scale = 0.8f + z / 250f;
+            Target(new Vector3(x, 0f, z), scale, steel, post);
+            Block($"Marker {z:0}", new Vector3(x + 3f * scale, 1.5f * scale, z), new Vector3(1.6f * scale, 0.8f * scale, 0.1f), sign);
+            Block($"Marker Post {z:0}", new Vector3(x + 3f * scale, 0.55f * scale, z), new Vector3(0.12f, 1.1f * scale, 0.12f), post);
+        }
+        yield return 0.6f;
+
+        // Cover out on the range, where the riflemen walk.
+        Block("Bunker", new Vector3(-30f, 1.2f, 160f), new Vector3(14f, 2.4f, 1f), concrete);
+        Block("Bunker Side", new Vector3(-37f, 1.2f, 165f), new Vector3(1f, 2.4f, 10f), concrete);
+        Block("Crates", new Vector3(25f, 0.8f, 120f), new Vector3(3f, 1.6f, 1.6f), wood);
+        Block("Crates High", new Vector3(26f, 2.0f, 120.5f), new Vector3(1.6f, 0.8f, 1.4f), wood);
+        Block("Wall", new Vector3(40f, 1.5f, 240f), new Vector3(20f, 3f, 1f), concrete);
+        Block("Tower", new Vector3(-60f, 4f, 300f), new Vector3(4f, 8f, 4f), concrete);
+
+        var template = KitFigures.DeadBodyTemplate();
+        Soldier(template, new Vector3(-3f, 0f, 68f), WaypointRoute.Mode.PingPong, new Vector3(-3f, 0f, 68f), new Vector3(14f, 0f, 74f));
+        Soldier(template, new Vector3(-24f, 0f, 150f), WaypointRoute.Mode.PingPong, new Vector3(-24f, 0f, 150f), new Vector3(-2f, 0f, 150f), new Vector3(-2f, 0f, 175f));
+        Soldier(template, new Vector3(30f, 0f, 110f), WaypointRoute.Mode.Loop, new Vector3(30f, 0f, 110f), new Vector3(45f, 0f, 110f), new Vector3(45f, 0f, 130f), new Vector3(30f, 0f, 130f));
+        Soldier(template, new Vector3(30f, 0f, 232f), WaypointRoute.Mode.PingPong, new Vector3(30f, 0f, 232f), new Vector3(55f, 0f, 232f));
+        Soldier(template, new Vector3(-58f, 0f, 292f), WaypointRoute.Mode.Loop, new Vector3(-58f, 0f, 292f), new Vector3(-40f, 0f, 292f), new Vector3(-40f, 0f, 310f));
+        yield return 0.8f;
+
+        var player = KitFigures.Player(new Vector3(0f, 0f, 0f));
+        BuildInterface(player);
+    }
+
+    private static void Soldier(GameObject template, Vector3 at, WaypointRoute.Mode mode, params Vector3[] points)
+    {
+        var route = new GameObject("Route").AddComponent<WaypointRoute>();
+        route.mode = mode;
+        route.points = points;
+        KitFigures.Soldier(at, route, template);
+    }
+
+    private static GameObject Block(string name, Vector3 at, Vector3 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Cube, size);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    private static void Target(Vector3 at, float scale, Material plate, Material post)
+    {
+        var stand = new GameObject("Target Stand");
+        stand.transform.position = at;
+        Block("Leg L", at + new Vector3(-0.35f * scale, 0.45f * scale, 0f), new Vector3(0.08f, 0.9f * scale, 0.08f), post);
+        Block("Leg R", at + new Vector3(0.35f * scale, 0.45f * scale, 0f), new Vector3(0.08f, 0.9f * scale, 0.08f), post);
+        var pivot = new GameObject("Target");
+        pivot.transform.position = at + new Vector3(0f, 0.9f * scale, 0f);
+        var body = KitFigures.Part("Plate", pivot.transform, PrimitiveType.Cube, new Vector3(0.5f, 0.8f, 0.04f) * scale, new Vector3(0f, 0.4f * scale, 0f), plate, collide: true);
+        var head = KitFigures.Part("Plate Head", pivot.transform, PrimitiveType.Sphere, new Vector3(0.28f, 0.28f, 0.04f) * scale, new Vector3(0f, 0.97f * scale, 0f), plate, collide: true);
+        var health = pivot.AddComponent<Health>();
+        health.maxHitPoints = health.hitPoints = 1f;
+        pivot.AddComponent<RangeTarget>();
+        body.AddComponent<HitZone>().owner = health;
+        var headZone = head.AddComponent<HitZone>();
+        headZone.owner = health;
+        headZone.zone = HitZoneKind.Head;
+    }
+
+    private static void BuildInterface(PlayerController player)
+    {
+        var canvas = KitUi.Canvas("Kit HUD", 10).transform;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var hud = canvas.gameObject.AddComponent<KitHud>();
+        hud.player = player;
+        var light = new Color(0.95f, 0.96f, 0.9f);
+
+        var scope = KitUi.Fill("Scope Overlay", canvas);
+        KitUi.Image(scope, "scope_overlay", Color.white);
+        var magnifier = KitUi.Fill("Scope Magnifier", canvas);
+        scope.gameObject.SetActive(false);
+        magnifier.gameObject.SetActive(false);
+        player.scopeUI = scope.gameObject;
+        player.scopeMagnifier = magnifier.gameObject;
+
+        hud.hitFlash = KitUi.Image(KitUi.Fill("Hit Flash", canvas), null, new Color(0.8f, 0f, 0f, 0f));
+        hud.damagePivot = KitUi.Node("Damage Direction", canvas, KitUi.Center, Vector2.Zero, new Vector2(10f, 10f));
+        hud.damageArrow = KitUi.Image(KitUi.Node("Damage Arrow", hud.damagePivot, KitUi.Center, new Vector2(0f, 250f), new Vector2(90f, 22f)), null, new Color(0.95f, 0.15f, 0.1f, 0f));
+        hud.crosshair = KitUi.Image(KitUi.Node("Crosshair", canvas, KitUi.Center, Vector2.Zero, new Vector2(56f, 56f)), "crosshair", light);
+        hud.hitMarker = KitUi.Image(KitUi.Node("Hit Marker", canvas, KitUi.Center, Vector2.Zero, new Vector2(70f, 70f)), "skull", new Color(1f, 0.3f, 0.2f, 0f));
+        hud.ammo = KitUi.Label(KitUi.Node("Ammo", canvas, new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(400f, 80f)), "", 56, light, TextAnchor.MiddleRight);
+        hud.zoom = KitUi.Label(KitUi.Node("Zoom", canvas, new Vector2(1f, 0f), new Vector2(-60f, 130f), new Vector2(400f, 60f)), "", 40, light, TextAnchor.MiddleRight);
+        KitUi.Image(KitUi.Node("Heart", canvas, Vector2.Zero, new Vector2(50f, 50f), new Vector2(64f, 64f)), "heart", new Color(0.9f, 0.2f, 0.2f));
+        hud.healthText = KitUi.Label(KitUi.Node("Health", canvas, Vector2.Zero, new Vector2(130f, 50f), new Vector2(200f, 70f)), "100", 52, light, TextAnchor.MiddleLeft);
+        var back = KitUi.Node("Breath", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(420f, 18f));
+        hud.breathBack = KitUi.Image(back, null, new Color(0f, 0f, 0f, 0.55f));
+        var fill = KitUi.Fill("Breath Fill", back);
+        hud.breathFill = KitUi.Image(fill, null, new Color(0.55f, 0.85f, 1f, 0.95f));
+        hud.breathFill.type = Image.Type.Filled;
+        hud.breathFill.fillMethod = Image.FillMethod.Horizontal;
+        KitUi.Label(KitUi.Node("Help", canvas, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
+            "RMB zoom  wheel power  LMB fire  Shift hold breath  R reload  C crouch  Esc menu", 26, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);
+
+        var pauseRoot = new GameObject("Pause Menu");
+        var menu = pauseRoot.AddComponent<PauseMenu>();
+        menu.player = player;
+        menu.voice = player.voice;
+        menu.clickClip = AudioClip.Named("click", 0.1f);
+        var panel = KitUi.Fill("Pause Panel", canvas);
+        KitUi.Image(panel, null, new Color(0f, 0f, 0f, 0.6f));
+        KitUi.Label(KitUi.Node("Paused", panel, KitUi.Center, new Vector2(0f, 240f), new Vector2(800f, 110f)), "PAUSED", 80, light);
+        KitUi.Button(panel, "RESUME", new Vector2(0f, 80f), menu.Resume);
+        KitUi.Button(panel, "RESTART", new Vector2(0f, -40f), menu.Restart);
+        KitUi.Button(panel, "GIVE WEAPONS", new Vector2(0f, -160f), menu.GiveWeapon);
+        menu.panel = panel.gameObject;
+
+        var fadeCanvas = KitUi.Canvas("Fade", 100).transform;
+        var fade = fadeCanvas.gameObject.AddComponent<ScreenFade>();
+        fade.image = KitUi.Image(KitUi.Fill("Fade Image", fadeCanvas), null, Color.black);
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Quibbo.Kits.ShooterKit;
+
+/// <summary>
+/// The falling soldier left where an enemy died: it topples, stays for <see cref="stayTime"/> and is
+/// removed. Broadcasting on: <see cref="FirstRun"/> (once per body, when it first runs).
+/// </summary>
+public sealed class DeadBody : Behaviour
+{
+    public float stayTime = 10f;
+    public float fallSeconds = 0.6f;
+    public float startTime { get; private set; }
+
+    /// <summary>Game hook: called once when a body first runs (the kill count of the game).</summary>
+    public static event Action<DeadBody>? FirstRun;
+
+    private Quaternion _standing;
+    private Quaternion _lying;
+
+    protected override void Start()
+    {
+        startTime = Time.time;
+        _standing = transform.rotation;
+        _lying = _standing * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        Destroy(gameObject, stayTime);
+        try { FirstRun?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "DeadBody.FirstRun"); }
+    }
+
+    protected override void Update()
+    {
+        var t = Math.Clamp((Time.time - startTime) / fallSeconds, 0f, 1f);
+        transform.rotation = Quaternion.Slerp(_standing, _lying, t * t);
+    }
+
+    public static void ResetHooks() => FirstRun = null;
+}

@@ -1,0 +1,11 @@
+global using System.Numerics;
+global using Quibbo.Engine;
+global using Quibbo.Engine.Audio;
+global using Quibbo.Engine.Collision;
+global using Quibbo.Engine.Devices;
+global using Quibbo.Engine.Logging;
+global using Quibbo.Engine.Rendering;
+global using Quibbo.Engine.Storage;
+global using Quibbo.Engine.Timing;
+global using Quibbo.Engine.UI;
+global using Quibbo.Engine.SceneManagement;

@@ -1,0 +1,66 @@
+namespace Quibbo.Kits.ShooterKit;
+
+/// <summary>
+/// The kit's heads-up display: ammunition, zoom level, breath gauge, crosshair, hit marker, the red
+/// hit flash and the direction of the last shooter. Text is rewritten only when its value changes.
+/// Broadcasting on: <see cref="HealthShown"/> (game hook: the shown health value changed).
+/// </summary>
+public sealed class KitHud : Behaviour
+{
+    public PlayerController? player;
+    public Text? ammo, zoom, healthText;
+    public Image? breathFill, breathBack, crosshair, hitMarker, hitFlash, damageArrow;
+    /// <summary>Turns about the screen centre so the arrow on it points at the last shooter.</summary>
+    public RectTransform? damagePivot;
+
+    public static event Action<float>? HealthShown;
+
+    private int _shownMagazine = -1, _shownReserve = -1, _shownZoom = -1, _shownHealth = -1;
+    private bool _shownZoomed, _shownReloading;
+
+    protected override void LateUpdate()
+    {
+        if (player is null || !player.IsAlive()) return;
+        var state = player.current;
+        if (ammo is not null && (state.InMagazine != _shownMagazine || state.Reserve != _shownReserve || player.isReloading != _shownReloading))
+        {
+            _shownMagazine = state.InMagazine;
+            _shownReserve = state.Reserve;
+            _shownReloading = player.isReloading;
+            ammo.text = player.isReloading ? "RELOADING" : $"{state.InMagazine} / {state.Reserve}";
+        }
+        var level = player.zoomLevel;
+        if (zoom is not null && (level != _shownZoom || player.isZoomed != _shownZoomed))
+        {
+            _shownZoom = level;
+            _shownZoomed = player.isZoomed;
+            var power = player.normalFieldOfView / player.FieldOfView();
+            zoom.text = player.isZoomed ? $"{power:0.#}x" : "";
+        }
+        var health = (int)MathF.Ceiling(player.health.hitPoints);
+        if (health != _shownHealth)
+        {
+            _shownHealth = health;
+            if (healthText is not null) healthText.text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            try { HealthShown?.Invoke(player.health.hitPoints); }
+            catch (Exception e) { Log.Exception(e, "KitHud.HealthShown"); }
+        }
+        if (breathFill is not null)
+        {
+            breathFill.fillAmount = player.breath;
+            var show = player.isZoomed || player.breath < 1f;
+            if (breathFill.gameObject.activeSelf != show) breathFill.gameObject.SetActive(show);
+            if (breathBack is not null && breathBack.gameObject.activeSelf != show) breathBack.gameObject.SetActive(show);
+        }
+        if (crosshair is not null && crosshair.gameObject.activeSelf == player.isZoomed) crosshair.gameObject.SetActive(!player.isZoomed);
+        if (hitMarker is not null) hitMarker.color = hitMarker.color with { a = player.hitMarker };
+        if (hitFlash is not null) hitFlash.color = hitFlash.color with { a = player.hitFlash * 0.22f };
+        if (damageArrow is not null)
+        {
+            damageArrow.color = damageArrow.color with { a = player.hitFlash };
+            if (damagePivot is not null) damagePivot.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -player.hitDirection * MathUtil.Deg2Rad);
+        }
+    }
+
+    public static void ResetHooks() => HealthShown = null;
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quibbo.Engine;
+using Quibbo.Kits.ShooterKit;
+using Xunit.Abstractions;
+
+namespace Quibbo.Game.Tests.ShooterKit;
+
+public sealed class CombatCostTests(ITestOutputHelper output) : KitTest
+{
+    [Fact]
+    public void Twelve_enemies_in_combat_allocate_nothing_per_frame()
+    {
+        var player = Player();
+        player.health.maxHitPoints = player.health.hitPoints = 1e9f;
+        var enemies = new List<EnemyController>();
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.Tau / 12f;
+            var enemy = KitFigures.Soldier(new Vector3(MathF.Sin(angle) * 40f, 0f, MathF.Cos(angle) * 40f));
+            enemy.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle + MathF.PI);
+            enemies.Add(enemy);
+        }
+        Intents.Next.Move = new Vector2(0.3f, 0f);
+        Engine.RunSeconds(3f);
+        Assert.All(enemies, e => Assert.Equal(EnemyController.State.Combat, e.state));
+        Engine.Audio.Recording!.Capacity = 0;
+
+        // A warm-up window lets the engine's voice pools and lists reach their steady size.
+        for (var i = 0; i < 600; i++) Engine.Step();
+        const int frames = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) Engine.Step();
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The figure for the record, not a pass mark: whole frames, engine included.
+        output.WriteLine($"12 enemies in combat: {elapsed.TotalMilliseconds / frames:0.000} ms per frame, {allocated} bytes over {frames} frames");
+        Assert.True(enemies.Sum(e => e.shotsFired) > 12);
+        Assert.Equal(0, allocated);
+    }
+}
