@@ -15,14 +15,26 @@ public static class BootcampScene
     {
         yield return 0f;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.localEulerAngles = new Vector3(38f, 30f, 0f);
-        sun.intensity = 1.1f;
+        // Low and behind the shooter's right shoulder: warm light on what faces the camera, long shadows.
+        sun.transform.rotation = MathUtil.LookRotation(new Vector3(-0.4f, -0.5f, 0.76f), Vector3.UnitY);
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.9f, 0.74f);
+        sun.intensity = 1.15f;
         RenderSettings.sun = sun;
-        RenderSettings.skybox = new Material("Sky", "Skybox") { color = new Color(0.55f, 0.7f, 0.88f, 1f) };
+        var sky = new Material("Sky", "Skybox");
+        sky.SetColor("_SkyTint", new Color(0.26f, 0.46f, 0.78f));
+        sky.SetColor("_HorizonColor", new Color(0.86f, 0.85f, 0.8f));
+        sky.SetColor("_GroundColor", new Color(0.36f, 0.4f, 0.32f));
+        sky.SetFloat("_Clouds", 0.55f);
+        sky.SetFloat("_SunSize", 1.4f);
+        sky.SetFloat("_Rotation", 20f);
+        RenderSettings.skybox = sky;
+        RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.52f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.74f, 0.8f, 0.86f, 1f);
-        RenderSettings.fogStartDistance = 120f;
+        // The horizon's colour, so the far hills melt into the sky.
+        RenderSettings.fogColor = new Color(0.8f, 0.82f, 0.8f, 1f);
+        RenderSettings.fogStartDistance = 160f;
         RenderSettings.fogEndDistance = 900f;
 
         var ground = new GameObject("Ground");
@@ -65,6 +77,9 @@ public static class BootcampScene
         Block("Wall", new Vector3(40f, 1.5f, 240f), new Vector3(20f, 3f, 1f), concrete);
         Block("Tower", new Vector3(-60f, 4f, 300f), new Vector3(4f, 8f, 4f), concrete);
 
+        Scenery(wood, concrete);
+        yield return 0.7f;
+
         var template = KitFigures.DeadBodyTemplate();
         Soldier(template, new Vector3(-3f, 0f, 68f), WaypointRoute.Mode.PingPong, new Vector3(-3f, 0f, 68f), new Vector3(14f, 0f, 74f));
         Soldier(template, new Vector3(-24f, 0f, 150f), WaypointRoute.Mode.PingPong, new Vector3(-24f, 0f, 150f), new Vector3(-2f, 0f, 150f), new Vector3(-2f, 0f, 175f));
@@ -83,6 +98,91 @@ public static class BootcampScene
         route.mode = mode;
         route.points = points;
         KitFigures.Soldier(at, route, template);
+    }
+
+    /// <summary>Looks only, no colliders: pines and hills round the range, rocks, sandbags and crates by the firing line.</summary>
+    private static void Scenery(Material wood, Material concrete)
+    {
+        // A fixed seed, so the range looks the same every load.
+        var random = new Random(12);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        var bark = new Material("Bark") { color = new Color(0.32f, 0.24f, 0.17f), mainTexture = new Texture("wood") };
+        var needles = new[]
+        {
+            new Material("Pine Dark") { color = new Color(0.16f, 0.3f, 0.16f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(2f, 2f) },
+            new Material("Pine") { color = new Color(0.22f, 0.36f, 0.18f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(2f, 2f) },
+            new Material("Pine Olive") { color = new Color(0.3f, 0.38f, 0.2f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(2f, 2f) },
+        };
+        var hillNear = new Material("Hill") { color = new Color(0.36f, 0.46f, 0.28f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(30f, 12f) };
+        var hillFar = new Material("Hill Far") { color = new Color(0.42f, 0.5f, 0.42f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(30f, 12f) };
+        var stone = new Material("Rock") { color = new Color(0.52f, 0.5f, 0.47f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.5f, 0.5f) };
+        var burlap = new Material("Sandbag") { color = new Color(0.66f, 0.58f, 0.42f), mainTexture = new Texture("skin_desert_camo"), mainTextureScale = new Vector2(0.3f, 0.3f) };
+
+        // Tree lines down both sides and across the far end, ragged rather than ruled.
+        for (var z = 30f; z < 520f; z += Range(13f, 19f))
+        {
+            Pine(new Vector3(-Range(72f, 86f), 0f, z), Range(9f, 15f), bark, needles[random.Next(needles.Length)]);
+            Pine(new Vector3(Range(72f, 86f), 0f, z + Range(-4f, 4f)), Range(9f, 15f), bark, needles[random.Next(needles.Length)]);
+            if (z > 200f) Pine(new Vector3(-Range(92f, 110f), 0f, z + 7f), Range(11f, 17f), bark, needles[random.Next(needles.Length)]);
+            if (z > 200f) Pine(new Vector3(Range(92f, 110f), 0f, z + 7f), Range(11f, 17f), bark, needles[random.Next(needles.Length)]);
+        }
+        for (var x = -160f; x < 160f; x += Range(10f, 15f))
+            Pine(new Vector3(x, 0f, Range(520f, 545f)), Range(12f, 20f), bark, needles[random.Next(needles.Length)]);
+
+        // Flattened spheres: low hills behind the trees, a higher ridge beyond, fading in the fog.
+        Shape("Hill", PrimitiveType.Sphere, new Vector3(-190f, 0f, 260f), new Vector3(160f, 46f, 420f), hillNear);
+        Shape("Hill", PrimitiveType.Sphere, new Vector3(200f, 0f, 300f), new Vector3(170f, 56f, 460f), hillNear);
+        Shape("Hill", PrimitiveType.Sphere, new Vector3(-120f, 0f, 620f), new Vector3(320f, 80f, 160f), hillNear);
+        Shape("Hill", PrimitiveType.Sphere, new Vector3(150f, 0f, 640f), new Vector3(360f, 64f, 170f), hillNear);
+        Shape("Ridge", PrimitiveType.Sphere, new Vector3(-260f, 0f, 760f), new Vector3(520f, 170f, 200f), hillFar);
+        Shape("Ridge", PrimitiveType.Sphere, new Vector3(220f, 0f, 790f), new Vector3(600f, 210f, 220f), hillFar);
+        Shape("Ridge", PrimitiveType.Sphere, new Vector3(0f, 0f, 860f), new Vector3(500f, 130f, 180f), hillFar);
+
+        // Rocks scattered near and out along the range edges.
+        for (var i = 0; i < 14; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var size = Range(0.5f, 2.2f);
+            var rock = Shape("Rock", PrimitiveType.Sphere, new Vector3(side * Range(8f, 60f), size * 0.15f, Range(6f, 300f)), new Vector3(size * Range(1f, 1.6f), size * 0.6f, size), stone);
+            rock.transform.rotation = MathUtil.FromEuler(Range(-8f, 8f), Range(0f, 180f), Range(-8f, 8f));
+        }
+
+        // Sandbag walls flanking the firing wall, two staggered rows each.
+        for (var row = 0; row < 2; row++)
+            for (var i = 0; i < 5; i++)
+            {
+                var offset = i * 0.62f + row * 0.31f;
+                Shape("Sandbag", PrimitiveType.Capsule, new Vector3(-4.6f - offset, 0.14f + row * 0.26f, 2.7f), new Vector3(0.3f, 0.6f, 0.3f), burlap).transform.rotation = MathUtil.FromEuler(0f, 0f, 90f);
+                Shape("Sandbag", PrimitiveType.Capsule, new Vector3(4.6f + offset, 0.14f + row * 0.26f, 2.7f), new Vector3(0.3f, 0.6f, 0.3f), burlap).transform.rotation = MathUtil.FromEuler(0f, 0f, 90f);
+            }
+
+        // Ammunition crates by the booth and a stack out by the near lanes.
+        Crate(new Vector3(-3.3f, 0f, -1.2f), new Vector3(0.9f, 0.55f, 0.6f), 8f, wood);
+        Crate(new Vector3(-3.3f, 0.55f, -1.15f), new Vector3(0.7f, 0.4f, 0.5f), -5f, wood);
+        Crate(new Vector3(3.2f, 0f, 1.2f), new Vector3(0.8f, 0.8f, 0.8f), 15f, wood);
+        Crate(new Vector3(-9f, 0f, 22f), new Vector3(1.2f, 1f, 1.2f), -12f, wood);
+        Crate(new Vector3(-7.8f, 0f, 23.4f), new Vector3(1.2f, 1f, 1.2f), 20f, wood);
+        Shape("Barrier", PrimitiveType.Cube, new Vector3(10f, 0.5f, 30f), new Vector3(3f, 1f, 0.5f), concrete);
+    }
+
+    private static void Pine(Vector3 at, float height, Material bark, Material needles)
+    {
+        var width = height * 0.36f;
+        Shape("Pine Trunk", PrimitiveType.Cylinder, at + new Vector3(0f, height * 0.15f, 0f), new Vector3(height * 0.05f, height * 0.3f, height * 0.05f), bark);
+        Shape("Pine Crown", PrimitiveType.Cone, at + new Vector3(0f, height * 0.45f, 0f), new Vector3(width, height * 0.55f, width), needles);
+        Shape("Pine Top", PrimitiveType.Cone, at + new Vector3(0f, height * 0.75f, 0f), new Vector3(width * 0.65f, height * 0.5f, width * 0.65f), needles);
+    }
+
+    private static void Crate(Vector3 floor, Vector3 size, float yaw, Material wood)
+        => Shape("Crate", PrimitiveType.Cube, floor + new Vector3(0f, size.Y / 2f, 0f), size, wood).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
+
+    private static GameObject Shape(string name, PrimitiveType kind, Vector3 at, Vector3 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(kind, size);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
     }
 
     private static GameObject Block(string name, Vector3 at, Vector3 size, Material material)

@@ -44,11 +44,21 @@ public static class KitFigures
         var wood = Paint("Stock", new Color(0.45f, 0.3f, 0.18f), "wood");
         var rifle = new GameObject("Rifle") { layer = KitLayers.Player };
         rifle.transform.SetParent(eye.transform, worldPositionStays: false);
-        rifle.transform.localPosition = new Vector3(0.13f, -0.15f, 0.42f);
-        Part("Receiver", rifle.transform, PrimitiveType.Cube, new Vector3(0.04f, 0.06f, 0.34f), Vector3.Zero, metal);
-        Part("Barrel", rifle.transform, PrimitiveType.Cube, new Vector3(0.018f, 0.018f, 0.42f), new Vector3(0f, 0.01f, 0.37f), metal);
-        Part("Stock", rifle.transform, PrimitiveType.Cube, new Vector3(0.04f, 0.08f, 0.24f), new Vector3(0f, -0.025f, -0.28f), wood);
-        var scope = Part("Scope", rifle.transform, PrimitiveType.Cube, new Vector3(0.032f, 0.032f, 0.24f), new Vector3(0f, 0.055f, 0.02f), metal);
+        // Low on the right and a touch turned in, so the muzzle points near the crosshair.
+        rifle.transform.localPosition = new Vector3(0.18f, -0.235f, 0.62f);
+        rifle.transform.localRotation = MathUtil.FromEuler(-1.5f, -3f, 0f);
+        var along = MathUtil.FromEuler(90f, 0f, 0f);
+        Part("Receiver", rifle.transform, PrimitiveType.Cube, new Vector3(0.034f, 0.042f, 0.26f), Vector3.Zero, metal);
+        Part("Barrel", rifle.transform, PrimitiveType.Cylinder, new Vector3(0.014f, 0.5f, 0.014f), new Vector3(0f, 0.008f, 0.38f), metal).transform.localRotation = along;
+        Part("Muzzle", rifle.transform, PrimitiveType.Cylinder, new Vector3(0.022f, 0.05f, 0.022f), new Vector3(0f, 0.008f, 0.63f), metal).transform.localRotation = along;
+        Part("Fore-end", rifle.transform, PrimitiveType.Cube, new Vector3(0.036f, 0.036f, 0.24f), new Vector3(0f, -0.02f, 0.22f), wood);
+        Part("Grip", rifle.transform, PrimitiveType.Cube, new Vector3(0.026f, 0.07f, 0.034f), new Vector3(0f, -0.05f, -0.1f), wood).transform.localRotation = MathUtil.FromEuler(-18f, 0f, 0f);
+        Part("Magazine", rifle.transform, PrimitiveType.Cube, new Vector3(0.024f, 0.05f, 0.05f), new Vector3(0f, -0.04f, 0.03f), metal);
+        Part("Stock", rifle.transform, PrimitiveType.Cube, new Vector3(0.03f, 0.05f, 0.2f), new Vector3(0f, -0.022f, -0.22f), wood);
+        var scope = Part("Scope", rifle.transform, PrimitiveType.Cylinder, new Vector3(0.022f, 0.22f, 0.022f), new Vector3(0f, 0.042f, 0.01f), metal);
+        scope.transform.localRotation = along;
+        Part("Scope Bell", scope.transform, PrimitiveType.Cylinder, new Vector3(0.03f, 0.05f, 0.03f), new Vector3(0f, 0.11f, 0f), metal);
+        Part("Scope Mount", rifle.transform, PrimitiveType.Cube, new Vector3(0.014f, 0.024f, 0.1f), new Vector3(0f, 0.028f, 0.01f), metal);
 
         var player = root.AddComponent<PlayerController>();
         player.viewCamera = camera;
