@@ -43,7 +43,7 @@ public static class BootcampScene
         var grass = new GameObject("Grass");
         grass.transform.position = new Vector3(0f, 0f, 200f);
         grass.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Plane, new Vector3(1200f, 0f, 1200f));
-        grass.AddComponent<MeshRenderer>().sharedMaterial = new Material("Grass") { color = new Color(0.62f, 0.72f, 0.45f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(240f, 240f) };
+        grass.AddComponent<MeshRenderer>().sharedMaterial = new Material("Grass") { color = new Color(0.56f, 0.64f, 0.4f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(240f, 240f) };
         yield return 0.3f;
 
         var concrete = new Material("Concrete") { color = new Color(0.72f, 0.72f, 0.7f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(3f, 1f) };
@@ -116,7 +116,7 @@ public static class BootcampScene
         var hillNear = new Material("Hill") { color = new Color(0.36f, 0.46f, 0.28f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(30f, 12f) };
         var hillFar = new Material("Hill Far") { color = new Color(0.42f, 0.5f, 0.42f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(30f, 12f) };
         var stone = new Material("Rock") { color = new Color(0.52f, 0.5f, 0.47f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.5f, 0.5f) };
-        var burlap = new Material("Sandbag") { color = new Color(0.66f, 0.58f, 0.42f), mainTexture = new Texture("skin_desert_camo"), mainTextureScale = new Vector2(0.3f, 0.3f) };
+        var burlap = new Material("Sandbag") { color = new Color(0.5f, 0.46f, 0.36f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.4f, 0.4f) };
 
         // Tree lines down both sides and across the far end, ragged rather than ruled.
         for (var z = 30f; z < 520f; z += Range(13f, 19f))
@@ -155,6 +155,22 @@ public static class BootcampScene
                 Shape("Sandbag", PrimitiveType.Capsule, new Vector3(-4.6f - offset, 0.14f + row * 0.26f, 2.7f), new Vector3(0.3f, 0.6f, 0.3f), burlap).transform.rotation = MathUtil.FromEuler(0f, 0f, 90f);
                 Shape("Sandbag", PrimitiveType.Capsule, new Vector3(4.6f + offset, 0.14f + row * 0.26f, 2.7f), new Vector3(0.3f, 0.6f, 0.3f), burlap).transform.rotation = MathUtil.FromEuler(0f, 0f, 90f);
             }
+
+        // Bags piled on the wall's left end, where the shooter sees them.
+        for (var i = 0; i < 3; i++)
+            Shape("Sandbag", PrimitiveType.Capsule, new Vector3(-3.65f + i * 0.56f, 1.0f, 2.62f), new Vector3(0.22f, 0.56f, 0.34f), burlap).transform.rotation = MathUtil.FromEuler(0f, i * 7f - 7f, 90f);
+
+        // Low bushes and stones in the near field, so the first fifty metres are not bare.
+        var leaves = new Material("Bush") { color = new Color(0.27f, 0.38f, 0.2f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(2f, 2f) };
+        for (var i = 0; i < 12; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var size = Range(0.7f, 1.6f);
+            Shape("Bush", PrimitiveType.Sphere, new Vector3(side * Range(6f, 30f), size * 0.2f, Range(10f, 60f)), new Vector3(size * 1.4f, size * 0.8f, size * 1.2f), leaves);
+            var pebble = Range(0.25f, 0.6f);
+            Shape("Stone", PrimitiveType.Sphere, new Vector3(-side * Range(2f, 20f), pebble * 0.12f, Range(6f, 45f)), new Vector3(pebble * 1.5f, pebble * 0.5f, pebble), stone)
+                .transform.rotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
+        }
 
         // Ammunition crates by the booth and a stack out by the near lanes.
         Crate(new Vector3(-3.3f, 0f, -1.2f), new Vector3(0.9f, 0.55f, 0.6f), 8f, wood);
