@@ -172,12 +172,13 @@ public static class BootcampScene
                 .transform.rotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
         }
 
-        // Ammunition crates by the booth and a stack out by the near lanes.
-        Crate(new Vector3(-3.3f, 0f, -1.2f), new Vector3(0.9f, 0.55f, 0.6f), 8f, wood);
-        Crate(new Vector3(-3.3f, 0.55f, -1.15f), new Vector3(0.7f, 0.4f, 0.5f), -5f, wood);
+        // Olive ammunition crates by the booth and a stack out by the near lanes.
+        var drab = new Material("Crate") { color = new Color(0.42f, 0.44f, 0.3f), mainTexture = new Texture("wood") };
+        Crate(new Vector3(-3.3f, 0f, -1.2f), new Vector3(0.9f, 0.55f, 0.6f), 8f, drab);
+        Crate(new Vector3(-3.3f, 0.55f, -1.15f), new Vector3(0.7f, 0.4f, 0.5f), -5f, drab);
         Crate(new Vector3(3.2f, 0f, 1.2f), new Vector3(0.8f, 0.8f, 0.8f), 15f, wood);
         Crate(new Vector3(-9f, 0f, 22f), new Vector3(1.2f, 1f, 1.2f), -12f, wood);
-        Crate(new Vector3(-7.8f, 0f, 23.4f), new Vector3(1.2f, 1f, 1.2f), 20f, wood);
+        Crate(new Vector3(-7.8f, 0f, 23.4f), new Vector3(1.2f, 1f, 1.2f), 20f, drab);
         Shape("Barrier", PrimitiveType.Cube, new Vector3(10f, 0.5f, 30f), new Vector3(3f, 1f, 0.5f), concrete);
     }
 
