@@ -8,6 +8,8 @@ public abstract class Component : EngineObject
     /// <summary>True between OnEnable and OnDisable, as the engine last reported them.</summary>
     [NonSerialized] internal bool _live;
     [NonSerialized] internal bool _unregistered;
+    /// <summary>The slot in the one module registry that holds this component, or -1 (see <see cref="SlotRegistry"/>).</summary>
+    [NonSerialized] internal int _registrySlot = -1;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 

@@ -16,7 +16,6 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     [NonSerialized] internal PhysicsWorld? _world;
-    [NonSerialized] internal int _registryIndex = -1;
     /// <summary>Fresh at every registration, so contacts remembered from before a disable never match again.</summary>
     [NonSerialized] internal int _contactId;
     [NonSerialized] private WorldShape _shape;
@@ -74,7 +73,7 @@ public abstract class Collider : Behaviour
 
     protected sealed override void OnDisable() => _world?.Unregister(this);
 
-    internal bool IsRegistered => _registryIndex >= 0;
+    internal bool IsRegistered => _registrySlot >= 0;
 
     /// <summary>The object's layer, folded into 0..31.</summary>
     internal int Layer

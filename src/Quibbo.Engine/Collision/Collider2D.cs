@@ -12,7 +12,6 @@ public abstract class Collider2D : Behaviour
 {
     private Vector2 _offset;
     [NonSerialized] internal PhysicsWorld? _world;
-    [NonSerialized] internal int _registryIndex = -1;
     [NonSerialized] internal int _contactId;
     [NonSerialized] private Shape2D _shape;
     [NonSerialized] private bool _shapeDirty = true;

@@ -127,49 +127,17 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c._registryIndex >= 0) return;
-        c._registryIndex = _colliders.Count;
-        c._contactId = ++_nextContactId;
-        _colliders.Add(c);
+        if (SlotRegistry.Add(_colliders, c)) c._contactId = ++_nextContactId;
     }
 
-    internal void Unregister(Collider c)
-    {
-        var index = c._registryIndex;
-        if (index < 0) return;
-        var last = _colliders.Count - 1;
-        if (index != last)
-        {
-            var moved = _colliders[last];
-            _colliders[index] = moved;
-            moved._registryIndex = index;
-        }
-        _colliders.RemoveAt(last);
-        c._registryIndex = -1;
-    }
+    internal void Unregister(Collider c) => SlotRegistry.Remove(_colliders, c);
 
     internal void Register(Collider2D c)
     {
-        if (c._registryIndex >= 0) return;
-        c._registryIndex = _colliders2D.Count;
-        c._contactId = ++_nextContactId;
-        _colliders2D.Add(c);
+        if (SlotRegistry.Add(_colliders2D, c)) c._contactId = ++_nextContactId;
     }
 
-    internal void Unregister(Collider2D c)
-    {
-        var index = c._registryIndex;
-        if (index < 0) return;
-        var last = _colliders2D.Count - 1;
-        if (index != last)
-        {
-            var moved = _colliders2D[last];
-            _colliders2D[index] = moved;
-            moved._registryIndex = index;
-        }
-        _colliders2D.RemoveAt(last);
-        c._registryIndex = -1;
-    }
+    internal void Unregister(Collider2D c) => SlotRegistry.Remove(_colliders2D, c);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -224,7 +192,7 @@ public sealed class PhysicsWorld
         _entered.Clear();
     }
 
-    private static bool StillThere(Collider c, int id) => c._registryIndex >= 0 && c._contactId == id && c.IsAlive();
+    private static bool StillThere(Collider c, int id) => c._registrySlot >= 0 && c._contactId == id && c.IsAlive();
 
     private static void SendEnter(GameObject target, Collider other)
     {
@@ -281,7 +249,7 @@ public sealed class PhysicsWorld
         _entered2D.Clear();
     }
 
-    private static bool StillThere(Collider2D c, int id) => c._registryIndex >= 0 && c._contactId == id && c.IsAlive();
+    private static bool StillThere(Collider2D c, int id) => c._registrySlot >= 0 && c._contactId == id && c.IsAlive();
 
     private static void SendEnter2D(GameObject target, Collider2D other)
     {

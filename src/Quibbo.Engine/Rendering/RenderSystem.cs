@@ -139,24 +139,10 @@ public sealed class RenderSystem
 
     // ---------- registration ----------
 
-    internal void Register(Renderer r)
-    {
-        if (r._renderIndex >= 0) return;
-        r._renderIndex = _renderers.Count;
-        _renderers.Add(r);
-    }
+    // Order does not matter to drawing, so removal swaps the last renderer into the hole.
+    internal void Register(Renderer r) => SlotRegistry.Add(_renderers, r);
 
-    internal void Unregister(Renderer r)
-    {
-        var i = r._renderIndex;
-        if (i < 0) return;
-        // Swap the last one into the hole: removal is O(1) and order does not matter to drawing.
-        var last = _renderers[^1];
-        _renderers[i] = last;
-        last._renderIndex = i;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        r._renderIndex = -1;
-    }
+    internal void Unregister(Renderer r) => SlotRegistry.Remove(_renderers, r);
 
     internal void Register(Camera c)
     {

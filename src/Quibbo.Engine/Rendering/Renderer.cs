@@ -14,7 +14,6 @@ namespace Quibbo.Engine.Rendering;
 public abstract class Renderer : Behaviour
 {
     private Material?[] _materials = [];
-    [NonSerialized] internal int _renderIndex = -1;
 
     private protected Renderer() { }
 

@@ -41,7 +41,6 @@ public abstract class Graphic : Behaviour
 {
     private Color _color = Color.white;
     private bool _raycastTarget = true;
-    [NonSerialized] internal int _registryIndex = -1;
     [NonSerialized] private Color _tint = Color.white;
 
     /// <summary>The base colour.</summary>

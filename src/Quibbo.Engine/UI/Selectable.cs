@@ -63,7 +63,6 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private Transition _transition = Transition.ColorTint;
     private ColorBlock _colors = ColorBlock.defaultColorBlock;
     private Graphic? _targetGraphic;
-    [NonSerialized] internal int _registryIndex = -1;
     [NonSerialized] private bool _pointerInside;
     [NonSerialized] private bool _pointerDown;
     [NonSerialized] private bool _selected;

@@ -101,23 +101,9 @@ public sealed class UISystem
     private static bool DrawsBefore(Canvas a, Canvas b)
         => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a._sequence < b._sequence;
 
-    internal void AddGraphic(Graphic g)
-    {
-        if (g._registryIndex >= 0) return;
-        g._registryIndex = _graphics.Count;
-        _graphics.Add(g);
-    }
+    internal void AddGraphic(Graphic g) => SlotRegistry.Add(_graphics, g);
 
-    internal void RemoveGraphic(Graphic g)
-    {
-        var i = g._registryIndex;
-        if (i < 0) return;
-        var last = _graphics[^1];
-        _graphics[i] = last;
-        last._registryIndex = i;
-        _graphics.RemoveAt(_graphics.Count - 1);
-        g._registryIndex = -1;
-    }
+    internal void RemoveGraphic(Graphic g) => SlotRegistry.Remove(_graphics, g);
 
     internal void AddEventSystem(EventSystem es)
     {
@@ -127,23 +113,9 @@ public sealed class UISystem
 
     internal void RemoveEventSystem(EventSystem es) => _eventSystems.Remove(es);
 
-    internal void AddSelectable(Selectable s)
-    {
-        if (s._registryIndex >= 0) return;
-        s._registryIndex = _selectables.Count;
-        _selectables.Add(s);
-    }
+    internal void AddSelectable(Selectable s) => SlotRegistry.Add(_selectables, s);
 
-    internal void RemoveSelectable(Selectable s)
-    {
-        var i = s._registryIndex;
-        if (i < 0) return;
-        var last = _selectables[^1];
-        _selectables[i] = last;
-        last._registryIndex = i;
-        _selectables.RemoveAt(_selectables.Count - 1);
-        s._registryIndex = -1;
-    }
+    internal void RemoveSelectable(Selectable s) => SlotRegistry.Remove(_selectables, s);
 
     /// <summary>A canvas group changed whether it lets its children be used: the selectables below it re-tint.</summary>
     internal void CanvasGroupChanged(CanvasGroup group)
