@@ -9,3 +9,5 @@ global using Quibbo.Engine.Storage;
 global using Quibbo.Engine.Timing;
 global using Quibbo.Engine.Tweening;
 global using Quibbo.Engine.UI;
+global using System.Numerics;
+global using Quibbo.Engine.Collision;

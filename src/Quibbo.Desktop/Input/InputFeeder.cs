@@ -124,6 +124,8 @@ public sealed class InputFeeder
     private readonly IInputDevices _devices;
     private bool _focused = true;
     private bool _captured;
+    // True until the first free poll: the pointer appears where it is, it did not move there.
+    private bool _freedLastPoll = true;
     private bool _hidden;
 
     public InputFeeder(IInputDevices? devices = null) => _devices = devices ?? new RaylibInputDevices();
@@ -167,7 +169,10 @@ public sealed class InputFeeder
             var d = _devices.MouseDelta;
             if (d != Vector2.Zero) state.MovePointer(d.X * scale.X, -d.Y * scale.Y);
         }
+        // The first free position after a capture is where the window put the pointer, not a move.
+        else if (_freedLastPoll) state.WarpPointer(ToEnginePointer(_devices.MousePosition, screen, render));
         else state.SetPointer(ToEnginePointer(_devices.MousePosition, screen, render));
+        _freedLastPoll = false;
 
         ApplyCursor(input.lockState == CursorLockMode.Locked, !input.cursorVisible);
     }
@@ -188,6 +193,7 @@ public sealed class InputFeeder
         {
             _captured = capture;
             _devices.SetPointerCaptured(capture);
+            _freedLastPoll = !capture;
             // Freeing the pointer shows it; hide it again below if the engine wants it hidden.
             if (!capture) _hidden = false;
         }

@@ -79,6 +79,9 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position) => SetPointer(position.X, position.Y);
 
+    /// <summary>Puts the pointer at a pixel position without counting it as movement (a host that freed a captured pointer).</summary>
+    public void WarpPointer(Vector2 position) => _pointer = position;
+
     /// <summary>Moves the pointer by pixels; a host with the pointer locked reports raw movement this way.</summary>
     public void MovePointer(float dx, float dy)
     {

@@ -107,12 +107,17 @@ public sealed class Canvas : Behaviour
         Engine.Current.UI.RemoveCanvas(this);
     }
 
-    /// <summary>Makes a root canvas cover the screen; does nothing while neither the screen nor the scaler changed.</summary>
+    /// <summary>
+    /// Makes a root canvas cover the screen; does nothing while neither the screen nor the scaler changed.
+    /// A root canvas held by a scene object (an enemy's health bar) ignores its holder's pose, so it is
+    /// fitted again every frame as the holder moves.
+    /// </summary>
     internal void FitScreen(int width, int height)
     {
         var scaler = ScalerOnObject();
         var scalerVersion = scaler?._version ?? 0;
-        if (width == _fittedWidth && height == _fittedHeight && scalerVersion == _fittedScaler) return;
+        var held = transform._parent is not null;
+        if (!held && width == _fittedWidth && height == _fittedHeight && scalerVersion == _fittedScaler) return;
         if (!isRootCanvas) return;
         _fittedWidth = width;
         _fittedHeight = height;
@@ -128,7 +133,14 @@ public sealed class Canvas : Behaviour
         rt.anchoredPosition = new Vector2(width * 0.5f, height * 0.5f);
         rt.localScale = new Vector3(s, s, 1f);
         rt.localRotation = Quaternion.Identity;
+        if (!held) return;
+        var holder = rt._parent!.lossyScale;
+        rt.localScale = new Vector3(s / NonZero(holder.X), s / NonZero(holder.Y), 1f / NonZero(holder.Z));
+        rt.rotation = Quaternion.Identity;
+        rt.position = new Vector3(width * 0.5f, height * 0.5f, 0f);
     }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
 
     private CanvasScaler? ScalerOnObject()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Quibbo.Engine.SceneManagement;
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes.Battlefields;
 
 namespace Quibbo.Game.Scenes;
 
@@ -20,14 +22,14 @@ public static class GameScenes
     /// <summary>A fresh table with every scene builder of the game.</summary>
     public static SceneTable Create()
     {
+        KitIntegration.Install();
         var table = new SceneTable()
             .Add(Launch, "Launch", LaunchScene.Build)
             .Add(MainMenu, "MainMenu", MainMenuScene.Build);
         for (var index = FirstGameplay; index <= LastGameplay; index++)
         {
             var i = index;
-            var what = i <= 4 ? $"Mode {i - 1}, levels {Levels(i)}" : $"Levels {Levels(i)}";
-            table.Add(i, "Gameplay" + i.ToString(CultureInfo.InvariantCulture), () => PlaceholderScene.Build("GAMEPLAY", what));
+            table.Add(i, "Gameplay" + i.ToString(CultureInfo.InvariantCulture), () => GameplayScene.Build(BattlefieldCatalog.ForScene(i)));
         }
         (string Name, string What)[] named =
         [
@@ -43,12 +45,5 @@ public static class GameScenes
         // The shooter kit's own range.
         table.Add(Bootcamp, "Bootcamp", Quibbo.Kits.ShooterKit.BootcampScene.Build);
         return table;
-    }
-
-    // As players count them: scene 2 holds the first two levels, each later scene the next two.
-    private static string Levels(int buildIndex)
-    {
-        var first = (buildIndex - 2) * 2 + 1;
-        return $"{first}-{first + 1}";
     }
 }

@@ -23,6 +23,20 @@ internal static class Keys
     public const string SelectedWeapon = "selectedWeapon";
     public const string SelectedSkin = "SelectedSkin";
 
+    /// <summary>The level to play, 0-based; raised by a win.</summary>
+    public const string CurrentLevel = "CurrentLevel";
+    /// <summary>The highest level reached.</summary>
+    public const string CompletedLevel = "CompletedLevel";
+    public const string CurrentKill = "CurrentKill";
+    /// <summary>1 once the level has ended; the win test runs only while it is not 1.</summary>
+    public const string GameEnded = "GameEnded";
+    /// <summary>Written beside "GameEnded"; nothing reads it.</summary>
+    public const string GameEndd = "GameEndd";
+    public const string SpecialLevel = "SpecialLevel";
+    public const string CurrentLevel_Special = "CurrentLevel_Special";
+    /// <summary>The kit's weapon number chosen in the older gun selection.</summary>
+    public const string SelectedGun = "SelectedGun";
+
     /// <summary>Showcase ownership; the main menu seeds them.</summary>
     public const string ESniper0 = "eSniper0";
     public const string ESniper1 = "eSniper1";

@@ -89,7 +89,7 @@ public static class BootcampScene
         yield return 0.8f;
 
         var player = KitFigures.Player(new Vector3(0f, 0f, 0f));
-        BuildInterface(player);
+        KitInterface.Build(player);
     }
 
     private static void Soldier(GameObject template, Vector3 at, WaypointRoute.Mode mode, params Vector3[] points)
@@ -229,59 +229,5 @@ public static class BootcampScene
         var headZone = head.AddComponent<HitZone>();
         headZone.owner = health;
         headZone.zone = HitZoneKind.Head;
-    }
-
-    private static void BuildInterface(PlayerController player)
-    {
-        var canvas = KitUi.Canvas("Kit HUD", 10).transform;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var hud = canvas.gameObject.AddComponent<KitHud>();
-        hud.player = player;
-        var light = new Color(0.95f, 0.96f, 0.9f);
-
-        var scope = KitUi.Fill("Scope Overlay", canvas);
-        KitUi.Image(scope, "scope_overlay", Color.white);
-        var magnifier = KitUi.Fill("Scope Magnifier", canvas);
-        scope.gameObject.SetActive(false);
-        magnifier.gameObject.SetActive(false);
-        player.scopeUI = scope.gameObject;
-        player.scopeMagnifier = magnifier.gameObject;
-
-        hud.hitFlash = KitUi.Image(KitUi.Fill("Hit Flash", canvas), null, new Color(0.8f, 0f, 0f, 0f));
-        hud.damagePivot = KitUi.Node("Damage Direction", canvas, KitUi.Center, Vector2.Zero, new Vector2(10f, 10f));
-        hud.damageArrow = KitUi.Image(KitUi.Node("Damage Arrow", hud.damagePivot, KitUi.Center, new Vector2(0f, 250f), new Vector2(90f, 22f)), null, new Color(0.95f, 0.15f, 0.1f, 0f));
-        hud.crosshair = KitUi.Image(KitUi.Node("Crosshair", canvas, KitUi.Center, Vector2.Zero, new Vector2(56f, 56f)), "crosshair", light);
-        hud.hitMarker = KitUi.Image(KitUi.Node("Hit Marker", canvas, KitUi.Center, Vector2.Zero, new Vector2(70f, 70f)), "skull", new Color(1f, 0.3f, 0.2f, 0f));
-        hud.ammo = KitUi.Label(KitUi.Node("Ammo", canvas, new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(400f, 80f)), "", 56, light, TextAnchor.MiddleRight);
-        hud.zoom = KitUi.Label(KitUi.Node("Zoom", canvas, new Vector2(1f, 0f), new Vector2(-60f, 130f), new Vector2(400f, 60f)), "", 40, light, TextAnchor.MiddleRight);
-        KitUi.Image(KitUi.Node("Heart", canvas, Vector2.Zero, new Vector2(50f, 50f), new Vector2(64f, 64f)), "heart", new Color(0.9f, 0.2f, 0.2f));
-        hud.healthText = KitUi.Label(KitUi.Node("Health", canvas, Vector2.Zero, new Vector2(130f, 50f), new Vector2(200f, 70f)), "100", 52, light, TextAnchor.MiddleLeft);
-        var back = KitUi.Node("Breath", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(420f, 18f));
-        hud.breathBack = KitUi.Image(back, null, new Color(0f, 0f, 0f, 0.55f));
-        var fill = KitUi.Fill("Breath Fill", back);
-        hud.breathFill = KitUi.Image(fill, null, new Color(0.55f, 0.85f, 1f, 0.95f));
-        hud.breathFill.type = Image.Type.Filled;
-        hud.breathFill.fillMethod = Image.FillMethod.Horizontal;
-        KitUi.Label(KitUi.Node("Help", canvas, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
-            "RMB zoom  wheel power  LMB fire  Shift hold breath  R reload  C crouch  Esc menu", 26, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);
-
-        var pauseRoot = new GameObject("Pause Menu");
-        var menu = pauseRoot.AddComponent<PauseMenu>();
-        menu.player = player;
-        menu.voice = player.voice;
-        menu.clickClip = AudioClip.Named("click", 0.1f);
-        var panel = KitUi.Fill("Pause Panel", canvas);
-        KitUi.Image(panel, null, new Color(0f, 0f, 0f, 0.6f));
-        KitUi.Label(KitUi.Node("Paused", panel, KitUi.Center, new Vector2(0f, 240f), new Vector2(800f, 110f)), "PAUSED", 80, light);
-        KitUi.Button(panel, "RESUME", new Vector2(0f, 80f), menu.Resume);
-        KitUi.Button(panel, "RESTART", new Vector2(0f, -40f), menu.Restart);
-        KitUi.Button(panel, "GIVE WEAPONS", new Vector2(0f, -160f), menu.GiveWeapon);
-        menu.panel = panel.gameObject;
-
-        var fadeCanvas = KitUi.Canvas("Fade", 100).transform;
-        var fade = fadeCanvas.gameObject.AddComponent<ScreenFade>();
-        fade.image = KitUi.Image(KitUi.Fill("Fade Image", fadeCanvas), null, Color.black);
-        Cursor.lockState = CursorLockMode.Locked;
-        Cursor.visible = false;
     }
 }

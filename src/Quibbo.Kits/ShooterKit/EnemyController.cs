@@ -3,7 +3,8 @@ namespace Quibbo.Kits.ShooterKit;
 /// <summary>
 /// A rifleman: patrols its route, notices the player by sight (cone, distance, line of sight) and by
 /// shots nearby, alerts neighbours, turns and fires back with accuracy that falls with distance, and
-/// dies into a dead body when body removal is on (a plain removal otherwise).
+/// dies into a dead body when body removal is on (a plain removal otherwise). Its muzzle flash shows
+/// only when a <see cref="ShotStarted"/> listener lights it.
 /// Listening on: <see cref="PlayerController.Fired"/>, the object tagged "Player".
 /// Broadcasting on: <see cref="FirstRun"/> (route choice), <see cref="ShotStarted"/> (firing effect), <see cref="Killed"/>.
 /// </summary>
@@ -44,7 +45,8 @@ public sealed class EnemyController : Behaviour
     private Health? _health;
     private Transform? _player;
     private Health? _playerHealth;
-    private Vector3 _lastKnown;
+    private Vector3 _lastKnown, _routeStart;
+    private WaypointRoute? _routeTaken;
     private float _lastSeen = float.NegativeInfinity, _nextShot, _nextStep, _effectOff, _walkPhase;
     private int _direction = 1;
 
@@ -76,6 +78,9 @@ public sealed class EnemyController : Behaviour
         _player = found?.transform;
         _playerHealth = found?.GetComponent<Health>();
     }
+
+    /// <summary>The middle of the head, where a clean shot lands.</summary>
+    public Vector3 headPosition => transform.position + new Vector3(0f, 1.64f, 0f);
 
     private Vector3 Eye => transform.position + new Vector3(0f, eyeHeight, 0f);
 
@@ -155,8 +160,14 @@ public sealed class EnemyController : Behaviour
     private void Patrol(float dt, float now)
     {
         if (route is null || route.count == 0) { Animate(0f, dt); return; }
+        if (route != _routeTaken)
+        {
+            _routeTaken = route;
+            _routeStart = transform.position;
+            waypoint = 0;
+        }
         if (waypoint >= route.count) waypoint = 0;
-        var target = route.Point(waypoint);
+        var target = route.PointFrom(_routeStart, waypoint);
         var flat = new Vector3(target.X - transform.position.X, 0f, target.Z - transform.position.Z);
         if (flat.Length() <= waypointReach)
         {
@@ -186,7 +197,8 @@ public sealed class EnemyController : Behaviour
         try { ShotStarted?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "EnemyController.ShotStarted"); }
         shotsFired++;
-        if (firingEffect is not null) { firingEffect.SetActive(true); _effectOff = now + 0.12f; }
+        // The flash is the game's to show (the hook above); the kit only puts it out after a moment.
+        if (firingEffect is { activeSelf: true }) _effectOff = now + 0.12f;
         KitSound.PlayExempt(voice, gunfireClip, KitSoundExemption.EnemyGunfire);
         var distance = Vector3.Distance(Eye, PlayerEye);
         var t = Math.Clamp(distance / sightDistance, 0f, 1f);

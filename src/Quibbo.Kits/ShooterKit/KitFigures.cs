@@ -80,6 +80,19 @@ public static class KitFigures
     {
         var root = new GameObject("Soldier") { layer = KitLayers.Enemy };
         root.transform.position = position;
+        return Rig(root, route, deadBody, skin);
+    }
+
+    /// <summary>A rifleman as a template, for levels that copy one per post.</summary>
+    public static EnemyController SoldierTemplate(GameObject? deadBody = null, string skin = "skin_woodland")
+    {
+        var root = Template.Create("Soldier");
+        root.layer = KitLayers.Enemy;
+        return Rig(root, null, deadBody, skin);
+    }
+
+    private static EnemyController Rig(GameObject root, WaypointRoute? route, GameObject? deadBody, string skin)
+    {
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;

@@ -13,7 +13,10 @@ public sealed class KitHud : Behaviour
     /// <summary>Turns about the screen centre so the arrow on it points at the last shooter.</summary>
     public RectTransform? damagePivot;
 
-    public static event Action<float>? HealthShown;
+    /// <summary>The game's health bar beside the kit's number; the kit itself leaves it alone.</summary>
+    public Slider? HealthSlider;
+
+    public static event Action<KitHud, float>? HealthShown;
 
     private int _shownMagazine = -1, _shownReserve = -1, _shownZoom = -1, _shownHealth = -1;
     private bool _shownZoomed, _shownReloading;
@@ -42,7 +45,7 @@ public sealed class KitHud : Behaviour
         {
             _shownHealth = health;
             if (healthText is not null) healthText.text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            try { HealthShown?.Invoke(player.health.hitPoints); }
+            try { HealthShown?.Invoke(this, player.health.hitPoints); }
             catch (Exception e) { Log.Exception(e, "KitHud.HealthShown"); }
         }
         if (breathFill is not null)

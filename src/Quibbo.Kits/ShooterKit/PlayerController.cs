@@ -237,6 +237,21 @@ public sealed class PlayerController : Behaviour
         KitSound.Play(voice, reloadClip);
     }
 
+    /// <summary>Turns body and view onto a point at once (automation and tests aim with it).</summary>
+    public void AimAt(Vector3 point)
+    {
+        var eye = viewCamera?.transform.position ?? transform.position;
+        var to = point - eye;
+        var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        pitch = Math.Clamp(-MathF.Atan2(to.Y, flat) * MathUtil.Rad2Deg, -85f, 85f);
+        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        if (viewCamera is not null) viewCamera.transform.localRotation = MathUtil.FromEuler(pitch + swayOffset.Y, swayOffset.X, 0f);
+    }
+
+    /// <summary>Aims at a rifleman's head.</summary>
+    public void AimAt(EnemyController enemy) => AimAt(enemy.headPosition);
+
     /// <summary>Fires one hit-scan shot along the view; it stops at the first solid collider.</summary>
     public void Shoot()
     {

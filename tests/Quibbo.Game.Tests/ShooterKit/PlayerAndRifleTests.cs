@@ -241,7 +241,7 @@ public sealed class LookAndSwayTests : KitTest
         var hud = new GameObject("HUD").AddComponent<KitHud>();
         hud.player = player;
         var shown = new List<float>();
-        KitHud.HealthShown += shown.Add;
+        KitHud.HealthShown += (_, value) => shown.Add(value);
         try
         {
             Engine.Step();

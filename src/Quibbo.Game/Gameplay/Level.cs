@@ -1,0 +1,89 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quibbo.Game.Gameplay;
+
+/// <summary>One level: its title, the kills that win it (also the enemies woken at its start) and its objective sentence.</summary>
+[Serializable]
+public sealed class Level
+{
+    public string MissionName = "";
+    public int primaryObjective = 1;
+    public string MissionObjective = "";
+}
+
+/// <summary>
+/// The level records of assets/data/levels.json, read once per process. A missing or broken file, or a
+/// record the levels cannot be played with, is logged and replaced by a plain record, so a level always
+/// has a title, an objective of 1 to 8 kills and a sentence.
+/// </summary>
+public static class LevelTable
+{
+    public const int Count = 10;
+    public const int MaxObjective = 8;
+
+    private static Level[]? _loaded;
+
+    /// <summary>The shipped records; each caller gets its own array of the shared records.</summary>
+    public static Level[] Load()
+    {
+        _loaded ??= Read(Paths.Asset("data/levels.json"));
+        return (Level[])_loaded.Clone();
+    }
+
+    /// <summary>Reads a table file; never throws.</summary>
+    public static Level[] Read(string path)
+    {
+        Level[]? read = null;
+        try
+        {
+            var file = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(path), Options);
+            read = file?.levels;
+            if (read is null) Log.Error($"Levels: {path} holds no \"levels\" list; using plain levels");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Log.Error($"Levels: {path} could not be read ({e.Message}); using plain levels");
+        }
+        var levels = new Level[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var level = read is not null && i < read.Length ? read[i] : null;
+            if (level is null)
+            {
+                if (read is not null) Log.Warning($"Levels: no record for level {i}; using a plain one");
+                levels[i] = Plain(i);
+                continue;
+            }
+            if (level.primaryObjective is < 1 or > MaxObjective)
+            {
+                var fixedTo = Math.Clamp(level.primaryObjective, 1, MaxObjective);
+                Log.Warning($"Levels: level {i} asks for {level.primaryObjective} kills; using {fixedTo}");
+                level.primaryObjective = fixedTo;
+            }
+            level.MissionName ??= "";
+            level.MissionObjective ??= "";
+            levels[i] = level;
+        }
+        return levels;
+    }
+
+    private static Level Plain(int index) => new()
+    {
+        MissionName = $"MISSION {index + 1}",
+        primaryObjective = Math.Min(index + 1, MaxObjective),
+        MissionObjective = $"Eliminate {Math.Min(index + 1, MaxObjective)} hostiles",
+    };
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private sealed class LevelFile
+    {
+        [JsonInclude] public Level[]? levels = null;
+    }
+}
