@@ -1,0 +1,41 @@
+using Quibbo.Engine;
+using Quibbo.Engine.Storage;
+using Quibbo.Kits.ShooterKit;
+
+namespace Quibbo.Game.Tests.Gameplay;
+
+/// <summary>A level in play costs no managed memory per frame, in every gameplay scene.</summary>
+public sealed class LevelFrameTests : LevelTest
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_level_with_its_enemies_awake_and_fighting_allocates_nothing_per_frame(int scene)
+    {
+        Rand.Seed(3);
+        Prefs.SetInt("Sfx_Sound", 1);
+        var level = Open(7, scene);
+        Start(level);
+        var player = EngineObject.FindObjectOfType<PlayerController>()!;
+        player.enabled = true;
+        // Endless health, so the fight goes on for the whole measure.
+        player.health.maxHitPoints = player.health.hitPoints = 1e9f;
+        // Every post is in the vantage's sight; long sight makes every awake enemy fight back.
+        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
+        {
+            enemy.sightDistance = 400f;
+            enemy.Notice(player.transform.position, alertOthers: true);
+        }
+        Engine.RunFrames(300);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.RunFrames(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(EngineObject.FindObjectsOfType<EnemyController>().Sum(e => e.shotsFired) > 0, "no enemy fought");
+        Assert.Equal(0, allocated);
+    }
+}
