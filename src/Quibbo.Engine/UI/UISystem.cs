@@ -240,34 +240,51 @@ public sealed class UISystem
         return null;
     }
 
-    /// <summary>Sends the event to every enabled handler on the object; an exception is logged and the rest still run.</summary>
+    // Handlers gathered before any runs, stacked so a handler that sends an event of its own is safe.
+    private static readonly List<Component> Receivers = new(16);
+
+    /// <summary>
+    /// Sends the event to every handler enabled when it is sent: one that a handler before it switches
+    /// off (a button closing its own panel) still receives it. An exception is logged and the rest still run.
+    /// </summary>
     internal static void Send(GameObject? go, EventTriggerType type, PointerEventData data)
     {
         if (go is null || !go.IsAlive()) return;
         var comps = go._components;
+        var first = Receivers.Count;
         for (var i = 0; i < comps.Count; i++)
+            if (comps[i]._live && Handles(comps[i], type)) Receivers.Add(comps[i]);
+        var end = Receivers.Count;
+        try
         {
-            var c = comps[i];
-            if (!c._live || !Handles(c, type)) continue;
-            try
+            for (var i = first; i < end; i++)
             {
-                switch (type)
+                var c = Receivers[i];
+                if (!c.IsAlive()) continue;
+                try
                 {
-                    case EventTriggerType.PointerEnter: ((IPointerEnterHandler)c).OnPointerEnter(data); break;
-                    case EventTriggerType.PointerExit: ((IPointerExitHandler)c).OnPointerExit(data); break;
-                    case EventTriggerType.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
-                    case EventTriggerType.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
-                    case EventTriggerType.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
-                    case EventTriggerType.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
-                    case EventTriggerType.Drag: ((IDragHandler)c).OnDrag(data); break;
-                    case EventTriggerType.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
-                    case EventTriggerType.Scroll: ((IScrollHandler)c).OnScroll(data); break;
+                    switch (type)
+                    {
+                        case EventTriggerType.PointerEnter: ((IPointerEnterHandler)c).OnPointerEnter(data); break;
+                        case EventTriggerType.PointerExit: ((IPointerExitHandler)c).OnPointerExit(data); break;
+                        case EventTriggerType.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
+                        case EventTriggerType.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
+                        case EventTriggerType.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
+                        case EventTriggerType.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
+                        case EventTriggerType.Drag: ((IDragHandler)c).OnDrag(data); break;
+                        case EventTriggerType.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
+                        case EventTriggerType.Scroll: ((IScrollHandler)c).OnScroll(data); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"{type} of {c.GetType().Name} on {go.name}");
                 }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{type} of {c.GetType().Name} on {go.name}");
-            }
+        }
+        finally
+        {
+            Receivers.RemoveRange(first, Receivers.Count - first);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.Armory;
 using Quibbo.Game.Frontend;
+using Quibbo.Game.Gameplay;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Scenes;
@@ -238,10 +239,12 @@ internal static class MainMenuScene
         var card = CardOf(panel, new Vector2(1000f, 560f));
         Ui.Label("Title", card, "QUIT GAME?", 76, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -70f), new Vector2(900f, 100f));
         Ui.Label("Message", card, "The range will be waiting for you.", 38, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -200f), new Vector2(900f, 60f));
-        Ui.Button("Yes", card, "QUIT", Ui.Danger, null, 44, menu).On(menu, nameof(MenuManager.applicationclose), true)
+        var yes = Ui.Button("Yes", card, "QUIT", Ui.Danger, null, 44).On(menu, nameof(MenuManager.applicationclose), true)
             .At(Ui.Bottom, new Vector2(-230f, 70f), new Vector2(400f, 120f));
-        Ui.Button("No", card, "STAY", Ui.Go, null, 44, menu).On(menu, nameof(MenuManager.applicationclose), false)
+        var no = Ui.Button("No", card, "STAY", Ui.Go, null, 44).On(menu, nameof(MenuManager.applicationclose), false)
             .At(Ui.Bottom, new Vector2(230f, 70f), new Vector2(400f, 120f));
+        // The answers click through a pointer listener rather than their own binding.
+        panel.gameObject.AddComponent<ButtonsCapturer>().buttons = [yes, no];
         return panel.gameObject;
     }
 

@@ -26,6 +26,20 @@ public sealed class EventSystemTests : UiFixture
     }
 
     [Fact]
+    public void EveryHandlerOnTheObjectHearsTheClickEvenWhenAnEarlierOneSwitchesItOff()
+    {
+        var button = Counted("Close", Canvas.transform, 100, 100);
+        button.onClick.AddListener(() => button.gameObject.SetActive(false));
+        var trigger = button.gameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerClick, _ => _clicks.Add("Listener"));
+
+        ClickAt(150, 130);
+
+        Assert.Equal(["Close", "Listener"], _clicks);
+        Assert.False(button.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void AChildDrawsOverItsParentAndAHigherCanvasOverBoth()
     {
         var parent = Counted("Parent", Canvas.transform, 100, 100, 400, 400);
