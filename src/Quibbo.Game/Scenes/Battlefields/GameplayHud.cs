@@ -39,7 +39,7 @@ internal static class GameplayHud
 
         // The health bar beside the kit's heart and number, fed by the kit's health display.
         var health = Ui.Meter("HealthSlider", play, new Color(0f, 0f, 0f, 0.55f), Ui.Danger, interactable: false);
-        ((RectTransform)health.transform).Place(Ui.BottomLeft, new Vector2(36f, 118f), new Vector2(430f, 24f));
+        ((RectTransform)health.transform).Place(Ui.BottomLeft, new Vector2(36f, 116f), new Vector2(430f, 40f));
         // Read off the component: the player has not woken while its scene is built.
         var hitPoints = player.GetComponent<Health>()!;
         health.maxValue = hitPoints.maxHitPoints;
@@ -50,7 +50,12 @@ internal static class GameplayHud
             .At(Ui.TopRight, new Vector2(-36f, -36f), new Vector2(96f, 96f));
         Ui.Label("Pause Key", play, "ESC", 22, Ui.Dim).rectTransform.Place(Ui.TopRight, new Vector2(-36f, -136f), new Vector2(96f, 30f));
         KitInterface.AddPauseButton(kit, "HOME", () => LevelManager.instance?.Home());
-        KitInterface.AddPauseButton(kit, "SKIP LEVEL", () => LevelManager.instance?.LevelSkipped());
+        // The skip leaves a paused game: time runs again in the scene it loads.
+        KitInterface.AddPauseButton(kit, "SKIP LEVEL", () =>
+        {
+            Time.timeScale = 1f;
+            LevelManager.instance?.LevelSkipped();
+        });
 
         ZoomGauge(player);
 
