@@ -7,9 +7,10 @@ namespace Quibbo.Game.Scenes;
 
 /// <summary>
 /// The game's scenes by build index and name, as every host loads them. Fixed by the code that loads
-/// them: 0 the launch splash, 1 the main menu, 2 to 6 the gameplay scenes (the main menu starts mode
-/// m in 2 + m; level skips go by two levels per scene), and the named scenes of the older route and
-/// the timed loading screen. Scenes not built yet are placeholders that say what they are.
+/// them: 0 the launch splash, 1 the main menu, 2 to 6 the gameplay scenes, one battlefield each (the
+/// main menu starts mode m in 2 + m; level skips go by two levels per scene), and the named scenes of
+/// the older route and the timed loading screen. Scenes not built yet are placeholders that say what
+/// they are. Making the table also plugs the game's rules into the shooter kit.
 /// </summary>
 public static class GameScenes
 {
