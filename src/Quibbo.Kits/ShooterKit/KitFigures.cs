@@ -72,6 +72,7 @@ public static class KitFigures
         player.painClip = AudioClip.Named("footstep", 0.3f);
         player.deathClip = AudioClip.Named("loss", 1.5f);
         player.yaw = yawDegrees;
+        root.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
         return player;
     }
 

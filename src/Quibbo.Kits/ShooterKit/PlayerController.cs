@@ -81,7 +81,13 @@ public sealed class PlayerController : Behaviour
         if (_current is null) Give(Rifles.Default, equip: true);
     }
 
-    protected override void Start() => ScreenFade.Send(new FadeRequest(Color.black, 1.5f, FadeIn: true));
+    protected override void Start()
+    {
+        // Whoever placed the player before its first run (a level's spawn point) set the way it faces.
+        var facing = transform.forward;
+        yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
+        ScreenFade.Send(new FadeRequest(Color.black, 1.5f, FadeIn: true));
+    }
 
     /// <summary>Gives one rifle; returns false for a number the kit has no rifle for.</summary>
     public bool Give(int number, bool equip = false)

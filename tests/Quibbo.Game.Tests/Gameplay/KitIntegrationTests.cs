@@ -53,6 +53,21 @@ public sealed class KitIntegrationTests : LevelTest
         Assert.InRange(Vector3.Distance(post, enemy.transform.position), 0.5f, 4.01f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_player_starts_where_and_as_the_layout_placed_him(int stored)
+    {
+        var level = Open(stored);
+        Start(level);
+        Player.enabled = true;
+        Engine.RunFrames(2);
+        var spawn = Layout.PlayerSpawnPos!;
+        Assert.True(Vector3.Distance(spawn.forward, Player.transform.forward) < 1e-3f, $"{spawn.forward} vs {Player.transform.forward}");
+        Assert.True(Vector3.Distance(spawn.position, Player.transform.position) < 0.3f);
+    }
+
     [Fact]
     public void Dead_bodies_count_kills_only_when_the_enemy_leaves_one()
     {
