@@ -27,7 +27,7 @@ public sealed class DesertCompound : Battlefield
         NorthEast = new(75f, 0f, 60f), WestWall = new(-70f, 0f, -10f), Oasis = new(-70f, 0f, 65f), NorthGate = new(10f, 0f, 70f),
         WestVillage = new(-110f, 0f, -40f), NorthWest = new(-60f, 0f, 40f);
 
-    private Material _sand = null!, _adobe = null!, _adobePale = null!, _doorway = null!, _wood = null!, _rock = null!,
+    private Material _sand = null!, _adobe = null!, _adobePale = null!, _wallBrick = null!, _doorway = null!, _wood = null!, _rock = null!,
         _burlap = null!, _metal = null!, _trunk = null!, _frond = null!, _frondDry = null!, _tyre = null!, _glass = null!,
         _cloth = null!, _drumRed = null!, _drumBlue = null!, _drumOlive = null!, _paintWhite = null!, _paintSand = null!,
         _shrub = null!, _crate = null!;
@@ -43,7 +43,7 @@ public sealed class DesertCompound : Battlefield
         sun.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.3f, -0.88f, 0.38f)), Vector3.UnitY);
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.97f, 0.9f);
-        sun.intensity = 1.25f;
+        sun.intensity = 1.05f;
         RenderSettings.sun = sun;
         var sky = new Material("Sky", "Skybox");
         sky.SetColor("_SkyTint", new Color(0.46f, 0.62f, 0.82f));
@@ -53,7 +53,7 @@ public sealed class DesertCompound : Battlefield
         sky.SetFloat("_SunSize", 2.4f);
         sky.SetFloat("_Rotation", 60f);
         RenderSettings.skybox = sky;
-        RenderSettings.ambientLight = new Color(0.56f, 0.53f, 0.5f);
+        RenderSettings.ambientLight = new Color(0.52f, 0.5f, 0.48f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         // Heat haze: warm beige, close to the sandy horizon so the mesas melt into it.
@@ -87,7 +87,7 @@ public sealed class DesertCompound : Battlefield
     {
         0 => new Site(RidgeWest, Yaw(RidgeWest, Gate), [Gate, TruckPark], RidgeWest + new Vector3(2.4f, 0f, -1.2f)),
         1 => new Site(RidgeEast, Yaw(RidgeEast, RoadEast), [SouthFar, RoadEast, Gate], RidgeEast + new Vector3(-2.4f, 0f, -1.2f)),
-        2 => new Site(Tower, 270f, [EastWall, EastHouses, NorthEast, EastRoof], Tower + new Vector3(1.6f, 0f, 2f)),
+        2 => new Site(Tower, 270f, [EastWall, EastHouses, EastRoof, NorthGate], Tower + new Vector3(1.6f, 0f, 2f)),
         3 => new Site(Dune, Yaw(Dune, Oasis), [Oasis, NorthWest, NorthGate, YardWest], Dune + new Vector3(-1.4f, 0f, 2f)),
         4 => new Site(RidgeWest, Yaw(RidgeWest, YardSouthWest), [SouthWest, YardSouthWest, WestRoof, YardSouth, WestVillage], RidgeWest + new Vector3(2.4f, 0f, -1.2f)),
         5 => new Site(Tower, 270f, [YardEast, EastRoof, YardCentre, YardNorth, NorthGate, SouthFar, EastWall], Tower + new Vector3(1.6f, 0f, 2f)),
@@ -147,9 +147,10 @@ public sealed class DesertCompound : Battlefield
 
     private void Materials()
     {
-        _sand = new Material("Sand") { color = new Color(0.98f, 0.93f, 0.84f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(320f, 320f) };
-        _adobe = new Material("Mud Brick") { color = new Color(0.92f, 0.8f, 0.68f), mainTexture = new Texture("mud_brick"), mainTextureScale = new Vector2(2f, 1f) };
-        _adobePale = new Material("Whitewash") { color = new Color(1f, 1f, 0.98f), mainTexture = new Texture("mud_brick"), mainTextureScale = new Vector2(2f, 1f) };
+        _sand = new Material("Sand") { color = new Color(0.74f, 0.67f, 0.58f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(320f, 320f) };
+        _adobe = new Material("Mud Brick") { color = new Color(0.92f, 0.8f, 0.68f), mainTexture = new Texture("mud_brick"), mainTextureScale = new Vector2(3f, 1.5f) };
+        _adobePale = new Material("Whitewash") { color = new Color(1f, 1f, 0.98f), mainTexture = new Texture("mud_brick"), mainTextureScale = new Vector2(3f, 1.5f) };
+        _wallBrick = new Material("Wall Brick") { color = new Color(0.9f, 0.78f, 0.66f), mainTexture = new Texture("mud_brick"), mainTextureScale = new Vector2(3f, 1f) };
         _doorway = new Material("Doorway") { color = new Color(0.1f, 0.08f, 0.06f) };
         _wood = new Material("Wood") { color = new Color(0.62f, 0.5f, 0.38f), mainTexture = new Texture("wood") };
         _crate = new Material("Crate") { color = new Color(0.55f, 0.5f, 0.36f), mainTexture = new Texture("wood") };
@@ -231,6 +232,13 @@ public sealed class DesertCompound : Battlefield
         House(parent, new Vector3(-122f, 0f, -48f), 10f, 9f, 4f, new Vector3(1f, 0f, 0f), _adobe, storey: true);
         House(parent, new Vector3(-28f, 0f, 66f), 8f, 8f, 3.5f, new Vector3(0f, 0f, -1f), _adobe, storey: false);
         House(parent, new Vector3(34f, 0f, 72f), 11f, 8f, 4f, new Vector3(0f, 0f, -1f), _adobe, storey: false);
+
+        // A minaret north of the walls, the tallest thing on the skyline.
+        Solid("Minaret", parent, PrimitiveType.Cylinder, new Vector3(3f, 20f, 3f), new Vector3(22f, 10f, 96f), _adobePale);
+        Deco("Minaret Balcony", parent, PrimitiveType.Cylinder, new Vector3(4f, 0.5f, 4f), new Vector3(22f, 16f, 96f), _adobe);
+        Deco("Minaret Lantern", parent, PrimitiveType.Cylinder, new Vector3(2.2f, 3f, 2.2f), new Vector3(22f, 21.5f, 96f), _adobe);
+        Deco("Minaret Cap", parent, PrimitiveType.Cone, new Vector3(2.6f, 2.6f, 2.6f), new Vector3(22f, 24.3f, 96f), _drumOlive);
+        Deco("Minaret Window", parent, PrimitiveType.Cube, new Vector3(0.5f, 1f, 0.1f), new Vector3(22f, 21.6f, 94.87f), _doorway);
 
         // The oasis: palms round a pool north-west of the walls.
         Deco("Pool", parent, PrimitiveType.Cylinder, new Vector3(14f, 0.06f, 9f), new Vector3(-84f, 0.02f, 72f),
@@ -342,7 +350,10 @@ public sealed class DesertCompound : Battlefield
         Solid("Tower South", parent, PrimitiveType.Cube, new Vector3(5.8f, top, 0.6f), new Vector3(cx, top / 2f, cz - half + 0.3f), _adobe);
         Solid("Tower Floor", parent, PrimitiveType.Cube, new Vector3(5.8f, 0.4f, 5.8f), new Vector3(cx, top - 0.2f, cz), _wood);
         // The parapet: a metre on the west, broken higher to the east.
-        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.1f, 7f), new Vector3(cx - half + 0.3f, top + 0.55f, cz), _adobe);
+        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.1f, 3.2f), new Vector3(cx - half + 0.3f, top + 0.55f, cz - 0.2f), _adobe);
+        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.02f, 2f), new Vector3(cx - half + 0.3f, top + 0.51f, cz + 2.5f), _adobe);
+        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 1.6f), new Vector3(cx - half + 0.3f, top + 0.45f, cz - 2.7f), _adobe);
+        Solid("Parapet Chip", parent, PrimitiveType.Cube, new Vector3(0.5f, 0.3f, 0.6f), new Vector3(cx - half + 0.45f, top + 1.1f, cz + 1.3f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, 20f, 12f);
         Solid("Parapet North", parent, PrimitiveType.Cube, new Vector3(3f, 1.1f, 0.6f), new Vector3(cx - 1.4f, top + 0.55f, cz + half - 0.3f), _adobe);
         Solid("Parapet South", parent, PrimitiveType.Cube, new Vector3(2.4f, 0.8f, 0.6f), new Vector3(cx - 1.7f, top + 0.4f, cz - half + 0.3f), _adobe);
         Solid("Ruin North", parent, PrimitiveType.Cube, new Vector3(2.8f, 3.4f, 0.6f), new Vector3(cx + 1.8f, top + 1.7f, cz + half - 0.3f), _adobe);
@@ -401,8 +412,8 @@ public sealed class DesertCompound : Battlefield
     {
         var random = new Random(61);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-        var duneNear = new Material("Dune") { color = new Color(1f, 0.93f, 0.8f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(30f, 10f) };
-        var duneFar = new Material("Dune Far") { color = new Color(0.98f, 0.88f, 0.74f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(30f, 10f) };
+        var duneNear = new Material("Dune") { color = new Color(0.78f, 0.7f, 0.6f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(30f, 10f) };
+        var duneFar = new Material("Dune Far") { color = new Color(0.8f, 0.7f, 0.6f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(30f, 10f) };
         var mesaRock = new Material("Mesa") { color = new Color(0.78f, 0.56f, 0.42f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(6f, 2f) };
         var mesaBand = new Material("Mesa Band") { color = new Color(0.66f, 0.46f, 0.36f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(6f, 1f) };
 
@@ -452,15 +463,24 @@ public sealed class DesertCompound : Battlefield
 
     // Pieces.
 
+    // In panels of about ten metres, so the brick keeps its size; here and there a panel has crumbled lower.
     private void Wall(Transform parent, Vector3 from, Vector3 to)
     {
-        var mid = (from + to) / 2f;
-        var length = Vector3.Distance(from, to) + 0.7f;
+        var length = Vector3.Distance(from, to);
+        var panels = Math.Max(1, (int)MathF.Round(length / 10f));
+        var along = (to - from) / panels;
         var alongX = MathF.Abs(to.X - from.X) > MathF.Abs(to.Z - from.Z);
-        var size = alongX ? new Vector3(length, WallHeight, 0.7f) : new Vector3(0.7f, WallHeight, length);
-        Solid("Yard Wall", parent, PrimitiveType.Cube, size, mid + new Vector3(0f, WallHeight / 2f, 0f), _adobe);
-        var cap = alongX ? new Vector3(length + 0.1f, 0.14f, 0.86f) : new Vector3(0.86f, 0.14f, length + 0.1f);
-        Deco("Wall Cap", parent, PrimitiveType.Cube, cap, mid + new Vector3(0f, WallHeight - 0.05f, 0f), _adobePale);
+        for (var i = 0; i < panels; i++)
+        {
+            var mid = from + along * (i + 0.5f);
+            var panel = along.Length() + (i == panels - 1 ? 0.7f : 0f);
+            var height = (i * 7 + (int)MathF.Abs(from.X + from.Z)) % 5 == 0 ? WallHeight - 0.7f : WallHeight;
+            if (i == panels - 1) mid += Vector3.Normalize(along) * 0.35f;
+            var size = alongX ? new Vector3(panel, height, 0.7f) : new Vector3(0.7f, height, panel);
+            Solid("Yard Wall", parent, PrimitiveType.Cube, size, mid + new Vector3(0f, height / 2f, 0f), _wallBrick);
+            var cap = alongX ? new Vector3(panel + 0.02f, 0.14f, 0.86f) : new Vector3(0.86f, 0.14f, panel + 0.02f);
+            Deco("Wall Cap", parent, PrimitiveType.Cube, cap, mid + new Vector3(0f, height - 0.05f, 0f), _adobePale);
+        }
     }
 
     /// <summary>A flat-roofed house: <paramref name="front"/> is the axis its door faces, width runs across it.</summary>
@@ -496,6 +516,8 @@ public sealed class DesertCompound : Battlefield
             var upper = new Vector3(size.X * 0.45f, 3f, size.Z * 0.5f);
             var at = floor - front * (depth * 0.25f) - right * (width * 0.27f) + new Vector3(0f, height + 1.5f, 0f);
             Solid("Upper Room", parent, PrimitiveType.Cube, upper, at, walls);
+            var dome = MathF.Min(upper.X, upper.Z) * 0.8f;
+            Deco("Dome", parent, PrimitiveType.Sphere, new Vector3(dome, dome * 0.8f, dome), at + new Vector3(0f, 1.5f, 0f), _adobePale);
             Deco("Window", parent, PrimitiveType.Cube, windowSize, at + front * (upper.Z * MathF.Abs(front.Z) + upper.X * MathF.Abs(front.X)) * 0.5f + front * 0.03f + new Vector3(0f, 0.2f, 0f), _doorway);
         }
         else if (height < 5f)
