@@ -58,8 +58,8 @@ public sealed class DesertCompound : Battlefield
         RenderSettings.fogMode = FogMode.Linear;
         // Heat haze: warm beige, close to the sandy horizon so the mesas melt into it.
         RenderSettings.fogColor = new Color(0.88f, 0.82f, 0.7f, 1f);
-        RenderSettings.fogStartDistance = 180f;
-        RenderSettings.fogEndDistance = 1150f;
+        RenderSettings.fogStartDistance = 140f;
+        RenderSettings.fogEndDistance = 1050f;
     }
 
     public override IEnumerable<float> Scenery()
@@ -207,6 +207,8 @@ public sealed class DesertCompound : Battlefield
         Palm(parent, new Vector3(14f, 0f, 22f), 10.5f, 200f);
         Palm(parent, new Vector3(-8f, 0f, -36f), 8f, 80f);
         Palm(parent, new Vector3(46f, 0f, 8f), 9.5f, 300f);
+        Palm(parent, new Vector3(-10f, 0f, -41f), 7.5f, 160f);
+        Palm(parent, new Vector3(50f, 0f, 40f), 8.5f, 220f);
 
         // Fuel drums by the shed, one on its side.
         Drums(parent, new Vector3(30f, 0f, -36f), 7, 3);
@@ -215,6 +217,14 @@ public sealed class DesertCompound : Battlefield
         Crates(parent, new Vector3(20f, 0f, 36f), 30f);
 
         Pickup(parent, new Vector3(-14f, 0f, -8f), 70f);
+        Well(parent, new Vector3(-6f, 0f, -14f));
+        // A washing line between the west house and a post, sheets hung out in the heat.
+        Solid("Line Post", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.2f, 0.12f), new Vector3(-26f, 1.1f, -32f), _wood);
+        Deco("Washing Line", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 7f), new Vector3(-29f, 2.1f, -32f), _tyre).transform.localRotation = MathUtil.FromEuler(0f, 90f, 0f);
+        var sheet = new Material("Sheet") { color = new Color(0.86f, 0.84f, 0.78f) };
+        var rug = new Material("Rug") { color = new Color(0.5f, 0.18f, 0.16f) };
+        for (var i = 0; i < 4; i++)
+            Deco("Washing", parent, PrimitiveType.Cube, new Vector3(1.1f, 1f - (i % 2) * 0.3f, 0.03f), new Vector3(-27.2f - i * 1.5f, 1.6f + (i % 2) * 0.15f, -32f), i == 2 ? rug : sheet);
 
         // Sandbag posts inside the gate.
         SandbagArc(parent, new Vector3(-12f, 0f, -40f), 2.2f, 200f, 340f, 3);
@@ -353,6 +363,13 @@ public sealed class DesertCompound : Battlefield
         Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.1f, 3.2f), new Vector3(cx - half + 0.3f, top + 0.55f, cz - 0.2f), _adobe);
         Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.02f, 2f), new Vector3(cx - half + 0.3f, top + 0.51f, cz + 2.5f), _adobe);
         Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 1.6f), new Vector3(cx - half + 0.3f, top + 0.45f, cz - 2.7f), _adobe);
+        // Plain plaster caps: the brick picture smears along thin tops.
+        var plaster = new Material("Plaster") { color = new Color(0.74f, 0.62f, 0.48f) };
+        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 3.24f), new Vector3(cx - half + 0.3f, top + 1.12f, cz - 0.2f), plaster);
+        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 2.04f), new Vector3(cx - half + 0.3f, top + 1.04f, cz + 2.5f), plaster);
+        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 1.64f), new Vector3(cx - half + 0.3f, top + 0.92f, cz - 2.7f), plaster);
+        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(3.04f, 0.06f, 0.64f), new Vector3(cx - 1.4f, top + 1.12f, cz + half - 0.3f), plaster);
+        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(2.44f, 0.06f, 0.64f), new Vector3(cx - 1.7f, top + 0.82f, cz - half + 0.3f), plaster);
         Solid("Parapet Chip", parent, PrimitiveType.Cube, new Vector3(0.5f, 0.3f, 0.6f), new Vector3(cx - half + 0.45f, top + 1.1f, cz + 1.3f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, 20f, 12f);
         Solid("Parapet North", parent, PrimitiveType.Cube, new Vector3(3f, 1.1f, 0.6f), new Vector3(cx - 1.4f, top + 0.55f, cz + half - 0.3f), _adobe);
         Solid("Parapet South", parent, PrimitiveType.Cube, new Vector3(2.4f, 0.8f, 0.6f), new Vector3(cx - 1.7f, top + 0.4f, cz - half + 0.3f), _adobe);
@@ -525,6 +542,16 @@ public sealed class DesertCompound : Battlefield
             // A water tank on the back of the roof.
             Solid("Roof Tank", parent, PrimitiveType.Cylinder, new Vector3(1.2f, 1.2f, 1.2f), floor - front * (depth / 2f - 1f) - right * (width / 2f - 1f) + new Vector3(0f, height + 0.6f, 0f), _metal);
         }
+    }
+
+    private void Well(Transform parent, Vector3 at)
+    {
+        Solid("Well", parent, PrimitiveType.Cylinder, new Vector3(2.2f, 0.9f, 2.2f), at + new Vector3(0f, 0.45f, 0f), _adobePale);
+        Deco("Well Water", parent, PrimitiveType.Cylinder, new Vector3(1.6f, 0.02f, 1.6f), at + new Vector3(0f, 0.91f, 0f), _doorway);
+        Solid("Well Post", parent, PrimitiveType.Cube, new Vector3(0.16f, 2.2f, 0.16f), at + new Vector3(-1f, 1.1f, 0f), _wood);
+        Solid("Well Post", parent, PrimitiveType.Cube, new Vector3(0.16f, 2.2f, 0.16f), at + new Vector3(1f, 1.1f, 0f), _wood);
+        Deco("Well Beam", parent, PrimitiveType.Cylinder, new Vector3(0.14f, 2.2f, 0.14f), at + new Vector3(0f, 2.1f, 0f), _wood).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        Deco("Well Bucket", parent, PrimitiveType.Cylinder, new Vector3(0.3f, 0.32f, 0.3f), at + new Vector3(0.2f, 1.3f, 0f), _metal);
     }
 
     private void WaterTower(Transform parent, Vector3 at)
