@@ -117,7 +117,7 @@ public sealed class DesertCompound : Battlefield
                 Campfire(parent, new Vector3(-64f, 0f, 56f));
                 break;
             case 4:
-                Truck(parent, new Vector3(-52f, 0f, -74f), 80f);
+                Truck(parent, new Vector3(-76f, 0f, -58f), 10f);
                 break;
             case 5:
                 RadioMast(parent, new Vector3(24f, 0f, 30f));
@@ -364,7 +364,7 @@ public sealed class DesertCompound : Battlefield
         Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.02f, 2f), new Vector3(cx - half + 0.3f, top + 0.51f, cz + 2.5f), _adobe);
         Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 1.6f), new Vector3(cx - half + 0.3f, top + 0.45f, cz - 2.7f), _adobe);
         // Plain plaster caps: the brick picture smears along thin tops.
-        var plaster = new Material("Plaster") { color = new Color(0.74f, 0.62f, 0.48f) };
+        var plaster = new Material("Plaster") { color = new Color(0.6f, 0.5f, 0.4f) };
         Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 3.24f), new Vector3(cx - half + 0.3f, top + 1.12f, cz - 0.2f), plaster);
         Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 2.04f), new Vector3(cx - half + 0.3f, top + 1.04f, cz + 2.5f), plaster);
         Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 1.64f), new Vector3(cx - half + 0.3f, top + 0.92f, cz - 2.7f), plaster);
@@ -670,7 +670,7 @@ public sealed class DesertCompound : Battlefield
     {
         var truck = Vehicle(parent, floor, yaw, "Pickup");
         Solid("Pickup Body", truck, PrimitiveType.Cube, new Vector3(1.9f, 0.7f, 4.8f), new Vector3(0f, 0.75f, 0f), _paintWhite);
-        Deco("Pickup Cab", truck, PrimitiveType.Cube, new Vector3(1.8f, 0.75f, 1.7f), new Vector3(0f, 1.47f, 0.45f), _paintWhite);
+        Solid("Pickup Cab", truck, PrimitiveType.Cube, new Vector3(1.8f, 0.75f, 1.7f), new Vector3(0f, 1.47f, 0.45f), _paintWhite);
         Deco("Windscreen", truck, PrimitiveType.Cube, new Vector3(1.7f, 0.6f, 0.05f), new Vector3(0f, 1.45f, 1.31f), _glass).transform.localRotation = MathUtil.FromEuler(-15f, 0f, 0f);
         Deco("Side Windows", truck, PrimitiveType.Cube, new Vector3(1.84f, 0.45f, 1.2f), new Vector3(0f, 1.52f, 0.45f), _glass);
         Deco("Tailgate", truck, PrimitiveType.Cube, new Vector3(1.9f, 0.4f, 0.08f), new Vector3(0f, 1.3f, -2.36f), _paintWhite);
@@ -687,7 +687,7 @@ public sealed class DesertCompound : Battlefield
         Deco("Truck Bonnet", truck, PrimitiveType.Cube, new Vector3(2f, 0.8f, 1.2f), new Vector3(0f, 1.6f, 3.9f), _paintSand);
         Deco("Windscreen", truck, PrimitiveType.Cube, new Vector3(2.1f, 0.7f, 0.05f), new Vector3(0f, 2.35f, 3.56f), _glass);
         Solid("Truck Bed", truck, PrimitiveType.Cube, new Vector3(2.4f, 1f, 4.6f), new Vector3(0f, 1.7f, -1.3f), _paintSand);
-        Deco("Canvas", truck, PrimitiveType.Cylinder, new Vector3(2.4f, 4.6f, 1.6f), new Vector3(0f, 2.2f, -1.3f), new Material("Canvas") { color = new Color(0.5f, 0.46f, 0.32f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.5f, 0.5f) })
+        Solid("Canvas", truck, PrimitiveType.Cylinder, new Vector3(2.4f, 4.6f, 1.6f), new Vector3(0f, 2.2f, -1.3f), new Material("Canvas") { color = new Color(0.5f, 0.46f, 0.32f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.5f, 0.5f) })
             .transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
         Wheels(truck, 1.1f, [3.1f, -1.1f, -2.5f], 1f);
     }
