@@ -154,7 +154,7 @@ public sealed class DesertCompound : Battlefield
         _doorway = new Material("Doorway") { color = new Color(0.1f, 0.08f, 0.06f) };
         _wood = new Material("Wood") { color = new Color(0.62f, 0.5f, 0.38f), mainTexture = new Texture("wood") };
         _crate = new Material("Crate") { color = new Color(0.55f, 0.5f, 0.36f), mainTexture = new Texture("wood") };
-        _rock = new Material("Rock") { color = new Color(0.8f, 0.66f, 0.52f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.6f, 0.6f) };
+        _rock = new Material("Rock") { color = new Color(0.84f, 0.62f, 0.46f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.6f, 0.6f) };
         _burlap = new Material("Sandbag") { color = new Color(0.72f, 0.64f, 0.48f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.4f, 0.4f) };
         _metal = new Material("Steel") { color = new Color(0.62f, 0.62f, 0.6f), mainTexture = new Texture("metal") };
         _metal.SetFloat("_Glossiness", 0.3f);
@@ -176,6 +176,10 @@ public sealed class DesertCompound : Battlefield
     // The walled yard and what stands in it.
     private void Compound(Transform parent)
     {
+        // Trodden earth inside the walls, darker than the open sand.
+        Deco("Yard Floor", parent, PrimitiveType.Plane, new Vector3(YardHalfX * 2f, 0f, YardHalfZ * 2f), new Vector3(0f, 0.03f, 0f),
+            new Material("Yard Earth") { color = new Color(0.66f, 0.58f, 0.5f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(22f, 18f) });
+
         // The wall, with the gate gap on the south side and a breach on the east.
         Wall(parent, new Vector3(-YardHalfX, 0f, -YardHalfZ), new Vector3(-6f, 0f, -YardHalfZ));
         Wall(parent, new Vector3(6f, 0f, -YardHalfZ), new Vector3(YardHalfX, 0f, -YardHalfZ));
@@ -385,6 +389,13 @@ public sealed class DesertCompound : Battlefield
             Deco("Slit", parent, PrimitiveType.Cube, new Vector3(0.4f, 1.1f, 0.1f), new Vector3(cx + 1f, y + 1.5f, cz + half + 0.02f), _doorway);
         }
         Deco("Doorway", parent, PrimitiveType.Cube, new Vector3(0.1f, 2.2f, 1.2f), new Vector3(cx - half - 0.02f, 1.1f, cz - 1.5f), _doorway);
+        // Floor beams jutting from the faces, and the scar where the north-east corner fell.
+        for (var i = 0; i < 3; i++)
+        {
+            Deco("Beam End", parent, PrimitiveType.Cylinder, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(cx - half - 0.2f, 6.2f, cz - 2f + i * 2f), _wood).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+            Deco("Beam End", parent, PrimitiveType.Cylinder, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(cx - 2f + i * 2f, 6.2f, cz - half - 0.2f), _wood).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        }
+        Deco("Corner Scar", parent, PrimitiveType.Cube, new Vector3(1.4f, 2.4f, 0.08f), new Vector3(cx + 2.4f, 10.6f, cz + half + 0.03f), _doorway);
         // Fallen top: rubble at the foot and on the floor.
         var random = new Random(53);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
