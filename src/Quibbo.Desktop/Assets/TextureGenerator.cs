@@ -29,6 +29,8 @@ public sealed class TextureGenerator
         Register("skin_arctic", TextureRecipes.SkinArctic);
         Register("skin_gold", TextureRecipes.SkinGold);
         Register("skin_woodland", TextureRecipes.SkinWoodland);
+        Register("sand", DesertCompoundTextures.Sand);
+        Register("mud_brick", DesertCompoundTextures.MudBrick);
         Register(CloudsName, TextureRecipes.Clouds);
         Register(MissingName, TextureRecipes.Checker);
     }

@@ -6,7 +6,7 @@ public static class BattlefieldCatalog
     public static Battlefield ForScene(int buildIndex) => buildIndex switch
     {
         2 => new OpenRange(),
-        3 => new OpenRange(),
+        3 => new DesertCompound(),
         4 => new OpenRange(),
         5 => new OpenRange(),
         6 => new OpenRange(),
