@@ -64,6 +64,7 @@ public sealed class PlayerController : Behaviour
 
     private readonly RifleState?[] _owned = new RifleState?[Rifles.All.Length];
     private RifleState? _current;
+    private Quaternion _turned = Quaternion.Identity;
     private Health? _health;
     private CharacterController? _controller;
     private float _nextFire, _reloadEnd, _verticalSpeed, _stepDistance, _swayTime;
@@ -81,13 +82,7 @@ public sealed class PlayerController : Behaviour
         if (_current is null) Give(Rifles.Default, equip: true);
     }
 
-    protected override void Start()
-    {
-        // Whoever placed the player before its first run (a level's spawn point) set the way it faces.
-        var facing = transform.forward;
-        yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
-        ScreenFade.Send(new FadeRequest(Color.black, 1.5f, FadeIn: true));
-    }
+    protected override void Start() => ScreenFade.Send(new FadeRequest(Color.black, 1.5f, FadeIn: true));
 
     /// <summary>Gives one rifle; returns false for a number the kit has no rifle for.</summary>
     public bool Give(int number, bool equip = false)
@@ -154,9 +149,15 @@ public sealed class PlayerController : Behaviour
         var sensitivity = stored <= 0f ? DefaultSensitivity : stored;
         var zoomScale = isZoomed ? FieldOfView() / normalFieldOfView : 1f;
         var scale = lookDegreesPerUnit * (sensitivity / DefaultSensitivity) * zoomScale;
+        // Someone else turned the body (a level's spawn point): look on from there.
+        if (transform.localRotation != _turned)
+        {
+            var facing = transform.forward;
+            yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
+        }
         yaw += intents.Look.X * scale;
         pitch = Math.Clamp(pitch - intents.Look.Y * scale, -85f, 85f);
-        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        transform.localRotation = _turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
     private void Move(float dt)
@@ -251,7 +252,7 @@ public sealed class PlayerController : Behaviour
         var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
         yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
         pitch = Math.Clamp(-MathF.Atan2(to.Y, flat) * MathUtil.Rad2Deg, -85f, 85f);
-        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        transform.localRotation = _turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         if (viewCamera is not null) viewCamera.transform.localRotation = MathUtil.FromEuler(pitch + swayOffset.Y, swayOffset.X, 0f);
     }
 

@@ -59,7 +59,8 @@ public sealed class KitIntegrationTests : LevelTest
     [InlineData(5)]
     public void The_player_starts_where_and_as_the_layout_placed_him(int stored)
     {
-        var level = Open(stored);
+        // The desert's vantages face every way.
+        var level = Open(stored, scene: 3);
         Start(level);
         Player.enabled = true;
         Engine.RunFrames(2);
