@@ -24,7 +24,8 @@ public sealed class AudioSource : Behaviour
     private float _spatialBlend;
     // Runtime state: a copied source starts silent with voices of its own.
     [NonSerialized] private AudioSystem.Voice? _main;
-    [NonSerialized] private readonly List<AudioSystem.Voice> _oneShots = new(4);
+    // Room for a burst of overlapping one-shots (hits in a firefight) without growing mid-play.
+    [NonSerialized] private readonly List<AudioSystem.Voice> _oneShots = new(16);
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the sound started by Play.</summary>
     public AudioClip? clip

@@ -44,7 +44,7 @@ public sealed class KitHud : Behaviour
         if (health != _shownHealth)
         {
             _shownHealth = health;
-            if (healthText is not null) healthText.text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (healthText is not null) healthText.text = Number(health);
             try { HealthShown?.Invoke(this, player.health.hitPoints); }
             catch (Exception e) { Log.Exception(e, "KitHud.HealthShown"); }
         }
@@ -66,4 +66,10 @@ public sealed class KitHud : Behaviour
     }
 
     public static void ResetHooks() => HealthShown = null;
+
+    // Health numbers as texts, made once up front, so a firefight's hits allocate nothing.
+    private static readonly string[] Numbers = Enumerable.Range(0, 201).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string Number(int value)
+        => (uint)value < (uint)Numbers.Length ? Numbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -21,12 +21,13 @@ public sealed class LevelFrameTests : LevelTest
         Start(level);
         var player = EngineObject.FindObjectOfType<PlayerController>()!;
         player.enabled = true;
-        // Endless health, so the fight goes on for the whole measure.
-        player.health.maxHitPoints = player.health.hitPoints = 1e9f;
+        // Slow to die, so the fight goes on for the whole measure.
+        player.health.maxHitPoints = player.health.hitPoints = 200f;
         // Every post is in the vantage's sight; long sight makes every awake enemy fight back.
         foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
         {
             enemy.sightDistance = 400f;
+            enemy.damage = 0.2f;
             enemy.Notice(player.transform.position, alertOthers: true);
         }
         Engine.RunFrames(300);
