@@ -30,6 +30,7 @@ public sealed class TextureGenerator
         Register("skin_gold", TextureRecipes.SkinGold);
         Register("skin_woodland", TextureRecipes.SkinWoodland);
         Register(CloudsName, TextureRecipes.Clouds);
+        Register("snow", MountainBaseTextures.Snow);
         Register(MissingName, TextureRecipes.Checker);
     }
 

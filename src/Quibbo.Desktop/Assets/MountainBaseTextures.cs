@@ -1,0 +1,28 @@
+namespace Quibbo.Desktop.Assets;
+
+/// <summary>The snowy mountain base's own picture: packed snow with wind ripples, blue hollows and glints.</summary>
+internal static class MountainBaseTextures
+{
+    private const int Size = 64;
+
+    public static PixelImage Snow()
+    {
+        var img = new PixelImage(Size, Size);
+        Rgb[] tones = [new(196, 206, 224), new(210, 218, 234), new(224, 230, 242), new(234, 239, 248), new(244, 247, 252)];
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+        {
+            float u = (float)x / Size, v = (float)y / Size;
+            // Ripples the wind combs across the crust, bent by broad noise so they do not read as stripes.
+            var warp = TileNoise.Fractal(u, v, 2, 2, 301) * 2f;
+            var ripple = MathF.Sin((v * 6f + warp) * MathF.PI * 2f) * 0.08f;
+            var n = TileNoise.Fractal(u, v, 4, 3, 302) * 0.7f + TileNoise.Hash(x, y, 303) * 0.15f + 0.2f + ripple;
+            img.Set(x, y, tones[Math.Clamp((int)(n * tones.Length), 0, tones.Length - 1)]);
+        }
+        // A few glints where the sun catches ice.
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+            if (TileNoise.Hash(x, y, 304) > 0.994f) img.Set(x, y, new Rgb(255, 255, 255));
+        return img;
+    }
+}
