@@ -141,11 +141,11 @@ public sealed class MountainBase : Battlefield
         public readonly Material Ground = new("Snow Ground") { color = new Color(0.95f, 0.97f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(300f, 300f) };
         public readonly Material Snow = new("Snow") { color = new Color(0.96f, 0.98f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(2f, 2f) };
         public readonly Material FarSnow = new("Far Snow") { color = new Color(0.93f, 0.96f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(12f, 6f) };
-        public readonly Material FarRock = new("Far Rock") { color = new Color(0.42f, 0.46f, 0.54f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(10f, 5f) };
+        public readonly Material FarRock = new("Far Rock") { color = new Color(0.33f, 0.36f, 0.43f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(10f, 5f) };
         public readonly Material Rock = new("Rock") { color = new Color(0.46f, 0.47f, 0.5f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.7f, 0.7f) };
         public readonly Material Concrete = new("Concrete") { color = new Color(0.62f, 0.64f, 0.66f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(3f, 1f) };
         public readonly Material Barracks = new("Barracks Wall") { color = new Color(0.52f, 0.55f, 0.56f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(4f, 1f) };
-        public readonly Material Sheet = new("Hangar Sheet") { color = new Color(0.5f, 0.54f, 0.56f), mainTexture = new Texture("metal"), mainTextureScale = new Vector2(6f, 2f) };
+        public readonly Material Sheet = new("Hangar Sheet") { color = new Color(0.6f, 0.64f, 0.68f), mainTexture = new Texture("metal"), mainTextureScale = new Vector2(6f, 2f) };
         public readonly Material Door = new("Hangar Door") { color = new Color(0.3f, 0.33f, 0.36f), mainTexture = new Texture("metal"), mainTextureScale = new Vector2(4f, 2f) };
         public readonly Material Glass = new("Window") { color = new Color(0.14f, 0.19f, 0.27f) };
         public readonly Material Lamp = new("Lit Window", "Unlit") { color = new Color(1f, 0.84f, 0.55f) };
@@ -210,21 +210,24 @@ public sealed class MountainBase : Battlefield
         var random = new Random(61);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
         var holder = Group("Mountains", null, Vector3.Zero, 0f);
-        for (var angle = 0f; angle < 360f; angle += Range(14f, 22f))
+        for (var angle = 0f; angle < 360f; angle += Range(11f, 17f))
         {
             var radians = angle * MathUtil.Deg2Rad;
-            var distance = Range(820f, 1050f);
+            var distance = Range(780f, 1080f);
             var centre = new Vector3(MathF.Sin(radians) * distance, 0f, MathF.Cos(radians) * distance);
-            // Two or three cones per massif so the skyline breaks into teeth.
-            var cones = 2 + random.Next(2);
-            for (var c = 0; c < cones; c++)
+            // A tall tooth and a few lower ones round it, so the skyline breaks into a saw edge.
+            var tallest = Range(200f, 420f);
+            Peak(holder, centre, tallest * Range(1.1f, 1.5f), tallest, Range(0.34f, 0.48f));
+            var shoulders = 2 + random.Next(2);
+            for (var c = 0; c < shoulders; c++)
             {
-                var height = Range(160f, 330f) * (c == 0 ? 1f : 0.7f);
-                var width = height * Range(1.5f, 2.2f);
-                var at = centre + new Vector3(Range(-90f, 90f), 0f, Range(-90f, 90f));
-                Peak(holder, at, width, height, Range(0.45f, 0.62f));
+                var height = tallest * Range(0.45f, 0.8f);
+                var at = centre + new Vector3(Range(-150f, 150f), 0f, Range(-120f, 120f));
+                Peak(holder, at, height * Range(1.3f, 1.9f), height, Range(0.3f, 0.45f));
             }
-            var foot = Look("Foothill", holder, PrimitiveType.Sphere, new Vector3(Range(300f, 420f), Range(70f, 120f), Range(180f, 260f)), centre * 0.78f, _m.FarSnow);
+            // Broad snowfields at the mountains' feet, sunk so only their gentle crowns show.
+            var footHeight = Range(90f, 150f);
+            var foot = Look("Snowfield Rise", holder, PrimitiveType.Sphere, new Vector3(Range(420f, 560f), footHeight, Range(220f, 300f)), centre * 0.72f - new Vector3(0f, footHeight * 0.3f, 0f), _m.FarSnow);
             Turn(foot, 0f, angle + 90f, 0f);
         }
     }
@@ -232,9 +235,12 @@ public sealed class MountainBase : Battlefield
     private void Peak(Transform parent, Vector3 foot, float width, float height, float snowLine)
     {
         Look("Peak", parent, PrimitiveType.Cone, new Vector3(width, height, width * 0.9f), foot + new Vector3(0f, height / 2f, 0f), _m.FarRock);
-        // The cap is the same cone cut short at the apex, a hair larger so it sits on the rock.
-        var cap = snowLine * 1.02f;
-        Look("Peak Snow", parent, PrimitiveType.Cone, new Vector3(width * cap, height * cap, width * 0.9f * cap), foot + new Vector3(0f, height - height * cap / 2f + 0.5f, 0f), _m.FarSnow);
+        // The cap starts where the rock cone is snowLine of its width and ends a few metres above its
+        // apex, so the two surfaces never meet closely enough to flicker at a kilometre.
+        var lift = 4f + height * 0.01f;
+        var capBase = height * (1f - snowLine);
+        var capHeight = height - capBase + lift;
+        Look("Peak Snow", parent, PrimitiveType.Cone, new Vector3(width * snowLine * 1.06f, capHeight, width * 0.9f * snowLine * 1.06f), foot + new Vector3(0f, capBase + capHeight / 2f, 0f), _m.FarSnow);
     }
 
     // ---- Vantages -----------------------------------------------------------------------------
@@ -251,10 +257,38 @@ public sealed class MountainBase : Battlefield
     {
         var radians = yaw * MathUtil.Deg2Rad;
         var back = new Vector3(-MathF.Sin(radians), 0f, -MathF.Cos(radians));
+        var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
         // An ellipsoid 90 m out and 40 m high reaches the feet's height 83 m from its centre, at a 48 degree slope.
         var surface = MathF.Sqrt(1f - (feet.Y - 1.5f) * (feet.Y - 1.5f) / (40f * 40f)) * 90f;
-        var hill = Look("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(180f, 80f, spread), (feet + back * surface) with { Y = 0f }, _m.FarSnow);
+        var hill = Look("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (feet + back * surface) with { Y = 0f }, _m.FarSnow);
         Turn(hill, 0f, yaw, 0f);
+        // Crags rising out of the shoulder, so it reads as a mountainside rather than a mound.
+        var holder = Group("Crags", null, Vector3.Zero, 0f);
+        Peak(holder, (feet + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f);
+        Peak(holder, (feet + back * 120f - right * 70f) with { Y = 0f }, 110f, 85f, 0.4f);
+        var random = new Random((int)feet.X * 31 + (int)feet.Z);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        // Pines standing on the shoulder's flanks, planted at the ellipsoid's height where they grow.
+        var centre = (feet + back * surface) with { Y = 0f };
+        for (var i = 0; i < 9; i++)
+        {
+            var across = Range(-0.85f, 0.85f);
+            var outward = Range(0.45f, 0.9f) * MathF.Sqrt(1f - across * across);
+            var at = centre - back * (outward * 90f) + right * (across * spread / 2f);
+            if (Vector3.Distance(at, feet with { Y = 0f }) < 20f) continue;
+            var height = 40f * MathF.Sqrt(MathF.Max(0f, 1f - outward * outward - across * across)) - 1f;
+            Pine(holder, at with { Y = height }, Range(9f, 14f), false);
+        }
+        // Boulders and a few pines tumbled down the slope either side of the vantage.
+        for (var i = 0; i < 6; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var at = (feet - back * Range(2f, 14f) + right * side * Range(16f, 40f)) with { Y = 0f };
+            var size = Range(2.5f, 6f);
+            var boulder = Look("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), at, _m.Rock);
+            Turn(boulder, 0f, Range(0f, 180f), 0f);
+            Pine(holder, (at + right * side * Range(5f, 9f) + back * Range(-4f, 4f)) with { Y = 0f }, Range(9f, 14f), false);
+        }
     }
 
     /// <summary>A cover wall (the collider) dressed as two rows of sandbags.</summary>
@@ -285,8 +319,8 @@ public sealed class MountainBase : Battlefield
         Look("Ledge Snow", ledge, PrimitiveType.Cube, new Vector3(11.6f, 0.1f, 8.6f), new Vector3(0f, top + 0.04f, -1.5f), _m.Snow);
         // A lip of stacked stone in front, chest-high to a man lying down, waist-high standing.
         Block("Stone Lip", ledge, new Vector3(3.4f, 1.1f, 0.8f), new Vector3(0f, top + 0.55f, 1.4f), _m.Rock);
-        Look("Lip Snow", ledge, PrimitiveType.Sphere, new Vector3(3.2f, 0.3f, 0.9f), new Vector3(0f, top + 1.1f, 1.4f), _m.Snow);
         Sandbags(ledge, new Vector3(-2.9f, top, 1.2f), 2.4f, 0.8f);
+        Sandbags(ledge, new Vector3(2.9f, top, 1.2f), 2.4f, 0.8f);
         // Boulders round the shelf keep the shooter from walking off it.
         var random = new Random(7);
         foreach (var (x, z, s) in new[] { (-5.6f, -1f, 2.6f), (5.6f, -0.5f, 2.4f), (-4.5f, -5.2f, 3f), (3.5f, -5.6f, 3.4f), (0f, -6.2f, 2.8f), (5.2f, 2f, 1.6f) })
@@ -442,7 +476,7 @@ public sealed class MountainBase : Battlefield
         var shell = Look("Shell", hut, PrimitiveType.Cylinder, new Vector3(10f, 20f, 10f), Vector3.Zero, _m.Sheet);
         Turn(shell, 90f, 0f, 0f);
         Collider(hut, new Vector3(8.6f, 4.6f, 20f), new Vector3(0f, 2.3f, 0f));
-        var snow = Look("Roof Snow", hut, PrimitiveType.Cylinder, new Vector3(10f, 19.8f, 10.6f), new Vector3(0f, 1f, 0f), _m.Snow);
+        var snow = Look("Roof Snow", hut, PrimitiveType.Cylinder, new Vector3(7.6f, 19.8f, 10f), new Vector3(0f, 0.6f, 0f), _m.Snow);
         Turn(snow, 90f, 0f, 0f);
         Look("End Door", hut, PrimitiveType.Cube, new Vector3(2.2f, 2.6f, 0.1f), new Vector3(0f, 1.3f, -10.02f), _m.Door);
         Look("End Window", hut, PrimitiveType.Cube, new Vector3(1f, 0.8f, 0.1f), new Vector3(2.6f, 2.2f, -9.9f), _m.Lamp);
@@ -515,7 +549,7 @@ public sealed class MountainBase : Battlefield
         var mesh = Look("Wire", run, PrimitiveType.Cube, new Vector3(0.04f, 2.2f, length), new Vector3(0f, 1.1f, 0f), _m.Wire);
         mesh.AddComponent<BoxCollider>().size = new Vector3(0.1f, 2.2f, length);
         Look("Top Rail", run, PrimitiveType.Cube, new Vector3(0.08f, 0.08f, length), new Vector3(0f, 2.2f, 0f), _m.Steel);
-        var posts = Math.Max(1, (int)MathF.Round(length / 9f));
+        var posts = Math.Max(1, (int)MathF.Round(length / 14f));
         for (var i = 0; i <= posts; i++)
             Look("Fence Post", run, PrimitiveType.Cylinder, new Vector3(0.12f, 2.5f, 0.12f), new Vector3(0f, 1.25f, -length / 2f + length * i / posts), _m.Steel);
     }
@@ -622,7 +656,7 @@ public sealed class MountainBase : Battlefield
         Look("Cab Snow", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 3.05f, 2.7f), _m.Snow);
         Look("Cargo", truck, PrimitiveType.Cube, new Vector3(2.5f, 2.2f, 5f), new Vector3(0f, 2.35f, -1.2f), _m.Canvas);
         Look("Cargo Snow", truck, PrimitiveType.Cube, new Vector3(2.4f, 0.12f, 4.9f), new Vector3(0f, 3.48f, -1.2f), _m.Snow);
-        foreach (var z in new[] { 2.6f, -0.6f, -2.4f })
+        foreach (var z in new[] { 2.6f, -1.6f })
             for (var side = -1; side <= 1; side += 2)
             {
                 var wheel = Look("Wheel", truck, PrimitiveType.Cylinder, new Vector3(1.1f, 0.4f, 1.1f), new Vector3(side * 1.1f, 0.55f, z), _m.Rubber);
@@ -681,17 +715,17 @@ public sealed class MountainBase : Battlefield
         var holder = Group("Pines", null, Vector3.Zero, 0f);
         var planted = 0;
         var tries = 0;
-        while (planted < 150 && tries < 2000)
+        while (planted < 150 && tries < 3000)
         {
             tries++;
             var angle = Range(0f, MathF.PI * 2f);
-            var distance = Range(150f, 520f);
+            var distance = Range(140f, 520f);
             var at = new Vector3(MathF.Sin(angle) * distance * 1.15f, 0f, 20f + MathF.Cos(angle) * distance);
             // Clear of the fence, the gate road and the three vantages' lines of fire.
             if (MathF.Abs(at.X) < 135f && at.Z is > -95f and < 135f) continue;
             if (MathF.Abs(at.X) < 12f && at.Z < -74f) continue;
             if (Blocks(at, Ledge) || Blocks(at, Outpost) || Blocks(at, Ridge)) continue;
-            Pine(holder, at, Range(8f, 16f), distance < 300f);
+            Pine(holder, at, Range(10f, 20f), distance < 300f);
             planted++;
         }
     }
@@ -705,19 +739,22 @@ public sealed class MountainBase : Battlefield
         var t = Vector3.Dot(tree - flat, toBase) / toBase.LengthSquared();
         if (t < 0f || t > 1.3f) return false;
         var closest = flat + toBase * t;
-        return Vector3.Distance(tree, closest) < 25f + 110f * t;
+        return Vector3.Distance(tree, closest) < 18f + 70f * t;
     }
 
     private void Pine(Transform parent, Vector3 at, float height, bool solid)
     {
         var width = height * 0.42f;
         var tree = Group("Pine", parent, at, 0f);
-        var trunk = Look("Pine Trunk", tree, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.3f, height * 0.06f), new Vector3(0f, height * 0.15f, 0f), _m.Bark);
-        if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
-        // Each tier is a dark cone with a snow cone laid over its upper part.
-        Look("Pine Crown", tree, PrimitiveType.Cone, new Vector3(width, height * 0.55f, width), new Vector3(0f, height * 0.42f, 0f), _m.Needles);
-        Look("Pine Crown Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.82f, height * 0.46f, width * 0.82f), new Vector3(0f, height * 0.5f, 0f), _m.Snow);
-        Look("Pine Top", tree, PrimitiveType.Cone, new Vector3(width * 0.62f, height * 0.45f, width * 0.62f), new Vector3(0f, height * 0.76f, 0f), _m.Needles);
-        Look("Pine Top Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.5f, height * 0.38f, width * 0.5f), new Vector3(0f, height * 0.82f, 0f), _m.Snow);
+        // Far trees go without a trunk: the fog and the lower boughs hide it anyway.
+        if (solid)
+        {
+            var trunk = Look("Pine Trunk", tree, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.3f, height * 0.06f), new Vector3(0f, height * 0.15f, 0f), _m.Bark);
+            trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
+        }
+        // Dark boughs with snow heaped on their upper part, and a snow-laden tip.
+        Look("Pine Crown", tree, PrimitiveType.Cone, new Vector3(width, height * 0.62f, width), new Vector3(0f, height * 0.45f, 0f), _m.Needles);
+        Look("Pine Crown Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.8f, height * 0.5f, width * 0.8f), new Vector3(0f, height * 0.55f, 0f), _m.Snow);
+        Look("Pine Top", tree, PrimitiveType.Cone, new Vector3(width * 0.55f, height * 0.42f, width * 0.55f), new Vector3(0f, height * 0.8f, 0f), _m.Snow);
     }
 }
