@@ -353,6 +353,17 @@ public sealed class MountainBase : Battlefield
         var slab = Block("Fallen Roof", post, new Vector3(5f, 0.3f, 3.4f), new Vector3(-1.6f, top + 1.2f, -3.6f), _m.Concrete);
         Turn(slab, -28f, 0f, 6f);
         Look("Slab Snow", slab.transform, PrimitiveType.Cube, new Vector3(4.8f, 0.08f, 3.2f), new Vector3(0f, 0.18f, 0f), _m.Snow);
+        // Broken lumps on the parapet's ends and bent rebar, clear of the middle the shooter looks over.
+        foreach (var (x, w, h, tilt) in new[] { (-1.8f, 0.8f, 0.45f, 14f), (2.1f, 0.5f, 0.3f, -20f), (2.55f, 0.45f, 0.55f, 9f) })
+        {
+            var lump = Block("Broken Block", post, new Vector3(w, h, 0.42f), new Vector3(x, top + 1.05f + h * 0.4f, 1.8f), _m.Concrete);
+            Turn(lump, 0f, 0f, tilt);
+        }
+        foreach (var (x, lean) in new[] { (-2.4f, 18f), (-2.2f, -10f), (2.3f, 24f), (2.8f, -16f) })
+        {
+            var bar = Look("Rebar", post, PrimitiveType.Cylinder, new Vector3(0.04f, 0.9f, 0.04f), new Vector3(x, top + 1.4f, 1.8f), _m.Steel);
+            Turn(bar, 8f, 0f, lean);
+        }
         // Rusted periscope mount and rubble.
         Block("Mount", post, new Vector3(0.3f, 1.2f, 0.3f), new Vector3(2.6f, top + 0.6f, -1.4f), _m.Steel);
         var random = new Random(23);
