@@ -1,6 +1,6 @@
 namespace Quibbo.Desktop.Assets;
 
-/// <summary>The snowy mountain base's own picture: packed snow with wind ripples, blue hollows and glints.</summary>
+/// <summary>The snowy mountain base's own pictures: packed snow with wind ripples and glints, and frost-split granite.</summary>
 internal static class MountainBaseTextures
 {
     private const int Size = 64;
@@ -23,6 +23,27 @@ internal static class MountainBaseTextures
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
             if (TileNoise.Hash(x, y, 304) > 0.994f) img.Set(x, y, new Rgb(255, 255, 255));
+        return img;
+    }
+
+    public static PixelImage Granite()
+    {
+        var img = new PixelImage(Size, Size);
+        Rgb[] greys = [new(86, 90, 98), new(104, 108, 116), new(120, 124, 132), new(136, 140, 148), new(152, 156, 164)];
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+        {
+            float u = (float)x / Size, v = (float)y / Size;
+            // Strata lean across the stone; grain speckles them.
+            var strata = TileNoise.Fractal(u * 0.5f + v, v, 2, 3, 311);
+            var n = strata * 0.6f + TileNoise.Fractal(u, v, 8, 2, 312) * 0.25f + TileNoise.Hash(x, y, 313) * 0.15f;
+            var c = greys[Math.Clamp((int)(n * greys.Length), 0, greys.Length - 1)];
+            // Cracks along the noise's mid line, with frost lodged in them.
+            var crack = MathF.Abs(TileNoise.Fractal(u, v, 4, 2, 314) - 0.5f);
+            if (crack < 0.012f) c = new Rgb(58, 62, 70);
+            else if (crack < 0.022f && TileNoise.Hash(x, y, 315) > 0.6f) c = new Rgb(214, 222, 234);
+            img.Set(x, y, c);
+        }
         return img;
     }
 }

@@ -31,6 +31,7 @@ public sealed class TextureGenerator
         Register("skin_woodland", TextureRecipes.SkinWoodland);
         Register(CloudsName, TextureRecipes.Clouds);
         Register("snow", MountainBaseTextures.Snow);
+        Register("rock_granite", MountainBaseTextures.Granite);
         Register(MissingName, TextureRecipes.Checker);
     }
 

@@ -141,8 +141,8 @@ public sealed class MountainBase : Battlefield
         public readonly Material Ground = new("Snow Ground") { color = new Color(0.95f, 0.97f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(300f, 300f) };
         public readonly Material Snow = new("Snow") { color = new Color(0.96f, 0.98f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(2f, 2f) };
         public readonly Material FarSnow = new("Far Snow") { color = new Color(0.93f, 0.96f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(12f, 6f) };
-        public readonly Material FarRock = new("Far Rock") { color = new Color(0.33f, 0.36f, 0.43f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(10f, 5f) };
-        public readonly Material Rock = new("Rock") { color = new Color(0.46f, 0.47f, 0.5f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.7f, 0.7f) };
+        public readonly Material FarRock = new("Far Rock") { color = new Color(0.48f, 0.52f, 0.62f), mainTexture = new Texture("rock_granite"), mainTextureScale = new Vector2(6f, 3f) };
+        public readonly Material Rock = new("Rock") { color = new Color(0.85f, 0.86f, 0.9f), mainTexture = new Texture("rock_granite"), mainTextureScale = new Vector2(1f, 1f) };
         public readonly Material Concrete = new("Concrete") { color = new Color(0.62f, 0.64f, 0.66f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(3f, 1f) };
         public readonly Material Barracks = new("Barracks Wall") { color = new Color(0.52f, 0.55f, 0.56f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(4f, 1f) };
         public readonly Material Sheet = new("Hangar Sheet") { color = new Color(0.6f, 0.64f, 0.68f), mainTexture = new Texture("metal"), mainTextureScale = new Vector2(6f, 2f) };
