@@ -32,6 +32,8 @@ public sealed class TextureGenerator
         Register("sand", DesertCompoundTextures.Sand);
         Register("mud_brick", DesertCompoundTextures.MudBrick);
         Register(CloudsName, TextureRecipes.Clouds);
+        Register("snow", MountainBaseTextures.Snow);
+        Register("rock_granite", MountainBaseTextures.Granite);
         Register(MissingName, TextureRecipes.Checker);
     }
 

@@ -9,7 +9,7 @@ public static class BattlefieldCatalog
         3 => new DesertCompound(),
         4 => new OpenRange(),
         5 => new OpenRange(),
-        6 => new OpenRange(),
+        6 => new MountainBase(),
         _ => new OpenRange(),
     };
 }

@@ -1,0 +1,771 @@
+using System.Numerics;
+
+namespace Quibbo.Game.Scenes.Battlefields;
+
+/// <summary>
+/// A military base on a snowy valley floor under a cold clear sky: barracks, hangars, a radar dome, a
+/// helipad and fuel tanks inside a wire fence, ringed by pines and jagged peaks. The player shoots from
+/// a rocky ledge to the south, a ruined observation post to the west and a sandbagged ridge to the north-east.
+/// </summary>
+public sealed class MountainBase : Battlefield
+{
+    // The three vantages: feet on the floor, facing the base.
+    private static readonly Vector3 Ledge = new(30f, 16f, -175f);
+    private static readonly Vector3 Outpost = new(-205f, 12f, 15f);
+    private static readonly Vector3 Ridge = new(175f, 24f, 165f);
+    private const float LedgeYaw = -4f;
+    private const float OutpostYaw = 92f;
+    private const float RidgeYaw = 228f;
+
+    private Materials _m = null!;
+
+    public override string Title => "Snowy mountain base";
+
+    // Dark woodland cloth reads against the snow in the scope; arctic white would vanish.
+    public override string SoldierSkin => "skin_woodland";
+
+    public override string Ambience => "ambient_wind";
+
+    public override void Light()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        // A low pale winter sun from the south-east: long shadows, light on the faces the ledge looks at.
+        sun.transform.rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.42f, 0.84f), Vector3.UnitY);
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.96f, 0.9f);
+        sun.intensity = 1.05f;
+        RenderSettings.sun = sun;
+        var sky = new Material("Sky", "Skybox");
+        sky.SetColor("_SkyTint", new Color(0.3f, 0.5f, 0.82f));
+        sky.SetColor("_HorizonColor", new Color(0.84f, 0.9f, 0.97f));
+        sky.SetColor("_GroundColor", new Color(0.8f, 0.84f, 0.9f));
+        sky.SetFloat("_Clouds", 0.12f);
+        sky.SetFloat("_SunSize", 1.1f);
+        sky.SetFloat("_Rotation", 40f);
+        RenderSettings.skybox = sky;
+        // Snow throws blue light back up, so the shade stays cool and bright.
+        RenderSettings.ambientLight = new Color(0.5f, 0.55f, 0.64f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.82f, 0.88f, 0.95f, 1f);
+        RenderSettings.fogStartDistance = 140f;
+        RenderSettings.fogEndDistance = 1450f;
+    }
+
+    public override IEnumerable<float> Scenery()
+    {
+        _m = new Materials();
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(2400f, 1f, 2400f);
+        GameplayScene.Shape("Snowfield", null, PrimitiveType.Plane, new Vector3(2400f, 0f, 2400f), Vector3.Zero, _m.Ground);
+        yield return 0.1f;
+
+        Mountains();
+        yield return 0.3f;
+        Vantages();
+        yield return 0.45f;
+        Buildings();
+        yield return 0.65f;
+        Yards();
+        yield return 0.8f;
+        Forest();
+        yield return 1f;
+    }
+
+    public override Site Site(int level) => level switch
+    {
+        0 => At(Ledge, LedgeYaw, P(12f, -92f), P(48f, -84f), P(-18f, -55f)),
+        1 => At(Ledge, LedgeYaw, P(40f, -20f), P(0f, -88f), P(70f, -52f), P(-60f, -55f)),
+        2 => At(Ledge, LedgeYaw, P(-30f, 20f), P(40f, -20f), P(10f, 30f), P(62f, -52f), P(104f, -6f)),
+        3 => At(Outpost, OutpostYaw, P(-100f, -15f), P(-95f, 45f), P(-122f, -48f), P(-55f, -20f)),
+        4 => At(Outpost, OutpostYaw, P(-55f, -20f), P(-30f, 20f), P(-100f, -15f), P(-95f, 45f), P(-20f, 62f), P(-122f, 60f)),
+        5 => At(Outpost, OutpostYaw, P(10f, 30f), P(-30f, 20f), P(-20f, 62f), P(-57f, -64f), P(0f, -88f), P(-100f, 80f), P(-55f, -20f)),
+        6 => At(Ridge, RidgeYaw, P(104f, -6f), P(60f, 75f), P(25f, 62f), P(120f, 40f), P(140f, 88f), P(40f, 100f)),
+        7 => At(Ridge, RidgeYaw, P(60f, 75f), P(120f, 40f), P(10f, 30f), P(45f, -28f), P(104f, -6f), P(-40f, -5f), P(140f, 88f), P(62f, -52f)),
+        8 => At(Ledge, LedgeYaw, P(-20f, 62f), P(25f, 62f), P(-55f, -20f), P(10f, 30f), P(-30f, 20f), P(104f, -6f), P(60f, 75f), P(40f, -20f), P(0f, -88f)),
+        _ => At(Ridge, RidgeYaw, P(-30f, 20f), P(45f, -28f), P(0f, -88f), P(-40f, -5f), P(10f, 30f), P(62f, -52f), P(104f, -6f), P(120f, 40f), P(25f, 62f), P(60f, 75f)),
+    };
+
+    public override void LevelProps(int level, Transform parent)
+    {
+        switch (level)
+        {
+            case 0:
+                Truck(parent, new Vector3(28f, 0f, -100f), 80f);
+                break;
+            case 1:
+                Pallet(parent, new Vector3(52f, 0f, -28f));
+                break;
+            case 2:
+                Snowcat(parent, new Vector3(-18f, 0f, 30f), 20f);
+                break;
+            case 3:
+                Truck(parent, new Vector3(-110f, 0f, 8f), 10f);
+                break;
+            case 4:
+                Pallet(parent, new Vector3(-42f, 0f, 10f));
+                break;
+            case 5:
+                Helicopter(parent, new Vector3(40f, 0f, -20f), 30f);
+                break;
+            case 6:
+                Snowcat(parent, new Vector3(108f, 0f, 30f), -70f);
+                break;
+            case 7:
+                Pallet(parent, new Vector3(50f, 0f, 82f));
+                break;
+            case 8:
+                Truck(parent, new Vector3(-8f, 0f, 48f), 90f);
+                break;
+            default:
+                Helicopter(parent, new Vector3(-60f, 0f, -62f), 75f);
+                break;
+        }
+    }
+
+    private static Vector3 P(float x, float z) => new(x, 0f, z);
+
+    private static Site At(Vector3 player, float yaw, params Vector3[] posts)
+    {
+        // The pennant goes a pace behind and to the right of the shooter.
+        var radians = yaw * MathUtil.Deg2Rad;
+        var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
+        var back = new Vector3(-MathF.Sin(radians), 0f, -MathF.Cos(radians));
+        return new Site(player, yaw, posts, player + right * 2f + back * 1.2f);
+    }
+
+    /// <summary>One material per look, shared by everything that wears it.</summary>
+    private sealed class Materials
+    {
+        public readonly Material Ground = new("Snow Ground") { color = new Color(0.95f, 0.97f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(300f, 300f) };
+        public readonly Material Snow = new("Snow") { color = new Color(0.96f, 0.98f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(2f, 2f) };
+        public readonly Material FarSnow = new("Far Snow") { color = new Color(0.93f, 0.96f, 1f), mainTexture = new Texture("snow"), mainTextureScale = new Vector2(12f, 6f) };
+        public readonly Material FarRock = new("Far Rock") { color = new Color(0.48f, 0.52f, 0.62f), mainTexture = new Texture("rock_granite"), mainTextureScale = new Vector2(6f, 3f) };
+        public readonly Material Rock = new("Rock") { color = new Color(0.85f, 0.86f, 0.9f), mainTexture = new Texture("rock_granite"), mainTextureScale = new Vector2(1f, 1f) };
+        public readonly Material Concrete = new("Concrete") { color = new Color(0.62f, 0.64f, 0.66f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(3f, 1f) };
+        public readonly Material Barracks = new("Barracks Wall") { color = new Color(0.52f, 0.55f, 0.56f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(4f, 1f) };
+        public readonly Material Sheet = new("Hangar Sheet") { color = new Color(0.6f, 0.64f, 0.68f), mainTexture = new Texture("metal"), mainTextureScale = new Vector2(6f, 2f) };
+        public readonly Material Door = new("Hangar Door") { color = new Color(0.3f, 0.33f, 0.36f), mainTexture = new Texture("metal"), mainTextureScale = new Vector2(4f, 2f) };
+        public readonly Material Glass = new("Window") { color = new Color(0.14f, 0.19f, 0.27f) };
+        public readonly Material Lamp = new("Lit Window", "Unlit") { color = new Color(1f, 0.84f, 0.55f) };
+        public readonly Material Dome = new("Radome") { color = new Color(0.93f, 0.94f, 0.95f) };
+        public readonly Material Tank = new("Fuel Tank") { color = new Color(0.78f, 0.8f, 0.8f), mainTexture = new Texture("metal") };
+        public readonly Material Red = new("Red Paint") { color = new Color(0.72f, 0.16f, 0.12f) };
+        public readonly Material Yellow = new("Yellow Paint") { color = new Color(0.92f, 0.74f, 0.18f) };
+        public readonly Material Asphalt = new("Asphalt") { color = new Color(0.24f, 0.25f, 0.27f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(4f, 4f) };
+        public readonly Material White = new("White Paint") { color = new Color(0.9f, 0.9f, 0.88f) };
+        public readonly Material Steel = new("Steel") { color = new Color(0.3f, 0.32f, 0.35f), mainTexture = new Texture("metal") };
+        public readonly Material Wire = new("Wire Mesh", "Transparent") { color = new Color(0.32f, 0.34f, 0.38f, 0.35f) };
+        public readonly Material Wood = new("Wood") { color = new Color(0.56f, 0.43f, 0.3f), mainTexture = new Texture("wood") };
+        public readonly Material Bark = new("Bark") { color = new Color(0.3f, 0.23f, 0.17f), mainTexture = new Texture("wood") };
+        public readonly Material Needles = new("Pine") { color = new Color(0.13f, 0.24f, 0.17f), mainTexture = new Texture("ground_grass"), mainTextureScale = new Vector2(2f, 2f) };
+        public readonly Material Burlap = new("Sandbag") { color = new Color(0.55f, 0.52f, 0.44f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.4f, 0.4f) };
+        public readonly Material Olive = new("Olive Paint") { color = new Color(0.32f, 0.36f, 0.26f), mainTexture = new Texture("metal") };
+        public readonly Material Canvas = new("Canvas") { color = new Color(0.4f, 0.42f, 0.32f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(2f, 1f) };
+        public readonly Material Orange = new("Snowcat Orange") { color = new Color(0.88f, 0.42f, 0.12f), mainTexture = new Texture("metal") };
+        public readonly Material Rubber = new("Rubber") { color = new Color(0.1f, 0.1f, 0.11f) };
+        public readonly Material Crate = new("Crate") { color = new Color(0.42f, 0.44f, 0.3f), mainTexture = new Texture("wood") };
+    }
+
+    // ---- Building blocks ----------------------------------------------------------------------
+
+    private static Transform Group(string name, Transform? parent, Vector3 at, float yaw)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        return go.transform;
+    }
+
+    private static GameObject Look(string name, Transform? parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
+        => GameplayScene.Shape(name, parent, kind, size, at, material);
+
+    private static GameObject Solid(string name, Transform? parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
+    {
+        var go = GameplayScene.Shape(name, parent, kind, size, at, material);
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    private static GameObject Block(string name, Transform? parent, Vector3 size, Vector3 at, Material material)
+        => Solid(name, parent, PrimitiveType.Cube, size, at, material);
+
+    // One box round a whole group, for things that are solid as a lump (a vehicle, a tank).
+    private static void Collider(Transform holder, Vector3 size, Vector3 centre)
+    {
+        var box = holder.gameObject.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = centre;
+    }
+
+    private static void Turn(GameObject go, float x, float y, float z) => go.transform.localRotation = MathUtil.FromEuler(x, y, z);
+
+    // ---- The horizon ----------------------------------------------------------------------------
+
+    /// <summary>Jagged peaks all round, rock cones with snow caps sharing their apex, and snowy foothills before them.</summary>
+    private void Mountains()
+    {
+        var random = new Random(61);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        var holder = Group("Mountains", null, Vector3.Zero, 0f);
+        for (var angle = 0f; angle < 360f; angle += Range(11f, 17f))
+        {
+            var radians = angle * MathUtil.Deg2Rad;
+            var distance = Range(780f, 1080f);
+            var centre = new Vector3(MathF.Sin(radians) * distance, 0f, MathF.Cos(radians) * distance);
+            // A tall tooth and a few lower ones round it, so the skyline breaks into a saw edge.
+            var tallest = Range(200f, 420f);
+            Peak(holder, centre, tallest * Range(1.1f, 1.5f), tallest, Range(0.34f, 0.48f));
+            var shoulders = 2 + random.Next(2);
+            for (var c = 0; c < shoulders; c++)
+            {
+                var height = tallest * Range(0.45f, 0.8f);
+                var at = centre + new Vector3(Range(-150f, 150f), 0f, Range(-120f, 120f));
+                Peak(holder, at, height * Range(1.3f, 1.9f), height, Range(0.3f, 0.45f));
+            }
+            // Broad snowfields at the mountains' feet, sunk so only their gentle crowns show.
+            var footHeight = Range(90f, 150f);
+            var foot = Look("Snowfield Rise", holder, PrimitiveType.Sphere, new Vector3(Range(420f, 560f), footHeight, Range(220f, 300f)), centre * 0.72f - new Vector3(0f, footHeight * 0.3f, 0f), _m.FarSnow);
+            Turn(foot, 0f, angle + 90f, 0f);
+        }
+    }
+
+    private void Peak(Transform parent, Vector3 foot, float width, float height, float snowLine)
+    {
+        Look("Peak", parent, PrimitiveType.Cone, new Vector3(width, height, width * 0.9f), foot + new Vector3(0f, height / 2f, 0f), _m.FarRock);
+        // The cap starts where the rock cone is snowLine of its width and ends a few metres above its
+        // apex, so the two surfaces never meet closely enough to flicker at a kilometre.
+        var lift = 4f + height * 0.01f;
+        var capBase = height * (1f - snowLine);
+        var capHeight = height - capBase + lift;
+        Look("Peak Snow", parent, PrimitiveType.Cone, new Vector3(width * snowLine * 1.06f, capHeight, width * 0.9f * snowLine * 1.06f), foot + new Vector3(0f, capBase + capHeight / 2f, 0f), _m.FarSnow);
+    }
+
+    // ---- Vantages -----------------------------------------------------------------------------
+
+    private void Vantages()
+    {
+        RockyLedge();
+        RuinedOutpost();
+        SandbagRidge();
+    }
+
+    /// <summary>The mountainside behind a vantage: a steep snowy shoulder that drops away past the shooter's feet.</summary>
+    private void Shoulder(Vector3 feet, float yaw, float spread)
+    {
+        var radians = yaw * MathUtil.Deg2Rad;
+        var back = new Vector3(-MathF.Sin(radians), 0f, -MathF.Cos(radians));
+        var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
+        // An ellipsoid 90 m out and 40 m high reaches the feet's height 83 m from its centre, at a 48 degree slope.
+        var surface = MathF.Sqrt(1f - (feet.Y - 1.5f) * (feet.Y - 1.5f) / (40f * 40f)) * 90f;
+        var hill = Look("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (feet + back * surface) with { Y = 0f }, _m.FarSnow);
+        Turn(hill, 0f, yaw, 0f);
+        // Crags rising out of the shoulder, so it reads as a mountainside rather than a mound.
+        var holder = Group("Crags", null, Vector3.Zero, 0f);
+        Peak(holder, (feet + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f);
+        Peak(holder, (feet + back * 120f - right * 70f) with { Y = 0f }, 110f, 85f, 0.4f);
+        var random = new Random((int)feet.X * 31 + (int)feet.Z);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        // Pines standing on the shoulder's flanks, planted at the ellipsoid's height where they grow.
+        var centre = (feet + back * surface) with { Y = 0f };
+        for (var i = 0; i < 9; i++)
+        {
+            var across = Range(-0.85f, 0.85f);
+            var outward = Range(0.45f, 0.9f) * MathF.Sqrt(1f - across * across);
+            var at = centre - back * (outward * 90f) + right * (across * spread / 2f);
+            if (Vector3.Distance(at, feet with { Y = 0f }) < 20f) continue;
+            var height = 40f * MathF.Sqrt(MathF.Max(0f, 1f - outward * outward - across * across)) - 1f;
+            Pine(holder, at with { Y = height }, Range(9f, 14f), false);
+        }
+        // Boulders and a few pines tumbled down the slope either side of the vantage.
+        for (var i = 0; i < 6; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var at = (feet - back * Range(2f, 14f) + right * side * Range(16f, 40f)) with { Y = 0f };
+            var size = Range(2.5f, 6f);
+            var boulder = Look("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), at, _m.Rock);
+            Turn(boulder, 0f, Range(0f, 180f), 0f);
+            Pine(holder, (at + right * side * Range(5f, 9f) + back * Range(-4f, 4f)) with { Y = 0f }, Range(9f, 14f), false);
+        }
+    }
+
+    /// <summary>A cover wall (the collider) dressed as two rows of sandbags.</summary>
+    private void Sandbags(Transform parent, Vector3 at, float length, float height)
+    {
+        var wall = new GameObject("Sandbag Wall");
+        wall.transform.SetParent(parent, worldPositionStays: false);
+        wall.transform.localPosition = at + new Vector3(0f, height / 2f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(length, height, 0.6f);
+        var rows = 3;
+        var bag = 0.62f;
+        for (var row = 0; row < rows; row++)
+            for (var x = -length / 2f + bag / 2f + (row % 2) * 0.3f; x < length / 2f - bag / 2f + 0.01f; x += bag)
+            {
+                var y = -height / 2f + height / rows * (row + 0.5f);
+                var sandbag = Look("Sandbag", wall.transform, PrimitiveType.Capsule, new Vector3(height / rows * 1.05f, bag, 0.56f), new Vector3(x, y, 0f), _m.Burlap);
+                Turn(sandbag, 0f, 0f, 90f);
+            }
+    }
+
+    private void RockyLedge()
+    {
+        var ledge = Group("Rocky Ledge", null, Ledge with { Y = 0f }, LedgeYaw);
+        var top = Ledge.Y;
+        // The shelf the shooter stands on, its front 3 m ahead, and the crag under it.
+        Block("Ledge Shelf", ledge, new Vector3(12f, 2f, 9f), new Vector3(0f, top - 1f, -1.5f), _m.Rock);
+        Block("Crag", ledge, new Vector3(10f, top - 2f, 7f), new Vector3(0f, (top - 2f) / 2f, -2.5f), _m.Rock);
+        Look("Ledge Snow", ledge, PrimitiveType.Cube, new Vector3(11.6f, 0.1f, 8.6f), new Vector3(0f, top + 0.04f, -1.5f), _m.Snow);
+        // A lip of stacked stone in front, chest-high to a man lying down, waist-high standing.
+        Block("Stone Lip", ledge, new Vector3(3.4f, 1.1f, 0.8f), new Vector3(0f, top + 0.55f, 1.4f), _m.Rock);
+        Sandbags(ledge, new Vector3(-2.9f, top, 1.2f), 2.4f, 0.8f);
+        Sandbags(ledge, new Vector3(2.9f, top, 1.2f), 2.4f, 0.8f);
+        // Boulders round the shelf keep the shooter from walking off it.
+        var random = new Random(7);
+        foreach (var (x, z, s) in new[] { (-5.6f, -1f, 2.6f), (5.6f, -0.5f, 2.4f), (-4.5f, -5.2f, 3f), (3.5f, -5.6f, 3.4f), (0f, -6.2f, 2.8f), (5.2f, 2f, 1.6f) })
+        {
+            var boulder = Solid("Boulder", ledge, PrimitiveType.Sphere, new Vector3(s * 1.3f, s, s * 1.1f), new Vector3(x, top + s * 0.3f, z), _m.Rock);
+            Turn(boulder, 0f, (float)random.NextDouble() * 180f, 0f);
+            Look("Boulder Snow", boulder.transform, PrimitiveType.Sphere, new Vector3(s * 1.1f, s * 0.35f, s * 0.9f), new Vector3(0f, s * 0.36f, 0f), _m.Snow);
+        }
+        // Ammunition boxes and a stone or two on the shelf.
+        Block("Ammo Box", ledge, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(2.6f, top + 0.2f, -2.2f), _m.Crate);
+        Look("Stone", ledge, PrimitiveType.Sphere, new Vector3(0.6f, 0.3f, 0.5f), new Vector3(-1.8f, top + 0.1f, -3f), _m.Rock);
+        Shoulder(Ledge, LedgeYaw, 220f);
+    }
+
+    private void RuinedOutpost()
+    {
+        var post = Group("Ruined Observation Post", null, Outpost with { Y = 0f }, OutpostYaw);
+        var top = Outpost.Y;
+        Block("Knoll", post, new Vector3(14f, top - 0.4f, 12f), new Vector3(0f, (top - 0.4f) / 2f, -3f), _m.Rock);
+        Block("Post Floor", post, new Vector3(9f, 0.4f, 8f), new Vector3(0f, top - 0.2f, -1.5f), _m.Concrete);
+        Look("Floor Snow", post, PrimitiveType.Cube, new Vector3(6f, 0.08f, 3f), new Vector3(-1.5f, top + 0.03f, -3.5f), _m.Snow);
+        // The front wall, broken down to a parapet with a jagged gap the shooter looks through.
+        Block("Parapet", post, new Vector3(8.6f, 1.05f, 0.4f), new Vector3(0f, top + 0.52f, 1.8f), _m.Concrete);
+        Block("Broken Pier", post, new Vector3(0.8f, 2.6f, 0.4f), new Vector3(-3.9f, top + 1.3f, 1.8f), _m.Concrete);
+        Block("Broken Pier", post, new Vector3(1.2f, 1.9f, 0.4f), new Vector3(3.6f, top + 0.95f, 1.8f), _m.Concrete);
+        Block("Side Wall", post, new Vector3(0.4f, 2.4f, 6f), new Vector3(-4.3f, top + 1.2f, -1.2f), _m.Concrete);
+        Block("Side Wall", post, new Vector3(0.4f, 1.3f, 4f), new Vector3(4.3f, top + 0.65f, -2.2f), _m.Concrete);
+        Block("Back Wall", post, new Vector3(8.6f, 2.8f, 0.4f), new Vector3(0f, top + 1.4f, -5.3f), _m.Concrete);
+        // The roof fell in: one slab leans on the back wall.
+        var slab = Block("Fallen Roof", post, new Vector3(5f, 0.3f, 3.4f), new Vector3(-1.6f, top + 1.2f, -3.6f), _m.Concrete);
+        Turn(slab, -28f, 0f, 6f);
+        Look("Slab Snow", slab.transform, PrimitiveType.Cube, new Vector3(4.8f, 0.08f, 3.2f), new Vector3(0f, 0.18f, 0f), _m.Snow);
+        // Broken lumps on the parapet's ends and bent rebar, clear of the middle the shooter looks over.
+        foreach (var (x, w, h, tilt) in new[] { (-1.8f, 0.8f, 0.45f, 14f), (2.1f, 0.5f, 0.3f, -20f), (2.55f, 0.45f, 0.55f, 9f) })
+        {
+            var lump = Block("Broken Block", post, new Vector3(w, h, 0.42f), new Vector3(x, top + 1.05f + h * 0.4f, 1.8f), _m.Concrete);
+            Turn(lump, 0f, 0f, tilt);
+        }
+        foreach (var (x, lean) in new[] { (-2.4f, 18f), (-2.2f, -10f), (2.3f, 24f), (2.8f, -16f) })
+        {
+            var bar = Look("Rebar", post, PrimitiveType.Cylinder, new Vector3(0.04f, 0.9f, 0.04f), new Vector3(x, top + 1.4f, 1.8f), _m.Steel);
+            Turn(bar, 8f, 0f, lean);
+        }
+        // Rusted periscope mount and rubble.
+        Block("Mount", post, new Vector3(0.3f, 1.2f, 0.3f), new Vector3(2.6f, top + 0.6f, -1.4f), _m.Steel);
+        var random = new Random(23);
+        for (var i = 0; i < 9; i++)
+        {
+            var s = 0.3f + (float)random.NextDouble() * 0.5f;
+            var rubble = Look("Rubble", post, PrimitiveType.Cube, new Vector3(s * 1.4f, s * 0.6f, s), new Vector3(-3.6f + (float)random.NextDouble() * 7f, top + s * 0.25f, -4.6f + (float)random.NextDouble() * 1.6f), _m.Concrete);
+            Turn(rubble, (float)random.NextDouble() * 30f, (float)random.NextDouble() * 180f, (float)random.NextDouble() * 30f);
+        }
+        Sandbags(post, new Vector3(-2.9f, top + 1.05f, 1.8f), 1.2f, 0.45f);
+        Shoulder(Outpost, OutpostYaw, 200f);
+    }
+
+    private void SandbagRidge()
+    {
+        var ridge = Group("Sandbag Ridge", null, Ridge with { Y = 0f }, RidgeYaw);
+        var top = Ridge.Y;
+        Block("Ridge Crest", ridge, new Vector3(26f, 3f, 8f), new Vector3(0f, top - 1.5f, -1.2f), _m.Rock);
+        Block("Ridge Spine", ridge, new Vector3(22f, top - 3f, 6f), new Vector3(0f, (top - 3f) / 2f, -2f), _m.Rock);
+        Look("Crest Snow", ridge, PrimitiveType.Cube, new Vector3(25.6f, 0.12f, 7.6f), new Vector3(0f, top + 0.04f, -1.2f), _m.Snow);
+        Sandbags(ridge, new Vector3(0f, top, 1.5f), 6f, 1.05f);
+        Sandbags(ridge, new Vector3(-4.6f, top, 0.6f), 3f, 1.05f);
+        Sandbags(ridge, new Vector3(4.6f, top, 0.6f), 3f, 1.05f);
+        var random = new Random(31);
+        foreach (var (x, z, s) in new[] { (-10f, -2f, 3.4f), (10.5f, -1f, 3f), (-7f, -4.5f, 2.4f), (7.5f, -4.8f, 2.8f), (0f, -5.2f, 2.2f) })
+        {
+            var boulder = Solid("Boulder", ridge, PrimitiveType.Sphere, new Vector3(s * 1.3f, s, s * 1.1f), new Vector3(x, top + s * 0.3f, z), _m.Rock);
+            Turn(boulder, 0f, (float)random.NextDouble() * 180f, 0f);
+            Look("Boulder Snow", boulder.transform, PrimitiveType.Sphere, new Vector3(s * 1.1f, s * 0.35f, s * 0.9f), new Vector3(0f, s * 0.36f, 0f), _m.Snow);
+        }
+        Block("Ammo Box", ridge, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(-2.6f, top + 0.2f, -2f), _m.Crate);
+        Block("Ammo Box", ridge, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(-2.5f, top + 0.6f, -2f), _m.Crate);
+        Shoulder(Ridge, RidgeYaw, 260f);
+    }
+
+    // ---- The base ------------------------------------------------------------------------------
+
+    private void Buildings()
+    {
+        for (var i = 0; i < 3; i++) Barracks(new Vector3(-75f, 0f, -36f + i * 36f), 0f);
+        Command(new Vector3(-30f, 0f, -38f));
+        Hangar(new Vector3(-20f, 0f, 88f));
+        Hangar(new Vector3(25f, 0f, 88f));
+        QuonsetHut(new Vector3(82f, 0f, 52f));
+        QuonsetHut(new Vector3(82f, 0f, 76f));
+        RadarDome(new Vector3(82f, 0f, -38f));
+        GuardTower(new Vector3(-14f, 0f, -64f));
+        GuardTower(new Vector3(100f, 0f, 100f));
+        for (var i = 0; i < 3; i++) FuelTank(new Vector3(82f + (i - 1) * 9f, 0f, 20f + (i == 1 ? 6f : 0f)));
+        Fence();
+    }
+
+    private void Barracks(Vector3 at, float yaw)
+    {
+        var hut = Group("Barracks", null, at, yaw);
+        const float width = 10f, length = 20f, wall = 4f;
+        Block("Walls", hut, new Vector3(width, wall, length), new Vector3(0f, wall / 2f, 0f), _m.Barracks);
+        PitchedRoof(hut, width, length, wall, 34f);
+        for (var side = -1; side <= 1; side += 2)
+            for (var i = 0; i < 6; i++)
+            {
+                var lit = (i + side + (int)at.Z) % 4 == 0;
+                Look("Window", hut, PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 1.6f), new Vector3(side * (width / 2f + 0.03f), 2.2f, -7.5f + i * 3f), lit ? _m.Lamp : _m.Glass);
+            }
+        Look("Door", hut, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.1f), new Vector3(0f, 1.1f, -length / 2f - 0.03f), _m.Door);
+        Look("Drift", hut, PrimitiveType.Sphere, new Vector3(2.4f, 1.2f, length * 0.9f), new Vector3(width / 2f + 0.4f, 0f, 0f), _m.Snow);
+    }
+
+    /// <summary>Two snow-covered slopes over a wall box, with a diamond of wall closing each gable.</summary>
+    private void PitchedRoof(Transform parent, float width, float length, float wall, float pitch)
+    {
+        var rise = width / 2f * MathF.Tan(pitch * MathUtil.Deg2Rad);
+        var slant = width / 2f / MathF.Cos(pitch * MathUtil.Deg2Rad) + 0.6f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var slope = Block("Roof", parent, new Vector3(slant, 0.3f, length + 0.8f), new Vector3(side * width / 4f, wall + rise / 2f + 0.15f, 0f), _m.Snow);
+            Turn(slope, 0f, 0f, -side * pitch);
+        }
+        var gable = Look("Gable", parent, PrimitiveType.Cube, new Vector3(rise * 1.41f, rise * 1.41f, length - 0.1f), new Vector3(0f, wall, 0f), _m.Barracks);
+        Turn(gable, 0f, 0f, 45f);
+    }
+
+    private void Command(Vector3 at)
+    {
+        var hq = Group("Command Post", null, at, 0f);
+        Block("Walls", hq, new Vector3(18f, 7f, 11f), new Vector3(0f, 3.5f, 0f), _m.Concrete);
+        Block("Roof", hq, new Vector3(18.6f, 0.5f, 11.6f), new Vector3(0f, 7.25f, 0f), _m.Snow);
+        for (var floor = 0; floor < 2; floor++)
+            for (var i = 0; i < 6; i++)
+                Look("Window", hq, PrimitiveType.Cube, new Vector3(1.5f, 1.1f, 0.1f), new Vector3(-7.5f + i * 3f, 1.8f + floor * 3.3f, -5.53f), (i + floor) % 3 == 0 ? _m.Lamp : _m.Glass);
+        Look("Door", hq, PrimitiveType.Cube, new Vector3(2f, 2.4f, 0.1f), new Vector3(0f, 1.2f, -5.54f), _m.Door);
+        Look("Porch Roof", hq, PrimitiveType.Cube, new Vector3(3.4f, 0.2f, 1.6f), new Vector3(0f, 2.7f, -6.2f), _m.Snow);
+        // Antennas on the roof.
+        Look("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.15f, 9f, 0.15f), new Vector3(6f, 12f, 2f), _m.Steel);
+        Look("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(-6f, 10f, 3f), _m.Steel);
+        Look("Dish", hq, PrimitiveType.Sphere, new Vector3(1.6f, 1.6f, 0.5f), new Vector3(-2f, 8.2f, 2f), _m.Dome);
+    }
+
+    private void Hangar(Vector3 at)
+    {
+        var hangar = Group("Hangar", null, at, 0f);
+        const float width = 30f, depth = 26f, wall = 9f;
+        Block("Walls", hangar, new Vector3(width, wall, depth), new Vector3(0f, wall / 2f, 0f), _m.Sheet);
+        // An arched roof: a cylinder lying along the depth, its upper half above the walls, snow on its crown.
+        var arch = Look("Arch", hangar, PrimitiveType.Cylinder, new Vector3(width, depth + 0.4f, 8f), new Vector3(0f, wall, 0f), _m.Sheet);
+        Turn(arch, 90f, 0f, 0f);
+        arch.AddComponent<BoxCollider>().size = new Vector3(width * 0.8f, depth + 0.4f, 6f);
+        var crown = Look("Roof Snow", hangar, PrimitiveType.Cylinder, new Vector3(24f, depth - 0.2f, 7.2f), new Vector3(0f, wall + 0.6f, 0f), _m.Snow);
+        Turn(crown, 90f, 0f, 0f);
+        Look("Hangar Door", hangar, PrimitiveType.Cube, new Vector3(20f, 7.6f, 0.2f), new Vector3(0f, 3.8f, -depth / 2f - 0.1f), _m.Door);
+        for (var i = 0; i < 5; i++)
+            Look("Door Seam", hangar, PrimitiveType.Cube, new Vector3(0.12f, 7.6f, 0.1f), new Vector3(-8f + i * 4f, 3.8f, -depth / 2f - 0.22f), _m.Steel);
+        for (var i = 0; i < 4; i++)
+            Look("Clerestory", hangar, PrimitiveType.Cube, new Vector3(1.8f, 0.8f, 0.1f), new Vector3(i < 2 ? -13f + i * 2.4f : 10.6f + (i - 2) * 2.4f, 7.6f, -depth / 2f - 0.05f), _m.Glass);
+        Look("Apron", hangar, PrimitiveType.Cube, new Vector3(26f, 0.04f, 14f), new Vector3(0f, 0.02f, -depth / 2f - 7f), _m.Asphalt);
+    }
+
+    private void QuonsetHut(Vector3 at)
+    {
+        var hut = Group("Quonset Hut", null, at, 0f);
+        var shell = Look("Shell", hut, PrimitiveType.Cylinder, new Vector3(10f, 20f, 10f), Vector3.Zero, _m.Sheet);
+        Turn(shell, 90f, 0f, 0f);
+        Collider(hut, new Vector3(8.6f, 4.6f, 20f), new Vector3(0f, 2.3f, 0f));
+        var snow = Look("Roof Snow", hut, PrimitiveType.Cylinder, new Vector3(7.6f, 19.8f, 10f), new Vector3(0f, 0.6f, 0f), _m.Snow);
+        Turn(snow, 90f, 0f, 0f);
+        Look("End Door", hut, PrimitiveType.Cube, new Vector3(2.2f, 2.6f, 0.1f), new Vector3(0f, 1.3f, -10.02f), _m.Door);
+        Look("End Window", hut, PrimitiveType.Cube, new Vector3(1f, 0.8f, 0.1f), new Vector3(2.6f, 2.2f, -9.9f), _m.Lamp);
+    }
+
+    private void RadarDome(Vector3 at)
+    {
+        var radar = Group("Radar", null, at, 0f);
+        Look("Radar Base", radar, PrimitiveType.Cylinder, new Vector3(8f, 5f, 8f), new Vector3(0f, 2.5f, 0f), _m.Concrete);
+        Look("Radome", radar, PrimitiveType.Sphere, new Vector3(10f, 10f, 10f), new Vector3(0f, 7f, 0f), _m.Dome);
+        Collider(radar, new Vector3(8.4f, 12f, 8.4f), new Vector3(0f, 6f, 0f));
+        Look("Radar Door", radar, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.3f), new Vector3(0f, 1.1f, -3.95f), _m.Door);
+        Look("Beacon Mast", radar, PrimitiveType.Cylinder, new Vector3(0.1f, 2f, 0.1f), new Vector3(0f, 12.8f, 0f), _m.Steel);
+        Look("Beacon", radar, PrimitiveType.Sphere, new Vector3(0.35f, 0.35f, 0.35f), new Vector3(0f, 13.9f, 0f), _m.Red);
+    }
+
+    private void GuardTower(Vector3 at)
+    {
+        var tower = Group("Guard Tower", null, at, 0f);
+        const float deck = 8f;
+        for (var i = 0; i < 4; i++)
+        {
+            var x = i % 2 == 0 ? -1.5f : 1.5f;
+            var z = i < 2 ? -1.5f : 1.5f;
+            Block("Leg", tower, new Vector3(0.3f, deck, 0.3f), new Vector3(x, deck / 2f, z), _m.Wood);
+            Look("Roof Post", tower, PrimitiveType.Cube, new Vector3(0.16f, 2.4f, 0.16f), new Vector3(x * 1.15f, deck + 1.3f, z * 1.15f), _m.Wood);
+        }
+        Block("Deck", tower, new Vector3(4f, 0.3f, 4f), new Vector3(0f, deck + 0.15f, 0f), _m.Wood);
+        Block("Rail", tower, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, -1.95f), _m.Wood);
+        Block("Rail", tower, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, 1.95f), _m.Wood);
+        Block("Rail", tower, new Vector3(0.12f, 1.1f, 4f), new Vector3(-1.95f, deck + 0.85f, 0f), _m.Wood);
+        Block("Rail", tower, new Vector3(0.12f, 1.1f, 4f), new Vector3(1.95f, deck + 0.85f, 0f), _m.Wood);
+        Block("Tower Roof", tower, new Vector3(4.6f, 0.35f, 4.6f), new Vector3(0f, deck + 2.6f, 0f), _m.Snow);
+        Look("Searchlight", tower, PrimitiveType.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.2f, deck + 1.6f, -1.6f), _m.Steel);
+    }
+
+    private void FuelTank(Vector3 at)
+    {
+        var tank = Group("Fuel Tank", null, at, 0f);
+        Look("Tank", tank, PrimitiveType.Cylinder, new Vector3(7f, 6f, 7f), new Vector3(0f, 3f, 0f), _m.Tank);
+        Collider(tank, new Vector3(6.4f, 6.8f, 6.4f), new Vector3(0f, 3.4f, 0f));
+        Look("Tank Band", tank, PrimitiveType.Cylinder, new Vector3(7.06f, 0.5f, 7.06f), new Vector3(0f, 4.8f, 0f), _m.Red);
+        Look("Tank Snow", tank, PrimitiveType.Sphere, new Vector3(7.04f, 1.6f, 7.04f), new Vector3(0f, 6f, 0f), _m.Snow);
+        Look("Ladder", tank, PrimitiveType.Cube, new Vector3(0.5f, 6.4f, 0.1f), new Vector3(0f, 3.2f, -3.56f), _m.Steel);
+    }
+
+    /// <summary>Wire mesh on posts round the base, with a gate gap on the south side.</summary>
+    private void Fence()
+    {
+        const float west = -112f, east = 112f, south = -74f, north = 112f;
+        FenceRun(new Vector3(west, 0f, south), new Vector3(-8f, 0f, south));
+        FenceRun(new Vector3(8f, 0f, south), new Vector3(east, 0f, south));
+        FenceRun(new Vector3(east, 0f, south), new Vector3(east, 0f, north));
+        FenceRun(new Vector3(east, 0f, north), new Vector3(west, 0f, north));
+        FenceRun(new Vector3(west, 0f, north), new Vector3(west, 0f, south));
+        // The gate: a striped barrier arm between two posts.
+        Block("Gate Post", null, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(-8f, 0.6f, south), _m.Concrete);
+        Block("Gate Post", null, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(8f, 0.6f, south), _m.Concrete);
+        Look("Barrier Arm", null, PrimitiveType.Cube, new Vector3(15.6f, 0.16f, 0.16f), new Vector3(0f, 1.1f, south), _m.Red);
+        for (var i = 0; i < 4; i++)
+            Look("Barrier Stripe", null, PrimitiveType.Cube, new Vector3(1.6f, 0.17f, 0.17f), new Vector3(-5.4f + i * 3.6f, 1.1f, south), _m.White);
+    }
+
+    private void FenceRun(Vector3 from, Vector3 to)
+    {
+        var length = Vector3.Distance(from, to);
+        var direction = Vector3.Normalize(to - from);
+        var yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
+        var run = Group("Fence", null, (from + to) / 2f, yaw);
+        var mesh = Look("Wire", run, PrimitiveType.Cube, new Vector3(0.04f, 2.2f, length), new Vector3(0f, 1.1f, 0f), _m.Wire);
+        mesh.AddComponent<BoxCollider>().size = new Vector3(0.1f, 2.2f, length);
+        Look("Top Rail", run, PrimitiveType.Cube, new Vector3(0.08f, 0.08f, length), new Vector3(0f, 2.2f, 0f), _m.Steel);
+        var posts = Math.Max(1, (int)MathF.Round(length / 14f));
+        for (var i = 0; i <= posts; i++)
+            Look("Fence Post", run, PrimitiveType.Cylinder, new Vector3(0.12f, 2.5f, 0.12f), new Vector3(0f, 1.25f, -length / 2f + length * i / posts), _m.Steel);
+    }
+
+    // ---- Yards, vehicles and stores -----------------------------------------------------------
+
+    private void Yards()
+    {
+        // The helipad, painted flat on the snow-swept concrete.
+        Look("Helipad", null, PrimitiveType.Cylinder, new Vector3(24f, 0.06f, 24f), new Vector3(40f, 0.03f, -20f), _m.Asphalt);
+        Look("Helipad Ring", null, PrimitiveType.Cylinder, new Vector3(20f, 0.07f, 20f), new Vector3(40f, 0.035f, -20f), _m.Yellow);
+        Look("Helipad Inner", null, PrimitiveType.Cylinder, new Vector3(19f, 0.08f, 19f), new Vector3(40f, 0.04f, -20f), _m.Asphalt);
+        Look("Helipad H", null, PrimitiveType.Cube, new Vector3(1f, 0.1f, 7f), new Vector3(37.5f, 0.05f, -20f), _m.White);
+        Look("Helipad H", null, PrimitiveType.Cube, new Vector3(1f, 0.1f, 7f), new Vector3(42.5f, 0.05f, -20f), _m.White);
+        Look("Helipad H", null, PrimitiveType.Cube, new Vector3(4f, 0.1f, 1f), new Vector3(40f, 0.05f, -20f), _m.White);
+        Look("Windsock Pole", null, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(56f, 2.5f, -30f), _m.Steel);
+        var sock = Look("Windsock", null, PrimitiveType.Cone, new Vector3(0.6f, 2f, 0.6f), new Vector3(56f, 4.7f, -29f), _m.Orange);
+        Turn(sock, -80f, 0f, 0f);
+
+        // Roads: packed grey tracks through the gate and along the hangars.
+        Look("Road", null, PrimitiveType.Cube, new Vector3(9f, 0.03f, 240f), new Vector3(0f, 0.015f, -60f), _m.Asphalt);
+        Look("Road", null, PrimitiveType.Cube, new Vector3(190f, 0.03f, 9f), new Vector3(0f, 0.015f, 45f), _m.Asphalt);
+
+        // The flagpole by the parade yard.
+        Look("Flagpole", null, PrimitiveType.Cylinder, new Vector3(0.14f, 10f, 0.14f), new Vector3(-40f, 5f, 12f), _m.Steel);
+        Look("Flag", null, PrimitiveType.Cube, new Vector3(0.04f, 1.2f, 2f), new Vector3(-40f, 9.3f, 13f), _m.Red);
+
+        // Parked for good: trucks at the motor pool, a snowcat by the fuel tanks.
+        Truck(null, new Vector3(-4f, 0f, 22f), 0f);
+        Truck(null, new Vector3(26f, 0f, 24f), 0f);
+        Snowcat(null, new Vector3(66f, 0f, 30f), 180f);
+
+        // Stores: crates and barrels against the walls.
+        Stack(new Vector3(-64f, 0f, -47f), 0f);
+        Stack(new Vector3(8f, 0f, 70f), 90f);
+        Stack(new Vector3(66f, 0f, 8f), 30f);
+        Barrels(new Vector3(-62f, 0f, 16f));
+        Barrels(new Vector3(70f, 0f, -22f));
+        Barrels(new Vector3(-40f, 0f, 68f));
+
+        // Floodlight masts at the corners of the yard.
+        foreach (var at in new[] { new Vector3(-50f, 0f, -58f), new Vector3(55f, 0f, 60f) })
+        {
+            Block("Light Mast", null, new Vector3(0.3f, 12f, 0.3f), at + new Vector3(0f, 6f, 0f), _m.Steel);
+            Look("Lamp Head", null, PrimitiveType.Cube, new Vector3(1.6f, 0.5f, 0.4f), at + new Vector3(0f, 12f, 0f), _m.Steel);
+        }
+
+        // Drifts banked along the fence and rocks breaking through the snow outside it.
+        var random = new Random(5);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        for (var i = 0; i < 24; i++)
+        {
+            var side = i % 4;
+            var along = Range(-100f, 100f);
+            var at = side switch
+            {
+                0 => new Vector3(along, 0f, -78f - Range(0f, 6f)),
+                1 => new Vector3(along, 0f, 116f + Range(0f, 6f)),
+                2 => new Vector3(-116f - Range(0f, 6f), 0f, along),
+                _ => new Vector3(116f + Range(0f, 6f), 0f, along),
+            };
+            if (MathF.Abs(at.X) < 14f) continue;
+            var drift = Look("Drift", null, PrimitiveType.Sphere, new Vector3(Range(4f, 9f), Range(0.8f, 1.6f), Range(2.5f, 4f)), at, _m.Snow);
+            Turn(drift, 0f, side < 2 ? 90f : 0f, 0f);
+        }
+        for (var i = 0; i < 26; i++)
+        {
+            var angle = Range(0f, MathF.PI * 2f);
+            var distance = Range(150f, 320f);
+            var at = new Vector3(MathF.Sin(angle) * distance * 1.1f, 0f, 20f + MathF.Cos(angle) * distance);
+            var s = Range(1.5f, 5f);
+            var rock = Solid("Rock", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.7f, s), at, _m.Rock);
+            Turn(rock, 0f, Range(0f, 180f), 0f);
+            Look("Rock Snow", rock.transform, PrimitiveType.Sphere, new Vector3(s * 1.2f, s * 0.3f, s * 0.8f), new Vector3(0f, s * 0.22f, 0f), _m.Snow);
+        }
+    }
+
+    private void Stack(Vector3 at, float yaw)
+    {
+        var stack = Group("Crate Stack", null, at, yaw);
+        Block("Crate", stack, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(0f, 0.6f, 0f), _m.Crate);
+        Block("Crate", stack, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(1.5f, 0.6f, 0.1f), _m.Wood);
+        Block("Crate", stack, new Vector3(1.2f, 1f, 1.1f), new Vector3(0.7f, 1.7f, 0f), _m.Crate);
+        Look("Crate Snow", stack, PrimitiveType.Cube, new Vector3(1.2f, 0.08f, 1.1f), new Vector3(0.7f, 2.22f, 0f), _m.Snow);
+    }
+
+    private void Barrels(Vector3 at)
+    {
+        var group = Group("Barrels", null, at, 0f);
+        foreach (var (x, z) in new[] { (0f, 0f), (0.7f, 0.1f), (0.35f, 0.65f), (1.4f, 0.3f) })
+        {
+            Solid("Barrel", group, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(x, 0.45f, z), x > 1f ? _m.Red : _m.Olive);
+            Look("Barrel Snow", group, PrimitiveType.Cylinder, new Vector3(0.58f, 0.05f, 0.58f), new Vector3(x, 0.92f, z), _m.Snow);
+        }
+    }
+
+    private void Truck(Transform? parent, Vector3 at, float yaw)
+    {
+        var truck = Group("Truck", parent, at, yaw);
+        Collider(truck, new Vector3(2.5f, 3.2f, 8f), new Vector3(0f, 1.6f, 0f));
+        Look("Chassis", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.5f, 7.6f), new Vector3(0f, 1f, 0f), _m.Steel);
+        Look("Cab", truck, PrimitiveType.Cube, new Vector3(2.4f, 1.8f, 2f), new Vector3(0f, 2.1f, 2.7f), _m.Olive);
+        Look("Windscreen", truck, PrimitiveType.Cube, new Vector3(2f, 0.7f, 0.05f), new Vector3(0f, 2.5f, 3.72f), _m.Glass);
+        Look("Cab Snow", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 3.05f, 2.7f), _m.Snow);
+        Look("Cargo", truck, PrimitiveType.Cube, new Vector3(2.5f, 2.2f, 5f), new Vector3(0f, 2.35f, -1.2f), _m.Canvas);
+        Look("Cargo Snow", truck, PrimitiveType.Cube, new Vector3(2.4f, 0.12f, 4.9f), new Vector3(0f, 3.48f, -1.2f), _m.Snow);
+        foreach (var z in new[] { 2.6f, -1.6f })
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var wheel = Look("Wheel", truck, PrimitiveType.Cylinder, new Vector3(1.1f, 0.4f, 1.1f), new Vector3(side * 1.1f, 0.55f, z), _m.Rubber);
+                Turn(wheel, 0f, 0f, 90f);
+            }
+    }
+
+    private void Snowcat(Transform? parent, Vector3 at, float yaw)
+    {
+        var cat = Group("Snowcat", parent, at, yaw);
+        Collider(cat, new Vector3(3.6f, 3f, 6.2f), new Vector3(0f, 1.5f, 0.2f));
+        Look("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(-1.3f, 0.5f, 0f), _m.Rubber);
+        Look("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(1.3f, 0.5f, 0f), _m.Rubber);
+        Look("Hull", cat, PrimitiveType.Cube, new Vector3(2.2f, 0.9f, 4.8f), new Vector3(0f, 1.3f, 0f), _m.Orange);
+        Look("Cabin", cat, PrimitiveType.Cube, new Vector3(2.2f, 1.3f, 2.6f), new Vector3(0f, 2.4f, 0.6f), _m.Orange);
+        Look("Cabin Glass", cat, PrimitiveType.Cube, new Vector3(2.26f, 0.6f, 2f), new Vector3(0f, 2.6f, 0.7f), _m.Glass);
+        Look("Cabin Snow", cat, PrimitiveType.Cube, new Vector3(2.1f, 0.1f, 2.5f), new Vector3(0f, 3.1f, 0.6f), _m.Snow);
+        Look("Blade", cat, PrimitiveType.Cube, new Vector3(3.6f, 1.1f, 0.2f), new Vector3(0f, 0.7f, 3f), _m.Steel);
+    }
+
+    private void Pallet(Transform parent, Vector3 at)
+    {
+        var pallet = Group("Supply Pallet", parent, at, 15f);
+        Block("Pallet", pallet, new Vector3(2.4f, 0.2f, 2f), new Vector3(0f, 0.1f, 0f), _m.Wood);
+        Block("Supply Crates", pallet, new Vector3(2.2f, 1.2f, 1.8f), new Vector3(0f, 0.8f, 0f), _m.Crate);
+        Look("Tarp", pallet, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 1.45f, 0f), _m.Canvas);
+        Look("Tarp Snow", pallet, PrimitiveType.Cube, new Vector3(2f, 0.08f, 1.6f), new Vector3(0f, 1.52f, 0f), _m.Snow);
+    }
+
+    private void Helicopter(Transform parent, Vector3 at, float yaw)
+    {
+        var heli = Group("Helicopter", parent, at, yaw);
+        Collider(heli, new Vector3(2.6f, 3.4f, 7f), new Vector3(0f, 1.7f, 0.6f));
+        var body = Look("Fuselage", heli, PrimitiveType.Capsule, new Vector3(2.4f, 6f, 2.6f), new Vector3(0f, 1.7f, 0.8f), _m.Olive);
+        Turn(body, 90f, 0f, 0f);
+        Look("Canopy", heli, PrimitiveType.Sphere, new Vector3(2f, 1.6f, 2f), new Vector3(0f, 2f, 3f), _m.Glass);
+        var boom = Look("Tail Boom", heli, PrimitiveType.Cylinder, new Vector3(0.5f, 6f, 0.5f), new Vector3(0f, 2.2f, -4.6f), _m.Olive);
+        Turn(boom, 90f, 0f, 0f);
+        Look("Tail Fin", heli, PrimitiveType.Cube, new Vector3(0.1f, 1.6f, 1f), new Vector3(0f, 2.9f, -7.4f), _m.Olive);
+        Look("Rotor Hub", heli, PrimitiveType.Cylinder, new Vector3(0.4f, 0.6f, 0.4f), new Vector3(0f, 3.2f, 0.8f), _m.Steel);
+        var rotor = Look("Rotor", heli, PrimitiveType.Cube, new Vector3(0.4f, 0.06f, 11f), new Vector3(0f, 3.5f, 0.8f), _m.Steel);
+        Turn(rotor, 0f, 35f, 0f);
+        var rotor2 = Look("Rotor", heli, PrimitiveType.Cube, new Vector3(0.4f, 0.06f, 11f), new Vector3(0f, 3.5f, 0.8f), _m.Steel);
+        Turn(rotor2, 0f, -55f, 0f);
+        Look("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(-1.1f, 0.1f, 0.8f), _m.Steel);
+        Look("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(1.1f, 0.1f, 0.8f), _m.Steel);
+    }
+
+    // ---- Trees ---------------------------------------------------------------------------------
+
+    /// <summary>Snow-laden pines in stands round the base and up the slopes; the near ones have trunks that stop shots.</summary>
+    private void Forest()
+    {
+        var random = new Random(17);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        var holder = Group("Pines", null, Vector3.Zero, 0f);
+        var planted = 0;
+        var tries = 0;
+        while (planted < 150 && tries < 3000)
+        {
+            tries++;
+            var angle = Range(0f, MathF.PI * 2f);
+            var distance = Range(140f, 520f);
+            var at = new Vector3(MathF.Sin(angle) * distance * 1.15f, 0f, 20f + MathF.Cos(angle) * distance);
+            // Clear of the fence, the gate road and the three vantages' lines of fire.
+            if (MathF.Abs(at.X) < 135f && at.Z is > -95f and < 135f) continue;
+            if (MathF.Abs(at.X) < 12f && at.Z < -74f) continue;
+            if (Blocks(at, Ledge) || Blocks(at, Outpost) || Blocks(at, Ridge)) continue;
+            Pine(holder, at, Range(10f, 20f), distance < 300f);
+            planted++;
+        }
+    }
+
+    // A tree stands in the way when it is between a vantage and the base, or right on top of the vantage.
+    private static bool Blocks(Vector3 tree, Vector3 vantage)
+    {
+        var flat = vantage with { Y = 0f };
+        if (Vector3.Distance(tree, flat) < 14f) return true;
+        var toBase = new Vector3(20f, 0f, 20f) - flat;
+        var t = Vector3.Dot(tree - flat, toBase) / toBase.LengthSquared();
+        if (t < 0f || t > 1.3f) return false;
+        var closest = flat + toBase * t;
+        return Vector3.Distance(tree, closest) < 18f + 70f * t;
+    }
+
+    private void Pine(Transform parent, Vector3 at, float height, bool solid)
+    {
+        var width = height * 0.42f;
+        var tree = Group("Pine", parent, at, 0f);
+        // Far trees go without a trunk: the fog and the lower boughs hide it anyway.
+        if (solid)
+        {
+            var trunk = Look("Pine Trunk", tree, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.3f, height * 0.06f), new Vector3(0f, height * 0.15f, 0f), _m.Bark);
+            trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
+        }
+        // Dark boughs with snow heaped on their upper part, and a snow-laden tip.
+        Look("Pine Crown", tree, PrimitiveType.Cone, new Vector3(width, height * 0.62f, width), new Vector3(0f, height * 0.45f, 0f), _m.Needles);
+        Look("Pine Crown Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.8f, height * 0.5f, width * 0.8f), new Vector3(0f, height * 0.55f, 0f), _m.Snow);
+        Look("Pine Top", tree, PrimitiveType.Cone, new Vector3(width * 0.55f, height * 0.42f, width * 0.55f), new Vector3(0f, height * 0.8f, 0f), _m.Snow);
+    }
+}
