@@ -250,8 +250,9 @@ public sealed class PlayerController : Behaviour
         var eye = viewCamera?.transform.position ?? transform.position;
         var to = point - eye;
         var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
-        yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
-        pitch = Math.Clamp(-MathF.Atan2(to.Y, flat) * MathUtil.Rad2Deg, -85f, 85f);
+        // Less the scope's sway, which the view adds on top, so the view itself lands on the point.
+        yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg - swayOffset.X;
+        pitch = Math.Clamp(-MathF.Atan2(to.Y, flat) * MathUtil.Rad2Deg - swayOffset.Y, -85f, 85f);
         transform.localRotation = _turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         if (viewCamera is not null) viewCamera.transform.localRotation = MathUtil.FromEuler(pitch + swayOffset.Y, swayOffset.X, 0f);
     }
