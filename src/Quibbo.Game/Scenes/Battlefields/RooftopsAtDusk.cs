@@ -63,11 +63,12 @@ public sealed class RooftopsAtDusk : Battlefield
 
     private Material _concrete = null!, _roof = null!, _metal = null!, _darkMetal = null!, _wood = null!, _lamp = null!, _beacon = null!;
     private Material[] _facades = null!, _farFacades = null!, _paints = null!;
+    private Material _ammoCrate = null!, _burlap = null!, _tarp = null!;
     private Material _glass = null!, _headlight = null!, _taillight = null!, _paving = null!, _trunk = null!, _leaves = null!, _water = null!;
 
     public override string Title => "City rooftops at dusk";
 
-    public override string SoldierSkin => "skin_woodland";
+    public override string SoldierSkin => "skin_factory";
 
     public override void Light()
     {
@@ -87,7 +88,7 @@ public sealed class RooftopsAtDusk : Battlefield
         sky.SetFloat("_SunSize", 2.2f);
         sky.SetFloat("_Rotation", 40f);
         RenderSettings.skybox = sky;
-        RenderSettings.ambientLight = new Color(0.36f, 0.34f, 0.48f);
+        RenderSettings.ambientLight = new Color(0.42f, 0.39f, 0.52f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         // Amber haze: the far blocks melt into the horizon glow.
@@ -147,7 +148,7 @@ public sealed class RooftopsAtDusk : Battlefield
     {
         Material Lit(string name, Color color, string texture, float u, float v) => new(name) { color = color, mainTexture = new Texture(texture), mainTextureScale = new Vector2(u, v) };
         _concrete = Lit("Parapet Concrete", new Color(0.74f, 0.72f, 0.68f), "wall_concrete", 4f, 0.5f);
-        _roof = Lit("Roof Felt", new Color(0.46f, 0.43f, 0.41f), "wall_concrete", 6f, 6f);
+        _roof = Lit("Roof Gravel", new Color(0.74f, 0.7f, 0.64f), "wall_concrete", 6f, 6f);
         _metal = Lit("Sheet Metal", new Color(0.62f, 0.63f, 0.64f), "metal", 1f, 1f);
         _darkMetal = Lit("Dark Metal", new Color(0.2f, 0.2f, 0.22f), "metal", 1f, 1f);
         _wood = Lit("Tank Wood", new Color(0.52f, 0.38f, 0.28f), "wood", 2f, 2f);
@@ -156,11 +157,11 @@ public sealed class RooftopsAtDusk : Battlefield
         _leaves = Lit("Leaves", new Color(0.26f, 0.34f, 0.2f), "ground_grass", 2f, 2f);
         _facades =
         [
-            Lit("Facade Concrete", new Color(0.7f, 0.68f, 0.64f), "wall_concrete", 3f, 6f),
-            Lit("Facade Brick", new Color(0.62f, 0.38f, 0.3f), "wall_concrete", 4f, 8f),
-            Lit("Facade Sandstone", new Color(0.8f, 0.68f, 0.52f), "wall_concrete", 3f, 6f),
-            Lit("Facade Slate", new Color(0.42f, 0.45f, 0.52f), "wall_concrete", 3f, 6f),
-            Lit("Facade Ochre", new Color(0.72f, 0.56f, 0.38f), "wall_concrete", 3f, 6f),
+            Lit("Facade Concrete", new Color(0.7f, 0.68f, 0.64f), "wall_concrete", 5f, 10f),
+            Lit("Facade Brick", new Color(0.62f, 0.38f, 0.3f), "wall_concrete", 6f, 12f),
+            Lit("Facade Sandstone", new Color(0.8f, 0.68f, 0.52f), "wall_concrete", 5f, 10f),
+            Lit("Facade Slate", new Color(0.42f, 0.45f, 0.52f), "wall_concrete", 5f, 10f),
+            Lit("Facade Ochre", new Color(0.72f, 0.56f, 0.38f), "wall_concrete", 5f, 10f),
         ];
         _farFacades =
         [
@@ -183,6 +184,9 @@ public sealed class RooftopsAtDusk : Battlefield
         _taillight = new Material("Tail Light", "Unlit") { color = new Color(0.9f, 0.08f, 0.06f) };
         _water = new Material("Fountain Water", "Transparent") { color = new Color(0.34f, 0.42f, 0.56f, 0.8f) };
         _water.SetFloat("_Glossiness", 0.8f);
+        _ammoCrate = Lit("Ammo Crate", new Color(0.4f, 0.42f, 0.3f), "wood", 1f, 1f);
+        _burlap = Lit("Sandbag", new Color(0.72f, 0.64f, 0.5f), "wall_concrete", 0.4f, 0.4f);
+        _tarp = Lit("Tarp", new Color(0.28f, 0.36f, 0.3f), "wall_concrete", 1f, 1f);
         _windowTexture = new Texture("windows_dusk");
     }
 
@@ -254,8 +258,9 @@ public sealed class RooftopsAtDusk : Battlefield
     {
         var height = top - bottom;
         if (height < Storey || width < 4f) return;
-        var columns = Math.Clamp((int)MathF.Round(width / 3.6f), 2, 14);
-        var floors = Math.Clamp((int)MathF.Round(height / Storey), 1, 30);
+        // Even counts only, so a few dozen window looks cover the whole city.
+        var columns = Math.Clamp(2 * (int)MathF.Round(width / 7.2f), 2, 14);
+        var floors = Math.Clamp(2 * (int)MathF.Round(height / (2f * Storey)), 2, 30);
         var normal = new Vector3(-MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, -MathF.Cos(yaw * MathUtil.Deg2Rad));
         var at = faceCentre + normal * standOff + new Vector3(0f, (bottom + top) / 2f, 0f);
         var quad = GameplayScene.Shape("Windows", null, PrimitiveType.Quad, new Vector3(width, height, 0f), at, WindowLook(columns, floors));
@@ -300,7 +305,8 @@ public sealed class RooftopsAtDusk : Battlefield
     private void Garages(Roof r)
     {
         var inside = new Material("Deck Shadow") { color = new Color(0.08f, 0.08f, 0.1f) };
-        Solid("Car Park Core", null, PrimitiveType.Cube, new Vector3(r.Width - 1f, r.Height, r.Depth - 1f), new Vector3(r.X, r.Height / 2f, r.Z), inside);
+        // Up to the top deck's underside, so the deck's face is the only one at roof height.
+        Solid("Car Park Core", null, PrimitiveType.Cube, new Vector3(r.Width - 1f, r.Height - 1.1f, r.Depth - 1f), new Vector3(r.X, (r.Height - 1.1f) / 2f, r.Z), inside);
         for (var deck = 1; deck <= 3; deck++)
         {
             var y = deck * r.Height / 3f;
@@ -331,7 +337,7 @@ public sealed class RooftopsAtDusk : Battlefield
 
         AirCon(new Vector3(Warehouse.X - 14f, Warehouse.Height, Warehouse.Z + 14f), 2, collide: true);
         Bulkhead(new Vector3(Warehouse.X - 16f, Warehouse.Height, Warehouse.Z - 12f));
-        NearField(LoftEdge, 30f);
+        NearField(LoftEdge, 0f);
 
         WaterTower(new Vector3(HighRise.X - 6f, HighRise.Height, HighRise.Z - 6f), 4.5f, collide: true);
         Antenna(new Vector3(HighRise.X + 10f, HighRise.Height, HighRise.Z - 10f), 26f);
@@ -343,17 +349,24 @@ public sealed class RooftopsAtDusk : Battlefield
     {
         var forward = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        var drab = new Material("Ammo Crate") { color = new Color(0.4f, 0.42f, 0.3f), mainTexture = new Texture("wood") };
-        Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.9f, 0.55f, 0.6f), feet - right * 2.6f - forward * 0.6f + new Vector3(0f, 0.275f, 0f), drab)
+        Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.9f, 0.55f, 0.6f), feet - right * 2.6f - forward * 0.6f + new Vector3(0f, 0.275f, 0f), _ammoCrate)
             .transform.rotation = MathUtil.FromEuler(0f, yaw + 12f, 0f);
-        Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.6f, 0.4f, 0.5f), feet - right * 2.6f - forward * 0.5f + new Vector3(0f, 0.75f, 0f), drab)
+        Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.6f, 0.4f, 0.5f), feet - right * 2.6f - forward * 0.5f + new Vector3(0f, 0.75f, 0f), _ammoCrate)
             .transform.rotation = MathUtil.FromEuler(0f, yaw - 6f, 0f);
-        var burlap = new Material("Sandbag") { color = new Color(0.5f, 0.45f, 0.35f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.4f, 0.4f) };
         for (var i = 0; i < 4; i++)
         {
-            var bag = Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.3f, 0.62f, 0.34f), feet + right * (2.6f + i * 0.58f) + forward * 0.55f + new Vector3(0f, 0.16f, 0f), burlap);
+            var bag = Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.3f, 0.62f, 0.34f), feet + right * (2.6f + i * 0.58f) + forward * 0.55f + new Vector3(0f, 0.16f, 0f), _burlap);
             bag.transform.rotation = MathUtil.FromEuler(0f, yaw + i * 5f, 90f);
         }
+        // Bags piled on the parapet either side of the firing spot, clear of any line to a post.
+        for (var side = -1; side <= 1; side += 2)
+            for (var i = 0; i < 3; i++)
+            {
+                var bag = Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.28f, 0.6f, 0.36f), feet + right * side * (2.3f + i * 0.56f) + forward * (1f + ParapetThickness / 2f) + new Vector3(0f, ParapetHeight + 0.14f, 0f), _burlap);
+                bag.transform.rotation = MathUtil.FromEuler(0f, yaw + i * 6f * side, 90f);
+            }
+        Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.26f, 0.56f, 0.34f), feet + right * 2.6f + forward * (1f + ParapetThickness / 2f) + new Vector3(0f, ParapetHeight + 0.4f, 0f), _burlap)
+            .transform.rotation = MathUtil.FromEuler(0f, yaw - 6f, 90f);
         Solid("Vent Stack", null, PrimitiveType.Cylinder, new Vector3(0.45f, 1.6f, 0.45f), feet + right * 4.2f - forward * 2.5f + new Vector3(0f, 0.8f, 0f), _metal);
         Look("Rubble", PrimitiveType.Sphere, new Vector3(0.7f, 0.22f, 0.5f), feet - right * 1.4f + forward * 0.3f, _concrete);
         Look("Rubble", PrimitiveType.Sphere, new Vector3(0.4f, 0.16f, 0.35f), feet + right * 1.5f - forward * 0.4f, _concrete);
@@ -372,8 +385,9 @@ public sealed class RooftopsAtDusk : Battlefield
         WaterTower(PrintWorks.At(-14f, 12f), 4.5f, collide: true);
         AirCon(Depot.At(15f, -15f), 3, collide: true);
         AirCon(Warehouse.At(-14f, -12f), 2, collide: true);
-        // The market hall's long glazed ridge.
-        Solid("Roof Light", null, PrimitiveType.Cube, new Vector3(30f, 0.8f, 4f), MarketHall.At(0f, 0f) + new Vector3(0f, 0.4f, 0f), _glass);
+        // The market hall's glazed ridges, low enough for the lines into the plaza.
+        for (var k = -1; k <= 1; k++)
+            Solid("Roof Light", null, PrimitiveType.Cube, new Vector3(30f, 0.7f, 3f), MarketHall.At(0f, k * 12f) + new Vector3(0f, 0.35f, 0f), _glass);
     }
 
     private void WaterTower(Vector3 floor, float height, bool collide)
@@ -382,8 +396,7 @@ public sealed class RooftopsAtDusk : Battlefield
         var tank = height - legs;
         var body = GameplayScene.Shape("Water Tank", null, PrimitiveType.Cylinder, new Vector3(3.2f, tank, 3.2f), floor + new Vector3(0f, legs + tank / 2f, 0f), _wood);
         Look("Tank Roof", PrimitiveType.Cone, new Vector3(3.5f, 1.3f, 3.5f), floor + new Vector3(0f, height + 0.6f, 0f), _darkMetal);
-        Look("Tank Legs", PrimitiveType.Cube, new Vector3(2.4f, legs, 0.25f), floor + new Vector3(0f, legs / 2f, 0f), _darkMetal).transform.rotation = MathUtil.FromEuler(0f, 45f, 0f);
-        Look("Tank Legs", PrimitiveType.Cube, new Vector3(2.4f, legs, 0.25f), floor + new Vector3(0f, legs / 2f, 0f), _darkMetal).transform.rotation = MathUtil.FromEuler(0f, -45f, 0f);
+        Look("Tank Stand", PrimitiveType.Cylinder, new Vector3(1.1f, legs, 1.1f), floor + new Vector3(0f, legs / 2f, 0f), _darkMetal);
         if (!collide) return;
         var box = body.AddComponent<BoxCollider>();
         box.size = new Vector3(3.2f, height + 1.2f, 3.2f);
@@ -425,11 +438,11 @@ public sealed class RooftopsAtDusk : Battlefield
         var random = new Random(2026);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
         for (var j = -3; j <= 11; j++)
-        for (var i = -7; i <= 7; i++)
+        for (var i = -6; i <= 6; i++)
         {
             if (IsLandmarkBlock(i, j) || (i == 0 && j == 3)) continue;
             float cx = i * Pitch, cz = j * Pitch;
-            var detail = Math.Abs(i) <= 3 && j >= -2 && j <= 5;
+            var detail = Math.Abs(i) <= 3 && j >= -1 && j <= 5;
             var downtown = j >= 7 && Math.Abs(i) <= 4;
             if (detail)
             {
@@ -449,13 +462,7 @@ public sealed class RooftopsAtDusk : Battlefield
             else
             {
                 var tall = downtown ? Range(40f, 110f) : Range(14f, 55f);
-                if (random.NextDouble() < 0.5)
-                    CityBuilding(random, cx, cz, Range(36f, 44f), Range(34f, 44f), tall, false);
-                else
-                {
-                    CityBuilding(random, cx - 11.5f, cz + Range(-8f, 8f), Range(18f, 22f), Range(26f, 44f), tall, false);
-                    CityBuilding(random, cx + 11.5f, cz + Range(-8f, 8f), Range(18f, 22f), Range(26f, 44f), tall * Range(0.5f, 1.1f), false);
-                }
+                CityBuilding(random, cx + Range(-3f, 3f), cz + Range(-3f, 3f), Range(30f, 44f), Range(30f, 44f), tall, false);
             }
         }
     }
@@ -482,7 +489,7 @@ public sealed class RooftopsAtDusk : Battlefield
         if (top < 6f) return;
         var body = GameplayScene.Shape("Building", null, PrimitiveType.Cube, new Vector3(width, top, depth), new Vector3(x, top / 2f, z), facade);
         if (detail) body.AddComponent<BoxCollider>().size = new Vector3(width, top, depth);
-        FacadeWindows(x, z, width, depth, 3.8f, top - 1.2f, detail ? 0.12f : 0.35f, flank: detail);
+        FacadeWindows(x, z, width, depth, 3.8f, top - 1.2f, detail ? 0.12f : 0.35f, flank: detail && top > 16f);
         if (!detail) return;
         // A dark roof field inside a pale coping, as a parapet reads from above.
         Solid("Roof", null, PrimitiveType.Cube, new Vector3(width - 1f, 0.2f, depth - 1f), new Vector3(x, top + 0.1f, z), _roof);
@@ -490,7 +497,7 @@ public sealed class RooftopsAtDusk : Battlefield
         if (propHeight >= 14f) Antenna(floor, 12f);
         else if (propHeight >= 7f) WaterTower(floor, 5.5f, collide: true);
         else if (propHeight >= 3f) Bulkhead(floor);
-        else if (propHeight >= 1.5f) AirCon(floor, 1 + random.Next(3), collide: true);
+        else if (propHeight >= 1.5f) AirCon(floor, 1 + random.Next(2), collide: true);
     }
 
     /// <summary>The square below the hotel: paving, a fountain, trees at the corners and lamps round its edge.</summary>
@@ -523,7 +530,7 @@ public sealed class RooftopsAtDusk : Battlefield
     private void Streets()
     {
         var random = new Random(77);
-        for (var z = -60f; z <= 420f; z += 30f)
+        for (var z = -60f; z <= 420f; z += 40f)
         {
             StreetLamp(new Vector3(-23.6f, 0f, z + 6f));
             StreetLamp(new Vector3(36.6f, 0f, z + 21f));
@@ -598,11 +605,10 @@ public sealed class RooftopsAtDusk : Battlefield
 
     private void Crates(Transform parent, Vector3 floor)
     {
-        var tarp = new Material("Tarp") { color = new Color(0.28f, 0.36f, 0.3f), mainTexture = new Texture("wall_concrete") };
         Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.2f), floor + new Vector3(0f, 0.5f, 0f), _wood);
         Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.2f), floor + new Vector3(1.3f, 0.5f, 0.2f), _wood);
         Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1f, 0.8f, 1f), floor + new Vector3(0.6f, 1.4f, 0.1f), _wood);
-        Solid("Covered Pallet", parent, PrimitiveType.Cube, new Vector3(1.8f, 1.3f, 1.4f), floor + new Vector3(-1.8f, 0.65f, 0.4f), tarp);
+        Solid("Covered Pallet", parent, PrimitiveType.Cube, new Vector3(1.8f, 1.3f, 1.4f), floor + new Vector3(-1.8f, 0.65f, 0.4f), _tarp);
     }
 
     private void Stalls(Transform parent)
