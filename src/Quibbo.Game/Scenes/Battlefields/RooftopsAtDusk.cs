@@ -68,7 +68,10 @@ public sealed class RooftopsAtDusk : Battlefield
 
     public override string Title => "City rooftops at dusk";
 
+    // Dark grey uniforms read as silhouettes on the pale gravel roofs and the amber sky.
     public override string SoldierSkin => "skin_factory";
+
+    public override string Ambience => "ambient_city_dusk";
 
     public override void Light()
     {
