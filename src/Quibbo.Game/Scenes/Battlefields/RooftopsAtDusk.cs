@@ -501,6 +501,12 @@ public sealed class RooftopsAtDusk : Battlefield
         else if (propHeight >= 7f) WaterTower(floor, 5.5f, collide: true);
         else if (propHeight >= 3f) Bulkhead(floor);
         else if (propHeight >= 1.5f) AirCon(floor, 1 + random.Next(2), collide: true);
+        // Wide roofs get a second cluster and a skylight on the far side, so they are not bare from above.
+        if (width > 30f && room - top >= 1.6f)
+        {
+            AirCon(new Vector3(x - width * 0.3f, top + 0.2f, z + depth * 0.25f), 2, collide: true);
+            Solid("Skylight", null, PrimitiveType.Cube, new Vector3(width * 0.3f, 0.6f, 2.4f), new Vector3(x + width * 0.15f, top + 0.5f, z - depth * 0.3f), _glass);
+        }
     }
 
     /// <summary>The square below the hotel: paving, a fountain, trees at the corners and lamps round its edge.</summary>
