@@ -126,8 +126,10 @@ public sealed class RooftopsAtDusk : Battlefield
         foreach (var p in posts) middle += p;
         middle /= posts.Length;
         var yaw = MathF.Atan2(middle.X - player.X, middle.Z - player.Z) * MathUtil.Rad2Deg;
-        var side = new Vector3(MathF.Cos(yaw * MathUtil.Deg2Rad), 0f, -MathF.Sin(yaw * MathUtil.Deg2Rad));
-        return new Site(player, yaw, posts, player + side * 1.8f - new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad)) * 0.8f);
+        var forward = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        // The pennant a step to the right and back, clear of the sandbags.
+        return new Site(player, yaw, posts, player + right * 1.8f - forward * 0.8f);
     }
 
     public override void LevelProps(int level, Transform parent)
@@ -191,11 +193,13 @@ public sealed class RooftopsAtDusk : Battlefield
         _burlap = Lit("Sandbag", new Color(0.72f, 0.64f, 0.5f), "wall_concrete", 0.4f, 0.4f);
         _tarp = Lit("Tarp", new Color(0.28f, 0.36f, 0.3f), "wall_concrete", 1f, 1f);
         _windowTexture = new Texture("windows_dusk");
+        _windowLooks.Clear();
     }
 
     /// <summary>Every level's eye-to-chest line, so the random blocks under them stay low enough.</summary>
     private void SightLines()
     {
+        _sightLines.Clear();
         foreach (var (player, posts) in Sites)
             foreach (var post in posts)
                 _sightLines.Add((player + new Vector3(0f, 1.68f, 0f), post + new Vector3(0f, 1.25f, 0f)));
