@@ -31,6 +31,7 @@ public sealed class TextureGenerator
         Register("skin_woodland", TextureRecipes.SkinWoodland);
         Register("sand", DesertCompoundTextures.Sand);
         Register("mud_brick", DesertCompoundTextures.MudBrick);
+        Register("windows_dusk", RooftopsAtDuskTextures.Windows);
         Register(CloudsName, TextureRecipes.Clouds);
         Register("snow", MountainBaseTextures.Snow);
         Register("rock_granite", MountainBaseTextures.Granite);

@@ -5,7 +5,7 @@ public static class BattlefieldCatalog
 {
     public static Battlefield ForScene(int buildIndex) => buildIndex switch
     {
-        2 => new OpenRange(),
+        2 => new RooftopsAtDusk(),
         3 => new DesertCompound(),
         4 => new OpenRange(),
         5 => new OpenRange(),
