@@ -7,7 +7,7 @@ public static class BattlefieldCatalog
     {
         2 => new OpenRange(),
         3 => new OpenRange(),
-        4 => new OpenRange(),
+        4 => new HarbourAtNight(),
         5 => new OpenRange(),
         6 => new OpenRange(),
         _ => new OpenRange(),
