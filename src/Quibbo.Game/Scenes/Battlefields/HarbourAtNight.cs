@@ -11,7 +11,7 @@ namespace Quibbo.Game.Scenes.Battlefields;
 public sealed class HarbourAtNight : Battlefield
 {
     // Vantages: feet on the floor collider, facing out over the cover in front.
-    private static readonly Vector3 StackTop = new(98f, 7.8f, 35.2f);
+    private static readonly Vector3 StackTop = new(98f, 7.8f, 34f);
     private const float StackYaw = 350f;
     private static readonly Vector3 WarehouseRoof = new(-201.3f, 12f, 110f);
     private static readonly Vector3 CraneCab = new(59.2f, 27f, 212f);
@@ -53,12 +53,13 @@ public sealed class HarbourAtNight : Battlefield
     public override void Light()
     {
         var moon = new GameObject("Moon").AddComponent<Light>();
-        // Low in the north-west over the open sea, so it shows over the water from the yard.
-        var toMoon = Vector3.Normalize(new Vector3(-0.46f, 0.38f, 0.8f));
+        // Low in the south-south-west: it lights the guards' faces seen from the yard and the roof,
+        // and hangs in the sky seen from the lighthouse.
+        var toMoon = Vector3.Normalize(new Vector3(-0.32f, 0.34f, -0.88f));
         moon.transform.rotation = MathUtil.LookRotation(-toMoon, Vector3.UnitY);
         moon.type = LightType.Directional;
         moon.color = new Color(0.62f, 0.72f, 0.95f);
-        moon.intensity = 0.42f;
+        moon.intensity = 0.65f;
         RenderSettings.sun = moon;
 
         var sky = new Material("Night Sky", "Skybox");
@@ -70,7 +71,7 @@ public sealed class HarbourAtNight : Battlefield
         sky.SetFloat("_SunSize", 1.6f);
         sky.SetFloat("_Rotation", 0f);
         RenderSettings.skybox = sky;
-        RenderSettings.ambientLight = new Color(0.17f, 0.19f, 0.27f);
+        RenderSettings.ambientLight = new Color(0.3f, 0.32f, 0.42f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = new Color(0.055f, 0.08f, 0.15f, 1f);
@@ -78,10 +79,10 @@ public sealed class HarbourAtNight : Battlefield
         RenderSettings.fogEndDistance = 950f;
 
         // The only four lamps that light anything, over the aprons where the guards walk.
-        Lamp("Lamp Light East Apron", new Vector3(121f, 8.6f, 152f), 1.9f);
-        Lamp("Lamp Light Quay", new Vector3(0f, 8.6f, 176f), 1.9f);
-        Lamp("Lamp Light Berth", new Vector3(-110f, 8.6f, 170f), 1.9f);
-        Lamp("Lamp Light Pier", new Vector3(3.6f, 8.6f, 272f), 1.7f);
+        Lamp("Lamp Light East Apron", new Vector3(128f, 8.6f, 172f), 2.2f);
+        Lamp("Lamp Light Quay", new Vector3(0f, 8.6f, 176f), 2.2f);
+        Lamp("Lamp Light Berth", new Vector3(-104f, 8.6f, 190f), 2.4f);
+        Lamp("Lamp Light Pier", new Vector3(3.6f, 8.6f, 272f), 2f);
     }
 
     private static void Lamp(string name, Vector3 at, float intensity)
@@ -91,7 +92,7 @@ public sealed class HarbourAtNight : Battlefield
         light.type = LightType.Point;
         light.color = new Color(1f, 0.78f, 0.5f);
         light.intensity = intensity;
-        light.range = 34f;
+        light.range = 40f;
     }
 
     public override IEnumerable<float> Scenery()
@@ -257,12 +258,20 @@ public sealed class HarbourAtNight : Battlefield
 
         var forward = new Vector3(MathF.Sin(StackYaw * MathUtil.Deg2Rad), 0f, MathF.Cos(StackYaw * MathUtil.Deg2Rad));
         var side = new Vector3(forward.Z, 0f, -forward.X);
-        var front = StackTop + forward * 1.2f;
-        Crate(root, m, front, StackYaw, m.Wood, new Vector3(1.3f, 1.1f, 1.0f));
-        Crate(root, m, front + side * 1.35f, StackYaw + 5f, m.CrateDrab, new Vector3(1.3f, 1.1f, 1.0f));
-        Crate(root, m, front - side * 1.35f, StackYaw - 8f, m.Wood, new Vector3(1.3f, 1.1f, 1.0f));
+        var front = StackTop + forward * 2.3f;
+        Crate(root, m, front, StackYaw, m.Wood, new Vector3(1.3f, 1f, 1f));
+        Crate(root, m, front + side * 1.35f, StackYaw + 5f, m.CrateDrab, new Vector3(1.3f, 1f, 1f));
+        Crate(root, m, front - side * 1.35f, StackYaw - 8f, m.Wood, new Vector3(1.3f, 1f, 1f));
         Crate(root, m, StackTop - side * 1.6f - forward * 0.6f, StackYaw + 30f, m.CrateDrab, new Vector3(0.7f, 0.5f, 0.6f));
         Deco(root, "Rope Coil", PrimitiveType.Cylinder, StackTop + new Vector3(-2.2f, 0.1f, -2.4f), new Vector3(0.9f, 0.2f, 0.9f), m.Rope);
+        // A block of stacks east of the apron, off every line of sight, for the view to the right.
+        for (var i = 0; i < 10; i++)
+        {
+            var at = new Vector3(150f + i % 2 * 14f, 0f, 58f + i / 2 * 13f);
+            for (var tier = 0; tier < 1 + (i * 7) % 3; tier++)
+                for (var row = 0; row < 2; row++)
+                    Container(root, m, at + new Vector3(0f, tier * ContainerHeight, row * ContainerWidth), 0f, m.Containers[(i * 2 + tier * 3 + row) % m.Containers.Length]);
+        }
         // Stacks round the vantage so it sits in a yard of its own.
         for (var i = 0; i < 4; i++)
         {
@@ -321,8 +330,8 @@ public sealed class HarbourAtNight : Battlefield
 
     private static void Cranes(Transform root, Looks m)
     {
-        Crane(root, m, -145f, m.CraneOrange, cab: false);
-        Crane(root, m, -100f, m.CraneOrange, cab: false);
+        Crane(root, m, -130f, m.CraneOrange, cab: false);
+        Crane(root, m, -105f, m.CraneOrange, cab: false);
         Crane(root, m, 60f, m.CraneYellow, cab: true);
     }
 
@@ -369,14 +378,14 @@ public sealed class HarbourAtNight : Battlefield
         Block(root, "Cab Front Panel", new Vector3(x - 1.65f, c.Y + 0.5f, c.Z), new Vector3(0.1f, 1f, 3.2f), paint);
         Block(root, "Cab Side Panel", new Vector3(x, c.Y + 0.3f, c.Z - 1.55f), new Vector3(3.4f, 0.6f, 0.1f), paint);
         Block(root, "Cab Side Panel", new Vector3(x, c.Y + 0.3f, c.Z + 1.55f), new Vector3(3.4f, 0.6f, 0.1f), paint);
-        Block(root, "Cab Back Wall", new Vector3(x + 1.65f, c.Y + 1.3f, c.Z), new Vector3(0.1f, 2.6f, 3.2f), paint);
-        Block(root, "Cab Roof", new Vector3(x, c.Y + 2.7f, c.Z), new Vector3(3.6f, 0.2f, 3.4f), paint);
-        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.75f, c.Z), new Vector3(0.04f, 1.5f, 3.1f), m.Glass);
-        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x, c.Y + 1.55f, c.Z - 1.55f), new Vector3(3.3f, 1.9f, 0.04f), m.Glass);
-        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x, c.Y + 1.55f, c.Z + 1.55f), new Vector3(3.3f, 1.9f, 0.04f), m.Glass);
-        Deco(root, "Cab Pillar", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.8f, c.Z - 1.55f), new Vector3(0.12f, 1.4f, 0.12f), paint);
-        Deco(root, "Cab Pillar", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.8f, c.Z + 1.55f), new Vector3(0.12f, 1.4f, 0.12f), paint);
-        Deco(root, "Cab Trolley", PrimitiveType.Cube, new Vector3(x, c.Y + 3.4f, c.Z), new Vector3(3f, 1.2f, 4f), m.DarkSteel);
+        Block(root, "Cab Back Wall", new Vector3(x + 1.65f, c.Y + 1.5f, c.Z), new Vector3(0.1f, 3f, 3.2f), paint);
+        Block(root, "Cab Roof", new Vector3(x, c.Y + 3.1f, c.Z), new Vector3(3.6f, 0.2f, 3.4f), paint);
+        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 2f, c.Z), new Vector3(0.04f, 2f, 3.1f), m.Glass);
+        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x, c.Y + 1.8f, c.Z - 1.55f), new Vector3(3.3f, 2.4f, 0.04f), m.Glass);
+        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x, c.Y + 1.8f, c.Z + 1.55f), new Vector3(3.3f, 2.4f, 0.04f), m.Glass);
+        Deco(root, "Cab Pillar", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.8f, c.Z - 1.55f), new Vector3(0.12f, 2.4f, 0.12f), paint);
+        Deco(root, "Cab Pillar", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.8f, c.Z + 1.55f), new Vector3(0.12f, 2.4f, 0.12f), paint);
+        Deco(root, "Cab Trolley", PrimitiveType.Cube, new Vector3(x, c.Y + 3.8f, c.Z), new Vector3(3f, 1.2f, 4f), m.DarkSteel);
         Block(root, "Cab Console", new Vector3(x + 1.2f, c.Y + 0.45f, c.Z - 1f), new Vector3(0.6f, 0.9f, 0.9f), m.DarkSteel);
         Deco(root, "Cab Screen", PrimitiveType.Cube, new Vector3(x + 1.2f, c.Y + 0.95f, c.Z - 1f), new Vector3(0.4f, 0.1f, 0.6f), m.ScreenGlow);
     }
@@ -489,7 +498,7 @@ public sealed class HarbourAtNight : Battlefield
         GameplayScene.Shape("Lamp Lens", lamp.transform, PrimitiveType.Cylinder, new Vector3(1.3f, 1.1f, 1.3f), Vector3.Zero, m.Lantern);
         GameplayScene.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, 0.7f), m.Lantern);
         GameplayScene.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, -0.7f), m.Lantern);
-        var beam = GameplayScene.Shape("Lamp Beam", lamp.transform, PrimitiveType.Cone, new Vector3(9f, 70f, 9f), new Vector3(0f, 0f, 36f), m.Beam);
+        var beam = GameplayScene.Shape("Lamp Beam", lamp.transform, PrimitiveType.Cone, new Vector3(7f, 70f, 7f), new Vector3(0f, 0f, 36f), m.Beam);
         beam.transform.localRotation = MathUtil.FromEuler(-90f, 0f, 0f);
     }
 
@@ -498,7 +507,7 @@ public sealed class HarbourAtNight : Battlefield
     private static void QuayFurniture(Transform root, Looks m)
     {
         // Lamp posts: the four by the lights, and more along the quay and the aisles that only glow.
-        Vector3[] lit = [new(121f, 0f, 152f), new(0f, 0f, 176f), new(-110f, 0f, 170f), new(3.6f, 0f, 272f)];
+        Vector3[] lit = [new(128f, 0f, 172f), new(0f, 0f, 176f), new(-104f, 0f, 190f), new(3.6f, 0f, 272f)];
         foreach (var at in lit) LampPost(root, m, at);
         Vector3[] glowing =
         [
@@ -539,7 +548,7 @@ public sealed class HarbourAtNight : Battlefield
         }
 
         // The lamps' glitter on the water below the quay.
-        foreach (var x in new[] { -110f, 0f, 78f, 110f, -190f })
+        foreach (var x in new[] { -45f, 0f, 78f, 110f })
             Deco(root, "Lamp Glitter", PrimitiveType.Cube, new Vector3(x, -1.25f, 212f), new Vector3(1.6f, 0.01f, 22f), m.Glitter);
         Deco(root, "Lamp Glitter", PrimitiveType.Cube, new Vector3(14f, -1.25f, 272f), new Vector3(22f, 0.01f, 1.6f), m.Glitter);
     }
@@ -712,7 +721,7 @@ public sealed class HarbourAtNight : Battlefield
 
         private static Material Glow(string name, Color color) => new(name, "Unlit") { color = color };
 
-        public readonly Material Apron = Lit("Apron", new Color(0.34f, 0.35f, 0.37f), "wall_concrete", 124f, 120f);
+        public readonly Material Apron = Lit("Apron", new Color(0.4f, 0.41f, 0.43f), "wall_concrete", 124f, 120f);
         public readonly Material QuayWall = Lit("Quay Wall", new Color(0.3f, 0.3f, 0.31f), "wall_concrete", 120f, 1f);
         public readonly Material Concrete = Lit("Concrete", new Color(0.5f, 0.5f, 0.5f), "wall_concrete", 4f, 4f);
         public readonly Material Sea = SeaLook();
@@ -743,7 +752,7 @@ public sealed class HarbourAtNight : Battlefield
         public readonly Material CabRed = Lit("Truck Red", new Color(0.6f, 0.14f, 0.12f), null, 1f, 1f, 0.5f);
         public readonly Material Hull = Lit("Hull", new Color(0.1f, 0.12f, 0.16f), "metal", 8f, 1f, 0.3f);
         public readonly Material HullRed = Lit("Hull Red", new Color(0.5f, 0.12f, 0.1f), "metal", 8f, 1f);
-        public readonly Material ShipDeck = Lit("Ship Deck", new Color(0.3f, 0.36f, 0.3f), "metal", 16f, 3f);
+        public readonly Material ShipDeck = Lit("Ship Deck", new Color(0.45f, 0.5f, 0.44f), "metal", 16f, 3f);
         public readonly Material ShipWhite = Lit("Ship White", new Color(0.82f, 0.82f, 0.8f), "metal", 2f, 2f);
         public readonly Material LighthouseWhite = Lit("Lighthouse White", new Color(0.88f, 0.88f, 0.85f), "wall_concrete", 2f, 1f);
         public readonly Material LighthouseRed = Lit("Lighthouse Red", new Color(0.72f, 0.1f, 0.1f), "wall_concrete", 2f, 1f);
@@ -754,7 +763,7 @@ public sealed class HarbourAtNight : Battlefield
         public readonly Material FenceMesh = new("Fence Mesh", "Transparent") { color = new Color(0.4f, 0.42f, 0.45f, 0.35f) };
         public readonly Material Glass = new("Cab Glass", "Transparent") { color = new Color(0.55f, 0.7f, 0.85f, 0.18f) };
         public readonly Material LanternGlass = new("Lantern Glass", "Transparent") { color = new Color(0.9f, 0.9f, 0.7f, 0.3f) };
-        public readonly Material Beam = new("Lamp Beam", "UnlitTransparent") { color = new Color(1f, 0.94f, 0.7f, 0.1f) };
+        public readonly Material Beam = new("Lamp Beam", "UnlitTransparent") { color = new Color(1f, 0.94f, 0.7f, 0.05f) };
         public readonly Material Glitter = new("Lamp Glitter", "UnlitTransparent") { color = new Color(1f, 0.75f, 0.42f, 0.22f) };
         public readonly Material LampGlow = Glow("Lamp Glow", new Color(1f, 0.86f, 0.58f));
         public readonly Material Lantern = Glow("Lantern", new Color(1f, 0.96f, 0.78f));
