@@ -55,7 +55,7 @@ public sealed class HarbourAtNight : Battlefield
         var moon = new GameObject("Moon").AddComponent<Light>();
         // Low in the south-south-west: it lights the guards' faces seen from the yard and the roof,
         // and hangs in the sky seen from the lighthouse.
-        var toMoon = Vector3.Normalize(new Vector3(-0.32f, 0.34f, -0.88f));
+        var toMoon = Vector3.Normalize(new Vector3(-0.55f, 0.29f, -0.78f));
         moon.transform.rotation = MathUtil.LookRotation(-toMoon, Vector3.UnitY);
         moon.type = LightType.Directional;
         moon.color = new Color(0.62f, 0.72f, 0.95f);
@@ -71,18 +71,19 @@ public sealed class HarbourAtNight : Battlefield
         sky.SetFloat("_SunSize", 1.6f);
         sky.SetFloat("_Rotation", 0f);
         RenderSettings.skybox = sky;
-        RenderSettings.ambientLight = new Color(0.3f, 0.32f, 0.42f);
+        RenderSettings.ambientLight = new Color(0.34f, 0.36f, 0.47f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = new Color(0.055f, 0.08f, 0.15f, 1f);
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = 950f;
 
-        // The only four lamps that light anything, over the aprons where the guards walk.
-        Lamp("Lamp Light East Apron", new Vector3(128f, 8.6f, 172f), 2.2f);
+        // The only four lamps that light anything, over the aprons and the deck where the guards walk.
+        Lamp("Lamp Light East Apron", new Vector3(142f, 8.6f, 176f), 2.4f);
         Lamp("Lamp Light Quay", new Vector3(0f, 8.6f, 176f), 2.2f);
         Lamp("Lamp Light Berth", new Vector3(-104f, 8.6f, 190f), 2.4f);
-        Lamp("Lamp Light Pier", new Vector3(3.6f, 8.6f, 272f), 2f);
+        // A floodlight on the freighter's fore mast, over the deck the guards walk.
+        Lamp("Ship Deck Light", new Vector3(-84f, DeckHeight + 11.6f, 209f), 2.2f);
     }
 
     private static void Lamp(string name, Vector3 at, float intensity)
@@ -416,7 +417,7 @@ public sealed class HarbourAtNight : Battlefield
         Deco(root, "Mast", PrimitiveType.Cylinder, new Vector3(-150f, DeckHeight + 14.5f, cz), new Vector3(0.3f, 6f, 0.3f), m.ShipWhite);
         Deco(root, "Masthead Light", PrimitiveType.Sphere, new Vector3(-150f, DeckHeight + 17.6f, cz), new Vector3(0.5f), m.LampGlow);
         Deco(root, "Fore Mast", PrimitiveType.Cylinder, new Vector3(-84f, DeckHeight + 6f, cz), new Vector3(0.35f, 12f, 0.35f), m.ShipWhite);
-        Deco(root, "Fore Light", PrimitiveType.Sphere, new Vector3(-84f, DeckHeight + 12.2f, cz), new Vector3(0.5f), m.LampGlow);
+        Deco(root, "Fore Floodlight", PrimitiveType.Cube, new Vector3(-84f, DeckHeight + 11.8f, cz), new Vector3(0.9f, 0.5f, 1.4f), m.LampGlow);
 
         // Containers on deck amidships, hatch covers between, clear deck fore and aft of them.
         for (var row = 0; row < 5; row++)
@@ -507,11 +508,11 @@ public sealed class HarbourAtNight : Battlefield
     private static void QuayFurniture(Transform root, Looks m)
     {
         // Lamp posts: the four by the lights, and more along the quay and the aisles that only glow.
-        Vector3[] lit = [new(128f, 0f, 172f), new(0f, 0f, 176f), new(-104f, 0f, 190f), new(3.6f, 0f, 272f)];
+        Vector3[] lit = [new(142f, 0f, 176f), new(0f, 0f, 176f), new(-104f, 0f, 190f)];
         foreach (var at in lit) LampPost(root, m, at);
         Vector3[] glowing =
         [
-            new(-190f, 0f, 175f), new(-65f, 0f, 140f), new(78f, 0f, 186f), new(110f, 0f, 186f), new(150f, 0f, 140f),
+            new(-190f, 0f, 175f), new(3.6f, 0f, 272f), new(-65f, 0f, 140f), new(78f, 0f, 186f), new(110f, 0f, 186f), new(150f, 0f, 140f),
             new(-55f, 0f, -40f), new(-55f, 0f, 60f), new(-100f, 0f, 0f), new(10f, 0f, 0f), new(3.6f, 0f, 225f),
             new(-190f, 0f, -20f), new(-190f, 0f, 60f), new(70f, 0f, 60f), new(178f, 0f, 212f), new(178f, 0f, 248f),
         ];
@@ -534,10 +535,10 @@ public sealed class HarbourAtNight : Battlefield
 
         // A yellow kerb along the quay edge, and the terminal's fence to the south.
         Deco(root, "Kerb", PrimitiveType.Cube, new Vector3(-110f, 0.1f, 199.75f), new Vector3(620f, 0.2f, 0.5f), m.Paint);
-        for (var x = -400f; x < 200f; x += 12f)
+        for (var x = -400f; x < 200f; x += 20f)
         {
             Block(root, "Fence Post", new Vector3(x, 1.4f, -150f), new Vector3(0.15f, 2.8f, 0.15f), m.DarkSteel);
-            Deco(root, "Fence", PrimitiveType.Cube, new Vector3(x + 6f, 1.4f, -150f), new Vector3(12f, 2.6f, 0.04f), m.FenceMesh);
+            Deco(root, "Fence", PrimitiveType.Cube, new Vector3(x + 10f, 1.4f, -150f), new Vector3(20f, 2.6f, 0.04f), m.FenceMesh);
         }
 
         // Navigation buoys out in the harbour mouth.
@@ -752,7 +753,7 @@ public sealed class HarbourAtNight : Battlefield
         public readonly Material CabRed = Lit("Truck Red", new Color(0.6f, 0.14f, 0.12f), null, 1f, 1f, 0.5f);
         public readonly Material Hull = Lit("Hull", new Color(0.1f, 0.12f, 0.16f), "metal", 8f, 1f, 0.3f);
         public readonly Material HullRed = Lit("Hull Red", new Color(0.5f, 0.12f, 0.1f), "metal", 8f, 1f);
-        public readonly Material ShipDeck = Lit("Ship Deck", new Color(0.45f, 0.5f, 0.44f), "metal", 16f, 3f);
+        public readonly Material ShipDeck = Lit("Ship Deck", new Color(0.5f, 0.55f, 0.5f), "metal", 16f, 3f);
         public readonly Material ShipWhite = Lit("Ship White", new Color(0.82f, 0.82f, 0.8f), "metal", 2f, 2f);
         public readonly Material LighthouseWhite = Lit("Lighthouse White", new Color(0.88f, 0.88f, 0.85f), "wall_concrete", 2f, 1f);
         public readonly Material LighthouseRed = Lit("Lighthouse Red", new Color(0.72f, 0.1f, 0.1f), "wall_concrete", 2f, 1f);
