@@ -50,6 +50,9 @@ public sealed class HarbourAtNight : Battlefield
     // Pale winter camouflage: it catches the lamps and the moon against dark steel and water.
     public override string SoldierSkin => "skin_arctic";
 
+    // Water against the quay wall and a bell buoy out in the harbour mouth.
+    public override string Ambience => "ambient_harbour";
+
     public override void Light()
     {
         var moon = new GameObject("Moon").AddComponent<Light>();
@@ -112,6 +115,7 @@ public sealed class HarbourAtNight : Battlefield
         Cranes(root, m);
         yield return 0.55f;
         Ship(root, m);
+        Tug(root, m);
         yield return 0.65f;
         Lighthouse(root, m, random);
         yield return 0.75f;
@@ -434,6 +438,21 @@ public sealed class HarbourAtNight : Battlefield
             Deco(root, "Mooring Line", PrimitiveType.Cube, (from + to) / 2f, new Vector3(0.12f, 0.12f, span.Length()), m.Rope)
                 .transform.rotation = MathUtil.LookRotation(Vector3.Normalize(span), Vector3.UnitY);
         }
+    }
+
+    /// <summary>A harbour tug tied up on the pier's east side, below the crane cab.</summary>
+    private static void Tug(Transform root, Looks m)
+    {
+        const float x = 12f, z = 230f;
+        Block(root, "Tug Hull", new Vector3(x, -0.6f, z), new Vector3(6f, 2.6f, 18f), m.HullRed);
+        Block(root, "Tug Bow", new Vector3(x, -0.6f, z + 9f), new Vector3(4.2f, 2.6f, 4.2f), m.HullRed).transform.rotation = MathUtil.FromEuler(0f, 45f, 0f);
+        Deco(root, "Tug Fender", PrimitiveType.Cube, new Vector3(x, 0.5f, z), new Vector3(6.3f, 0.5f, 18.2f), m.Rubber);
+        Block(root, "Tug Wheelhouse", new Vector3(x, 2.2f, z + 2f), new Vector3(4f, 3f, 5f), m.ShipWhite);
+        Deco(root, "Tug Window", PrimitiveType.Cube, new Vector3(x, 3f, z + 4.52f), new Vector3(3.2f, 0.8f, 0.05f), m.WindowLit);
+        Deco(root, "Tug Window", PrimitiveType.Cube, new Vector3(x - 2.02f, 3f, z + 2f), new Vector3(0.05f, 0.8f, 3.6f), m.WindowLit);
+        Deco(root, "Tug Funnel", PrimitiveType.Cylinder, new Vector3(x, 4.6f, z - 1.5f), new Vector3(1.2f, 2f, 1.2f), m.Hull);
+        Deco(root, "Tug Mast Light", PrimitiveType.Sphere, new Vector3(x, 6.2f, z + 2.5f), new Vector3(0.35f), m.LampGlow);
+        Deco(root, "Tug Mast", PrimitiveType.Cylinder, new Vector3(x, 4.8f, z + 2.5f), new Vector3(0.15f, 2.6f, 0.15f), m.ShipWhite);
     }
 
     // ---------- the lighthouse ----------
