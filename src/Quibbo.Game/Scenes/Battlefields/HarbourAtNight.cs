@@ -237,7 +237,7 @@ public sealed class HarbourAtNight : Battlefield
             var x = -150f + (float)random.NextDouble() * 190f;
             var z = i % 2 == 0 ? 10f + (float)random.NextDouble() * 2f : -12f + (float)random.NextDouble() * 2f;
             if (MathF.Abs(x + 55f) < 14f) continue;
-            Crate(root, m, new Vector3(x, 0f, z), (float)random.NextDouble() * 40f - 20f, i % 3 == 0 ? m.CrateDrab : m.Wood);
+            Crate(root, new Vector3(x, 0f, z), (float)random.NextDouble() * 40f - 20f, i % 3 == 0 ? m.CrateDrab : m.Wood);
         }
     }
 
@@ -264,10 +264,10 @@ public sealed class HarbourAtNight : Battlefield
         var forward = new Vector3(MathF.Sin(StackYaw * MathUtil.Deg2Rad), 0f, MathF.Cos(StackYaw * MathUtil.Deg2Rad));
         var side = new Vector3(forward.Z, 0f, -forward.X);
         var front = StackTop + forward * 2.3f;
-        Crate(root, m, front, StackYaw, m.Wood, new Vector3(1.3f, 1f, 1f));
-        Crate(root, m, front + side * 1.35f, StackYaw + 5f, m.CrateDrab, new Vector3(1.3f, 1f, 1f));
-        Crate(root, m, front - side * 1.35f, StackYaw - 8f, m.Wood, new Vector3(1.3f, 1f, 1f));
-        Crate(root, m, StackTop - side * 1.6f - forward * 0.6f, StackYaw + 30f, m.CrateDrab, new Vector3(0.7f, 0.5f, 0.6f));
+        Crate(root, front, StackYaw, m.Wood, new Vector3(1.3f, 1f, 1f));
+        Crate(root, front + side * 1.35f, StackYaw + 5f, m.CrateDrab, new Vector3(1.3f, 1f, 1f));
+        Crate(root, front - side * 1.35f, StackYaw - 8f, m.Wood, new Vector3(1.3f, 1f, 1f));
+        Crate(root, StackTop - side * 1.6f - forward * 0.6f, StackYaw + 30f, m.CrateDrab, new Vector3(0.7f, 0.5f, 0.6f));
         Deco(root, "Rope Coil", PrimitiveType.Cylinder, StackTop + new Vector3(-2.2f, 0.1f, -2.4f), new Vector3(0.9f, 0.2f, 0.9f), m.Rope);
         // A block of stacks east of the apron, off every line of sight, for the view to the right.
         for (var i = 0; i < 10; i++)
@@ -326,9 +326,9 @@ public sealed class HarbourAtNight : Battlefield
         // Clutter on the roof by the shooter, and pallets by the doors below.
         Block(root, "Roof Box", WarehouseRoof + new Vector3(-3.5f, 0.6f, 3.5f), new Vector3(1.6f, 1.2f, 2.4f), m.DarkSteel);
         Deco(root, "Roof Pipe", PrimitiveType.Cylinder, WarehouseRoof + new Vector3(-3f, 0.25f, -4f), new Vector3(0.5f, 6f, 0.5f), m.DarkSteel).transform.rotation = MathUtil.FromEuler(90f, 0f, 0f);
-        Crate(root, m, WarehouseRoof + new Vector3(-1.5f, 0f, -6.5f), 12f, m.CrateDrab);
+        Crate(root, WarehouseRoof + new Vector3(-1.5f, 0f, -6.5f), 12f, m.CrateDrab);
         for (var i = 0; i < 6; i++)
-            Crate(root, m, new Vector3(-196f + i % 2 * 1.5f, 0f, -60f + i * 33f), i * 17f, i % 2 == 0 ? m.Wood : m.CrateDrab);
+            Crate(root, new Vector3(-196f + i % 2 * 1.5f, 0f, -60f + i * 33f), i * 17f, i % 2 == 0 ? m.Wood : m.CrateDrab);
     }
 
     // ---------- cranes ----------
@@ -675,9 +675,9 @@ public sealed class HarbourAtNight : Battlefield
         for (var i = 0; i < 4; i++)
         {
             var size = new Vector3(1.2f, 1f + i % 2 * 0.3f, 1.2f);
-            Crate(parent, m, at + new Vector3(i % 2 * 1.4f, 0f, i / 2 * 1.4f), i * 4f, i % 2 == 0 ? m.Wood : m.CrateDrab, size);
+            Crate(parent, at + new Vector3(i % 2 * 1.4f, 0f, i / 2 * 1.4f), i * 4f, i % 2 == 0 ? m.Wood : m.CrateDrab, size);
         }
-        Crate(parent, m, at + new Vector3(0.7f, 1.3f, 0.7f), 20f, m.CrateDrab, new Vector3(1f, 0.7f, 1f));
+        Crate(parent, at + new Vector3(0.7f, 1.3f, 0.7f), 20f, m.CrateDrab, new Vector3(1f, 0.7f, 1f));
     }
 
     private static void FireBarrel(Transform parent, Looks m, Vector3 at)
@@ -686,7 +686,7 @@ public sealed class HarbourAtNight : Battlefield
         barrel.GetComponent<MeshFilter>()!.sharedMesh = Mesh.Primitive(PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f));
         Deco(parent, "Fire", PrimitiveType.Cone, at + new Vector3(0f, 1.15f, 0f), new Vector3(0.5f, 0.6f, 0.5f), m.Flame);
         Deco(parent, "Embers", PrimitiveType.Sphere, at + new Vector3(0f, 0.92f, 0f), new Vector3(0.55f, 0.15f, 0.55f), m.Ember);
-        Crate(parent, m, at + new Vector3(1.3f, 0f, 0.4f), 15f, m.Wood, new Vector3(0.7f, 0.5f, 0.6f));
+        Crate(parent, at + new Vector3(1.3f, 0f, 0.4f), 15f, m.Wood, new Vector3(0.7f, 0.5f, 0.6f));
     }
 
     private static void RadioMast(Transform parent, Looks m, Vector3 at)
@@ -698,13 +698,10 @@ public sealed class HarbourAtNight : Battlefield
 
     // ---------- helpers ----------
 
-    private static void Crate(Transform root, Looks m, Vector3 floor, float yaw, Material wood) => Crate(root, m, floor, yaw, wood, new Vector3(1.2f, 1.1f, 1.2f));
+    private static void Crate(Transform root, Vector3 floor, float yaw, Material wood) => Crate(root, floor, yaw, wood, new Vector3(1.2f, 1.1f, 1.2f));
 
-    private static void Crate(Transform root, Looks m, Vector3 floor, float yaw, Material wood, Vector3 size)
-    {
-        _ = m;
-        Block(root, "Crate", floor + new Vector3(0f, size.Y / 2f, 0f), size, wood).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-    }
+    private static void Crate(Transform root, Vector3 floor, float yaw, Material wood, Vector3 size)
+        => Block(root, "Crate", floor + new Vector3(0f, size.Y / 2f, 0f), size, wood).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
 
     private static GameObject Block(Transform parent, string name, Vector3 at, Vector3 size, Material material)
     {
