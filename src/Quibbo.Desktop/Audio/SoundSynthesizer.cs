@@ -31,6 +31,7 @@ public sealed class SoundSynthesizer
         Register(new("music_menu", 8f, true, SoundRecipes.MenuMusic));
         Register(new("ambient_wind", 6f, true, SoundRecipes.Wind));
         Register(new("ambient_city_dusk", 6f, true, RooftopsAtDuskSounds.CityEvening));
+        Register(new("ambient_harbour", 6f, true, HarbourAtNightSounds.Harbour));
     }
 
     public IEnumerable<SynthSound> Sounds => _sounds.Values;

@@ -43,9 +43,11 @@ public sealed class KitIntegrationTests : LevelTest
     {
         var level = Open(3);
         Start(level);
-        Engine.Step();
         var enemy = FirstAwakeEnemy;
+        // Blind and deaf, so he only walks.
+        enemy.sightDistance = enemy.hearingRadius = 0f;
         var post = enemy.transform.position;
+        Engine.Step();
         Assert.Equal("Patrol3", enemy.route!.tag);
 
         Engine.RunSeconds(3f);
@@ -158,6 +160,9 @@ public sealed class KitIntegrationTests : LevelTest
             Start(level);
             var player = Player;
             player.enabled = true;
+            // Nobody fights back until the player's own sounds have had their chance.
+            var enemies = EngineObject.FindObjectsOfType<EnemyController>();
+            foreach (var e in enemies) e.sightDistance = e.hearingRadius = 0f;
             Engine.RunSeconds(0.6f);
 
             player.Shoot();
@@ -166,6 +171,7 @@ public sealed class KitIntegrationTests : LevelTest
             Assert.Empty(played);
 
             var enemy = FirstAwakeEnemy;
+            enemy.sightDistance = 400f;
             enemy.Notice(player.transform.position, alertOthers: false);
             Assert.True(Engine.RunUntil(() => enemy.shotsFired > 0, 20f));
             Assert.Equal(["rifle_shot"], played.Distinct());
