@@ -8,7 +8,7 @@ public static class BattlefieldCatalog
         2 => new OpenRange(),
         3 => new OpenRange(),
         4 => new OpenRange(),
-        5 => new OpenRange(),
+        5 => new ForestValley(),
         6 => new OpenRange(),
         _ => new OpenRange(),
     };
