@@ -29,6 +29,7 @@ public sealed class TextureGenerator
         Register("skin_arctic", TextureRecipes.SkinArctic);
         Register("skin_gold", TextureRecipes.SkinGold);
         Register("skin_woodland", TextureRecipes.SkinWoodland);
+        Register("rock_granite", ForestValleyTextures.Granite);
         Register(CloudsName, TextureRecipes.Clouds);
         Register(MissingName, TextureRecipes.Checker);
     }

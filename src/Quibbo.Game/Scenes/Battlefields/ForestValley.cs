@@ -49,7 +49,7 @@ public sealed class ForestValley : Battlefield
     [
         (new(-240f, 0f, 220f), new(140f, 60f, 420f)),
         (new(-170f, 0f, 430f), new(90f, 45f, 160f)),
-        (new(240f, 0f, 230f), new(140f, 62f, 420f)),
+        (new(275f, 0f, 230f), new(140f, 66f, 420f)),
         (new(170f, 0f, 40f), new(80f, 38f, 120f)),
         (new(-95f, 0f, 10f), new(45f, 16f, 50f)),
         (new(135f, 0f, 130f), new(50f, 12f, 45f)),
@@ -64,6 +64,7 @@ public sealed class ForestValley : Battlefield
     private static readonly Vector3 Cabin = new(-22f, 0f, 125f);
     private static readonly Vector3 FarCabin = new(-34f, 0f, 332f);
     private static readonly Vector3 SawShed = new(-48f, 0f, 102f);
+    private static readonly Vector3 Watermill = new(-72f, 0f, 244f);
 
     private Palette? _palette;
     private SightLines? _sight;
@@ -99,7 +100,7 @@ public sealed class ForestValley : Battlefield
         // Thick enough to swallow the far ridges, thin enough that a guard at 350 m still reads in the scope.
         RenderSettings.fogColor = new Color(0.72f, 0.76f, 0.71f, 1f);
         RenderSettings.fogStartDistance = 25f;
-        RenderSettings.fogEndDistance = 640f;
+        RenderSettings.fogEndDistance = 700f;
     }
 
     public override IEnumerable<float> Scenery()
@@ -252,11 +253,13 @@ public sealed class ForestValley : Battlefield
         Solid("Sawn Log", shed, PrimitiveType.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.6f, 4f, 0.6f), looks.Log).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
         Solid("Plank Stack", shed, PrimitiveType.Cube, new Vector3(2.6f, 0.35f, 1.4f), new Vector3(2.8f, 0.7f, 1.2f), looks.Plank);
 
-        LogPile(new Vector3(-40f, 0f, 150f), 5f, 7);
-        LogPile(new Vector3(-4f, 0f, 182f), -8f, 7);
-        LogPile(new Vector3(42f, 0f, 118f), 80f, 6);
-        LogPile(new Vector3(28f, 0f, 302f), 20f, 7);
-        LogPile(new Vector3(-8f, 0f, 338f), -30f, 5);
+        Mill();
+
+        LogPile(new Vector3(-40f, 0f, 150f), 5f, 5);
+        LogPile(new Vector3(-4f, 0f, 182f), -8f, 5);
+        LogPile(new Vector3(42f, 0f, 118f), 80f, 4);
+        LogPile(new Vector3(28f, 0f, 302f), 20f, 5);
+        LogPile(new Vector3(-8f, 0f, 338f), -30f, 4);
 
         // A split-rail fence along the road below the camp.
         var rail = new Vector2(33.5f, 30f);
@@ -285,6 +288,30 @@ public sealed class ForestValley : Battlefield
             Solid("Stump", null, PrimitiveType.Cylinder, new Vector3(at.X, height / 2f, at.Y), new Vector3(width, height, width), looks.Log);
             placed++;
         }
+    }
+
+    /// <summary>A timber mill on the north bank, its wheel turned towards the stream.</summary>
+    private void Mill()
+    {
+        var looks = Looks;
+        var mill = new GameObject("Watermill").transform;
+        mill.position = Watermill;
+        mill.rotation = MathUtil.FromEuler(0f, -18f, 0f);
+        Solid("Mill House", mill, PrimitiveType.Cube, new Vector3(0f, 2.2f, 0f), new Vector3(8f, 4.4f, 6f), looks.Plank);
+        var gable = 6f / MathF.Sqrt(2f);
+        Solid("Mill Gable", mill, PrimitiveType.Cube, new Vector3(0f, 4.4f, 0f), new Vector3(7.9f, gable, gable), looks.Plank).transform.localRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        var slope = gable + 0.7f;
+        Deco("Roof", mill, PrimitiveType.Cube, new Vector3(0f, 4.4f + 1.62f, -1.6f), new Vector3(9f, 0.2f, slope), looks.Roof).transform.localRotation = MathUtil.FromEuler(-45f, 0f, 0f);
+        Deco("Roof", mill, PrimitiveType.Cube, new Vector3(0f, 4.4f + 1.62f, 1.6f), new Vector3(9f, 0.2f, slope), looks.Roof).transform.localRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        Deco("Mill Door", mill, PrimitiveType.Cube, new Vector3(1.5f, 1.2f, -3.04f), new Vector3(1.6f, 2.4f, 0.08f), looks.DarkWood);
+        Deco("Window", mill, PrimitiveType.Cube, new Vector3(-2f, 2.6f, -3.04f), new Vector3(1.1f, 0.8f, 0.06f), looks.Glass);
+        // The wheel stands on the stream side, half in the water.
+        Solid("Mill Wheel", mill, PrimitiveType.Cylinder, new Vector3(-4.6f, 1.6f, -6.4f), new Vector3(4.6f, 0.7f, 4.6f), looks.DarkWood).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        Deco("Wheel Hub", mill, PrimitiveType.Cylinder, new Vector3(-4.6f, 1.6f, -6.4f), new Vector3(0.6f, 1.6f, 0.6f), looks.Steel).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        Deco("Wheel Spoke", mill, PrimitiveType.Cube, new Vector3(-4.95f, 1.6f, -6.4f), new Vector3(0.12f, 4.5f, 0.3f), looks.Plank);
+        Deco("Wheel Spoke", mill, PrimitiveType.Cube, new Vector3(-4.95f, 1.6f, -6.4f), new Vector3(0.12f, 0.3f, 4.5f), looks.Plank);
+        Solid("Flume", mill, PrimitiveType.Cube, new Vector3(-4.6f, 4.1f, -3.6f), new Vector3(1f, 0.5f, 6.6f), looks.DarkWood);
+        Solid("Flume Post", mill, PrimitiveType.Cube, new Vector3(-4.6f, 2f, -0.6f), new Vector3(0.2f, 4f, 0.2f), looks.DarkWood);
     }
 
     private void House(string name, Vector3 at, float yaw, bool withLamp)
@@ -321,7 +348,7 @@ public sealed class ForestValley : Battlefield
         var pile = new GameObject("Log Pile").transform;
         pile.position = at;
         pile.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-        const float log = 0.6f, length = 7f;
+        const float log = 0.75f, length = 7f;
         var rows = 0;
         for (var row = 0; row < 3 && bottomRow - row > 0; row++, rows++)
         {
@@ -357,11 +384,11 @@ public sealed class ForestValley : Battlefield
         Solid("Outcrop Back", rock, PrimitiveType.Sphere, new Vector3(-2.5f, 0.6f, -3.6f), new Vector3(4f, 3.2f, 2.6f), looks.Rock);
         Solid("Outcrop Back", rock, PrimitiveType.Sphere, new Vector3(3f, 0.3f, -3.4f), new Vector3(3f, 2.2f, 2.4f), looks.MossRock);
         // Breast-high boulders along the front edge, sandbags in the gaps.
-        Solid("Cover Boulder", rock, PrimitiveType.Sphere, new Vector3(-2.2f, 0.5f, 1.7f), new Vector3(2.2f, 1.5f, 1.4f), looks.Rock);
-        Solid("Cover Boulder", rock, PrimitiveType.Sphere, new Vector3(0.1f, 0.45f, 1.8f), new Vector3(2.0f, 1.4f, 1.3f), looks.MossRock);
-        Solid("Cover Boulder", rock, PrimitiveType.Sphere, new Vector3(2.3f, 0.5f, 1.7f), new Vector3(2.2f, 1.5f, 1.5f), looks.Rock);
-        Sandbags(rock, new Vector3(-1.1f, 0f, 1.55f), 2, 2);
-        Sandbags(rock, new Vector3(1.2f, 0f, 1.55f), 2, 2);
+        Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(-2.2f, 0.4f, 2.75f), new Vector3(1.9f, 1.4f, 0.9f), looks.Rock).transform.localRotation = MathUtil.FromEuler(-12f, 24f, 9f);
+        Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(0f, 0.35f, 2.85f), new Vector3(1.7f, 1.3f, 0.8f), looks.MossRock).transform.localRotation = MathUtil.FromEuler(10f, -18f, -8f);
+        Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(2.2f, 0.4f, 2.75f), new Vector3(1.9f, 1.4f, 0.9f), looks.Rock).transform.localRotation = MathUtil.FromEuler(-9f, -28f, -10f);
+        Sandbags(rock, new Vector3(-1.1f, 0f, 2.55f), 2, 2);
+        Sandbags(rock, new Vector3(1.1f, 0f, 2.55f), 2, 2);
         AmmoCrate(rock, new Vector3(-2.4f, 0f, -1.6f), 12f);
     }
 
@@ -387,9 +414,9 @@ public sealed class ForestValley : Battlefield
         Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(0.8f, floor + 0.55f, -2.3f), new Vector3(3.2f, 1.1f, 0.12f), looks.Plank);
         foreach (var x in new[] { -2.3f, 2.3f })
         foreach (var z in new[] { -2.3f, 2.3f })
-            Solid("Roof Post", tower, PrimitiveType.Cube, new Vector3(x, floor + 1.3f, z), new Vector3(0.14f, 2.6f, 0.14f), looks.DarkWood);
-        Deco("Tower Roof", tower, PrimitiveType.Cube, new Vector3(0f, floor + 3f, -1.35f), new Vector3(5.6f, 0.16f, 3.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(-25f, 0f, 0f);
-        Deco("Tower Roof", tower, PrimitiveType.Cube, new Vector3(0f, floor + 3f, 1.35f), new Vector3(5.6f, 0.16f, 3.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(25f, 0f, 0f);
+            Solid("Roof Post", tower, PrimitiveType.Cube, new Vector3(x, floor + 1.9f, z), new Vector3(0.14f, 3.8f, 0.14f), looks.DarkWood);
+        Deco("Tower Roof", tower, PrimitiveType.Cube, new Vector3(0f, floor + 4.3f, -1.35f), new Vector3(5.6f, 0.16f, 3.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(-25f, 0f, 0f);
+        Deco("Tower Roof", tower, PrimitiveType.Cube, new Vector3(0f, floor + 4.3f, 1.35f), new Vector3(5.6f, 0.16f, 3.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(25f, 0f, 0f);
         // The ladder up the south face.
         Deco("Ladder Rail", tower, PrimitiveType.Cube, new Vector3(-1.6f, floor / 2f, -2.6f), new Vector3(0.08f, floor, 0.08f), looks.DarkWood);
         Deco("Ladder Rail", tower, PrimitiveType.Cube, new Vector3(-1.0f, floor / 2f, -2.6f), new Vector3(0.08f, floor, 0.08f), looks.DarkWood);
@@ -410,12 +437,12 @@ public sealed class ForestValley : Battlefield
         ridge.position = LogRidge;
         ridge.rotation = MathUtil.FromEuler(0f, LogRidgeFront, 0f);
         // The big fallen trunk across the front, its root plate up at one end.
-        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 1.6f), new Vector3(1.1f, 9f, 1.1f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Solid("Root Plate", ridge, PrimitiveType.Sphere, new Vector3(-4.9f, 1f, 1.6f), new Vector3(0.8f, 3f, 2.8f), looks.Mud);
+        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0f, 0.48f, 2.6f), new Vector3(1.1f, 9f, 1.1f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        Solid("Root Plate", ridge, PrimitiveType.Sphere, new Vector3(-4.9f, 1f, 2.6f), new Vector3(0.8f, 3f, 2.8f), looks.Mud);
         Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(5.5f, 0.35f, 0.2f), new Vector3(0.8f, 6f, 0.8f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 35f, 90f);
         Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(-5f, 0.3f, -2.5f), new Vector3(0.7f, 7f, 0.7f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, -50f, 90f);
-        Deco("Branch", ridge, PrimitiveType.Cylinder, new Vector3(2.5f, 1.2f, 1.9f), new Vector3(0.18f, 2.4f, 0.18f), looks.Bark).transform.localRotation = MathUtil.FromEuler(30f, 0f, 40f);
-        Sandbags(ridge, new Vector3(3.4f, 0f, 1.5f), 3, 2);
+        Deco("Branch", ridge, PrimitiveType.Cylinder, new Vector3(2.8f, 0.9f, 2.7f), new Vector3(0.16f, 2f, 0.16f), looks.Bark).transform.localRotation = MathUtil.FromEuler(-60f, 0f, 70f);
+        Sandbags(ridge, new Vector3(3.6f, 0f, 2f), 3, 2);
         Solid("Ridge Rock", ridge, PrimitiveType.Sphere, new Vector3(-3f, 0.2f, -1.2f), new Vector3(2f, 1.2f, 1.6f), looks.MossRock);
         AmmoCrate(ridge, new Vector3(1.8f, 0f, -1.5f), 20f);
     }
@@ -457,13 +484,13 @@ public sealed class ForestValley : Battlefield
             trees.Add(at);
             var y = GroundAt(at.X, at.Y) - 0.3f;
             // Trees where shots fly have solid trunks; the far ones are only scenery.
-            var solid = MathF.Abs(at.X) < 130f && at.Y < 470f;
+            var solid = MathF.Abs(at.X) < 115f && at.Y < 460f;
             if (broadleaf) Broadleaf(new Vector3(at.X, y, at.Y), height, random.Next(3), solid);
             else Pine(new Vector3(at.X, y, at.Y), height, random.Next(3), solid);
         }
 
         // Both slopes, thickest at their foot.
-        for (var tries = 0; tries < 2400 && trees.Count < 270; tries++)
+        for (var tries = 0; tries < 2400 && trees.Count < 235; tries++)
         {
             var side = tries % 2 == 0 ? -1f : 1f;
             var depth = Range(0f, 1f);
@@ -472,14 +499,14 @@ public sealed class ForestValley : Battlefield
             Plant(at, Range(11f, 19f), random.NextDouble() < 0.28);
         }
         // The head of the valley, closing the view.
-        for (var tries = 0; tries < 600 && trees.Count < 330; tries++)
+        for (var tries = 0; tries < 600 && trees.Count < 285; tries++)
         {
             var at = new Vector2(Range(-150f, 150f), Range(430f, 530f));
             if (!Sight.Clear(at, 3.5f) || !Room(at, 8f) || Near(at, Road, 5f)) continue;
             Plant(at, Range(13f, 21f), random.NextDouble() < 0.2);
         }
         // Groves on the valley floor between the fields of fire.
-        for (var tries = 0; tries < 900 && trees.Count < 380; tries++)
+        for (var tries = 0; tries < 900 && trees.Count < 325; tries++)
         {
             var at = new Vector2(Range(-55f, 55f), Range(-40f, 430f));
             if (!Sight.Clear(at, 3.5f) || !Room(at, 6f) || Near(at, Road, 5f) || Near(at, Stream, 7f) || Blocked(at, 5f)) continue;
@@ -491,6 +518,12 @@ public sealed class ForestValley : Battlefield
     {
         var looks = Looks;
         var width = height * 0.34f;
+        if (!solid)
+        {
+            // Out in the mist one tall cone reads as a pine.
+            Deco("Far Pine", null, PrimitiveType.Cone, at + new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, width), looks.Needles[shade]);
+            return;
+        }
         var trunk = Deco("Pine Trunk", null, PrimitiveType.Cylinder, at + new Vector3(0f, height * 0.15f, 0f), new Vector3(height * 0.05f, height * 0.3f, height * 0.05f), looks.Bark);
         if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
         Deco("Pine Crown", null, PrimitiveType.Cone, at + new Vector3(0f, height * 0.45f, 0f), new Vector3(width, height * 0.6f, width), looks.Needles[shade]);
@@ -503,7 +536,7 @@ public sealed class ForestValley : Battlefield
         var trunk = Deco("Tree Trunk", null, PrimitiveType.Cylinder, at + new Vector3(0f, height * 0.25f, 0f), new Vector3(height * 0.06f, height * 0.5f, height * 0.06f), looks.Bark);
         if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.06f, height * 0.5f, height * 0.06f);
         Deco("Tree Crown", null, PrimitiveType.Sphere, at + new Vector3(0f, height * 0.62f, 0f), new Vector3(height * 0.52f, height * 0.48f, height * 0.52f), looks.Leaves[shade]);
-        Deco("Tree Crown", null, PrimitiveType.Sphere, at + new Vector3(height * 0.1f, height * 0.84f, -height * 0.06f), new Vector3(height * 0.34f, height * 0.3f, height * 0.34f), looks.Leaves[shade]);
+        if (solid) Deco("Tree Crown", null, PrimitiveType.Sphere, at + new Vector3(height * 0.1f, height * 0.84f, -height * 0.06f), new Vector3(height * 0.34f, height * 0.3f, height * 0.34f), looks.Leaves[shade]);
     }
 
     private void Undergrowth()
@@ -515,7 +548,7 @@ public sealed class ForestValley : Battlefield
         // Bushes and stones round each vantage, so the near field is not bare.
         foreach (var vantage in new[] { Outcrop, Watchtower with { Y = 0f }, LogRidge })
         {
-            for (var placed = 0; placed < 12;)
+            for (var placed = 0; placed < 9;)
             {
                 var angle = Range(0f, MathF.Tau);
                 var distance = Range(5f, 26f);
@@ -537,7 +570,7 @@ public sealed class ForestValley : Battlefield
         }
 
         // Over the valley floor and up the slopes' foot.
-        for (var placed = 0; placed < 70;)
+        for (var placed = 0; placed < 54;)
         {
             var at = new Vector2(Range(-90f, 90f), Range(-30f, 440f));
             var size = Range(0.7f, 1.7f);
@@ -569,8 +602,8 @@ public sealed class ForestValley : Battlefield
         var best = guard + away * (radius + 8f);
         for (var k = 0; k < 24; k++)
         {
-            // Behind the guard first, then swinging out to either side and farther off.
-            var turn = (k % 2 == 0 ? 1f : -1f) * (k / 2) * 25f * MathUtil.Deg2Rad;
+            // Beside and behind the guard, so he never stands against it, swinging wider and farther off.
+            var turn = (k % 2 == 0 ? 1f : -1f) * (55f + k / 2 * 20f) * MathUtil.Deg2Rad;
             var reach = radius + 7f + k / 8 * 4f;
             var dir = new Vector2(away.X * MathF.Cos(turn) - away.Y * MathF.Sin(turn), away.X * MathF.Sin(turn) + away.Y * MathF.Cos(turn));
             var at = guard + dir * reach;
@@ -606,7 +639,7 @@ public sealed class ForestValley : Battlefield
         Deco("Side Window", truck, PrimitiveType.Cube, new Vector3(1.16f, 1.85f, 2.8f), new Vector3(0.04f, 0.6f, 1.0f), looks.Glass);
         Deco("Side Window", truck, PrimitiveType.Cube, new Vector3(-1.16f, 1.85f, 2.8f), new Vector3(0.04f, 0.6f, 1.0f), looks.Glass);
         Solid("Chassis", truck, PrimitiveType.Cube, new Vector3(0f, 0.75f, 0f), new Vector3(2.2f, 0.4f, 8.6f), looks.Steel);
-        foreach (var z in new[] { -2.8f, -1.5f, 3.3f })
+        foreach (var z in new[] { -2.4f, 3.3f })
         foreach (var x in new[] { -1.05f, 1.05f })
             Deco("Wheel", truck, PrimitiveType.Cylinder, new Vector3(x, 0.5f, z), new Vector3(1f, 0.4f, 1f), looks.Tyre).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
         // The load: logs chained between stakes.
@@ -631,9 +664,9 @@ public sealed class ForestValley : Battlefield
         var fire = new GameObject("Campfire").transform;
         fire.SetParent(parent, worldPositionStays: false);
         fire.localPosition = at;
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 5; i++)
         {
-            var a = i * MathF.Tau / 7f;
+            var a = i * MathF.Tau / 5f;
             Deco("Fire Stone", fire, PrimitiveType.Sphere, new Vector3(MathF.Sin(a) * 0.7f, 0.08f, MathF.Cos(a) * 0.7f), new Vector3(0.36f, 0.22f, 0.3f), looks.Rock);
         }
         Deco("Embers", fire, PrimitiveType.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.18f, 0.8f), looks.Ember);
@@ -735,7 +768,7 @@ public sealed class ForestValley : Battlefield
         [
             (new(Cabin.X, Cabin.Z), 7.5f), (new(FarCabin.X, FarCabin.Z), 7.5f), (new(SawShed.X, SawShed.Z), 6f),
             (new(-40f, 150f), 5f), (new(-4f, 182f), 5f), (new(42f, 118f), 5f), (new(28f, 302f), 5f), (new(-8f, 338f), 5f),
-            (new(Watchtower.X, Watchtower.Z), 5f), (new(12f, 230f), 11f),
+            (new(Watchtower.X, Watchtower.Z), 5f), (new(Watermill.X, Watermill.Z), 9f), (new(12f, 230f), 11f),
         ];
         foreach (var (centre, radius) in structures)
             if (Vector2.Distance(centre, at) < radius + margin) return true;
@@ -787,12 +820,12 @@ public sealed class ForestValley : Battlefield
     /// <summary>One material per look, shared by everything that wears it.</summary>
     private sealed class Palette
     {
-        public readonly Material Grass = Textured("Valley Grass", new Color(0.42f, 0.5f, 0.32f), "ground_grass", 260f);
-        public readonly Material Hill = Textured("Slope", new Color(0.3f, 0.4f, 0.25f), "ground_grass", 40f);
-        public readonly Material HillFar = Textured("Far Ridge", new Color(0.34f, 0.42f, 0.36f), "ground_grass", 30f);
+        public readonly Material Grass = Textured("Valley Grass", new Color(0.45f, 0.45f, 0.37f), "ground_grass", 260f);
+        public readonly Material Hill = Textured("Slope", new Color(0.34f, 0.37f, 0.29f), "ground_grass", 40f);
+        public readonly Material HillFar = Textured("Far Ridge", new Color(0.38f, 0.42f, 0.38f), "ground_grass", 30f);
         public readonly Material Dirt = Textured("Dirt Road", new Color(0.5f, 0.4f, 0.28f), "ground_grass", 6f);
         public readonly Material Mud = Textured("Stream Bed", new Color(0.3f, 0.27f, 0.2f), "ground_grass", 5f);
-        public readonly Material Water = new("Stream", "Transparent") { color = new Color(0.36f, 0.46f, 0.46f, 0.72f) };
+        public readonly Material Water = new("Stream", "Transparent") { color = new Color(0.26f, 0.36f, 0.35f, 0.8f) };
         public readonly Material Bark = Textured("Bark", new Color(0.32f, 0.25f, 0.18f), "wood", 1f);
         public readonly Material Log = Textured("Cut Log", new Color(0.6f, 0.45f, 0.3f), "wood", 1f);
         public readonly Material Plank = Textured("Plank", new Color(0.5f, 0.38f, 0.26f), "wood", 2f);
@@ -801,8 +834,8 @@ public sealed class ForestValley : Battlefield
         public readonly Material Glass = new("Window") { color = new Color(0.12f, 0.14f, 0.15f) };
         public readonly Material LampWindow = new("Lit Window", "Unlit") { color = new Color(0.95f, 0.74f, 0.42f) };
         public readonly Material Ember = new("Embers", "Unlit") { color = new Color(1f, 0.45f, 0.12f) };
-        public readonly Material Rock = Textured("Rock", new Color(0.52f, 0.52f, 0.5f), "wall_concrete", 0.6f);
-        public readonly Material MossRock = Textured("Mossy Rock", new Color(0.42f, 0.46f, 0.36f), "wall_concrete", 0.6f);
+        public readonly Material Rock = Textured("Rock", new Color(0.82f, 0.82f, 0.8f), "rock_granite", 2f);
+        public readonly Material MossRock = Textured("Mossy Rock", new Color(0.66f, 0.72f, 0.58f), "rock_granite", 2f);
         public readonly Material Burlap = Textured("Sandbag", new Color(0.5f, 0.46f, 0.36f), "wall_concrete", 0.4f);
         public readonly Material Crate = Textured("Crate", new Color(0.42f, 0.44f, 0.3f), "wood", 1f);
         public readonly Material Bush = Textured("Bush", new Color(0.25f, 0.36f, 0.19f), "ground_grass", 2f);
@@ -822,6 +855,9 @@ public sealed class ForestValley : Battlefield
             Textured("Leaves Light", new Color(0.4f, 0.48f, 0.22f), "ground_grass", 2f),
             Textured("Leaves Deep", new Color(0.24f, 0.36f, 0.18f), "ground_grass", 2f),
         ];
+
+        // Still water catches the bright mist.
+        public Palette() => Water.SetFloat("_Glossiness", 0.85f);
 
         private static Material Textured(string name, Color color, string texture, float scale)
             => new(name) { color = color, mainTexture = new Texture(texture), mainTextureScale = new Vector2(scale, scale) };
