@@ -99,8 +99,8 @@ public sealed class ForestValley : Battlefield
         RenderSettings.fogMode = FogMode.Linear;
         // Thick enough to swallow the far ridges, thin enough that a guard at 350 m still reads in the scope.
         RenderSettings.fogColor = new Color(0.72f, 0.76f, 0.71f, 1f);
-        RenderSettings.fogStartDistance = 25f;
-        RenderSettings.fogEndDistance = 700f;
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 780f;
     }
 
     public override IEnumerable<float> Scenery()
@@ -181,6 +181,9 @@ public sealed class ForestValley : Battlefield
         Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(-440f, 0f, 300f), new Vector3(300f, 240f, 1000f), looks.HillFar);
         Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(440f, 0f, 300f), new Vector3(300f, 260f, 1000f), looks.HillFar);
         Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(0f, 0f, -420f), new Vector3(700f, 220f, 260f), looks.HillFar);
+        // Banks of mist lying in the head of the valley, beyond every post.
+        Deco("Mist", null, PrimitiveType.Sphere, new Vector3(-20f, 3f, 480f), new Vector3(320f, 14f, 70f), looks.Mist);
+        Deco("Mist", null, PrimitiveType.Sphere, new Vector3(60f, 8f, 560f), new Vector3(360f, 22f, 80f), looks.Mist);
     }
 
     private void WaterAndRoad()
@@ -204,7 +207,7 @@ public sealed class ForestValley : Battlefield
             var side = (i % 2 == 0 ? 1f : -1f) * (4.5f + (float)random.NextDouble() * 2.5f);
             var at = along + new Vector2(-dir.Y, dir.X) * side;
             var size = 0.5f + (float)random.NextDouble() * 1.1f;
-            if (!Sight.Clear(at, size) || Near(at, Road, 5f)) continue;
+            if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 5f)) continue;
             Deco("Bank Stone", null, PrimitiveType.Sphere, new Vector3(at.X, size * 0.12f, at.Y), new Vector3(size * 1.4f, size * 0.55f, size), i % 3 == 0 ? looks.MossRock : looks.Rock)
                 .transform.rotation = MathUtil.FromEuler(0f, random.Next(180), 0f);
         }
@@ -282,7 +285,7 @@ public sealed class ForestValley : Battlefield
         for (var placed = 0; placed < 30;)
         {
             var at = new Vector2(-70f + (float)random.NextDouble() * 130f, 60f + (float)random.NextDouble() * 320f);
-            if (!Sight.Clear(at, 0.6f) || Near(at, Road, 4f) || Near(at, Stream, 8f) || Blocked(at, 3f)) continue;
+            if (!Sight.Clear(at, 0.6f, tall: false) || Near(at, Road, 4f) || Near(at, Stream, 8f) || Blocked(at, 3f)) continue;
             var width = 0.5f + (float)random.NextDouble() * 0.4f;
             var height = 0.35f + (float)random.NextDouble() * 0.4f;
             Solid("Stump", null, PrimitiveType.Cylinder, new Vector3(at.X, height / 2f, at.Y), new Vector3(width, height, width), looks.Log);
@@ -437,8 +440,8 @@ public sealed class ForestValley : Battlefield
         ridge.position = LogRidge;
         ridge.rotation = MathUtil.FromEuler(0f, LogRidgeFront, 0f);
         // The big fallen trunk across the front, its root plate up at one end.
-        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0f, 0.48f, 2.6f), new Vector3(1.1f, 9f, 1.1f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Solid("Root Plate", ridge, PrimitiveType.Sphere, new Vector3(-4.9f, 1f, 2.6f), new Vector3(0.8f, 3f, 2.8f), looks.Mud);
+        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0f, 0.48f, 2.9f), new Vector3(1.1f, 9f, 1.1f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        Solid("Root Plate", ridge, PrimitiveType.Sphere, new Vector3(-4.9f, 1f, 2.9f), new Vector3(0.8f, 3f, 2.8f), looks.Mud);
         Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(5.5f, 0.35f, 0.2f), new Vector3(0.8f, 6f, 0.8f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 35f, 90f);
         Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(-5f, 0.3f, -2.5f), new Vector3(0.7f, 7f, 0.7f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, -50f, 90f);
         Deco("Branch", ridge, PrimitiveType.Cylinder, new Vector3(2.8f, 0.9f, 2.7f), new Vector3(0.16f, 2f, 0.16f), looks.Bark).transform.localRotation = MathUtil.FromEuler(-60f, 0f, 70f);
@@ -554,14 +557,14 @@ public sealed class ForestValley : Battlefield
                 var distance = Range(5f, 26f);
                 var at = new Vector2(vantage.X + MathF.Sin(angle) * distance, vantage.Z + MathF.Cos(angle) * distance);
                 var size = Range(0.8f, 1.8f);
-                if (!Sight.Clear(at, size)) continue;
+                if (!Sight.Clear(at, size, tall: false)) continue;
                 var y = GroundAt(at.X, at.Y);
                 Deco("Bush", null, PrimitiveType.Sphere, new Vector3(at.X, y + size * 0.2f, at.Y), new Vector3(size * 1.4f, size * 0.9f, size * 1.2f), looks.Bush);
                 if (placed % 2 == 0)
                 {
                     var stone = Range(0.4f, 1.2f);
                     var by = at + new Vector2(size + stone, 0.5f);
-                    if (Sight.Clear(by, stone))
+                    if (Sight.Clear(by, stone, tall: false))
                         Deco("Stone", null, PrimitiveType.Sphere, new Vector3(by.X, GroundAt(by.X, by.Y) + stone * 0.1f, by.Y), new Vector3(stone * 1.5f, stone * 0.6f, stone), looks.MossRock)
                             .transform.rotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
                 }
@@ -574,7 +577,7 @@ public sealed class ForestValley : Battlefield
         {
             var at = new Vector2(Range(-90f, 90f), Range(-30f, 440f));
             var size = Range(0.7f, 1.7f);
-            if (!Sight.Clear(at, size) || Near(at, Road, 3.5f) || Near(at, Stream, 7f) || Blocked(at, 2f)) continue;
+            if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 3.5f) || Near(at, Stream, 7f) || Blocked(at, 2f)) continue;
             Deco("Bush", null, PrimitiveType.Sphere, new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.2f, at.Y), new Vector3(size * 1.4f, size * 0.85f, size * 1.2f), looks.Bush);
             placed++;
         }
@@ -582,7 +585,7 @@ public sealed class ForestValley : Battlefield
         {
             var at = new Vector2(Range(-95f, 95f), Range(-20f, 450f));
             var size = Range(0.8f, 2.6f);
-            if (!Sight.Clear(at, size) || Near(at, Road, 4f) || Near(at, Stream, 6f) || Blocked(at, 2f)) continue;
+            if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 4f) || Near(at, Stream, 6f) || Blocked(at, 2f)) continue;
             var rock = Deco("Rock", null, PrimitiveType.Sphere, new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.15f, at.Y), new Vector3(size * Range(1f, 1.6f), size * 0.65f, size), placed % 3 == 0 ? looks.MossRock : looks.Rock);
             rock.transform.rotation = MathUtil.FromEuler(Range(-8f, 8f), Range(0f, 180f), Range(-8f, 8f));
             if (size > 1.2f) rock.AddComponent<BoxCollider>().size = new Vector3(size * 1f, size * 0.65f, size);
@@ -775,6 +778,8 @@ public sealed class ForestValley : Battlefield
         return Near(at, [new Vector2(33.5f, 30f), new Vector2(28.6f, 82f)], margin + 1f);
     }
 
+    private static float Bearing(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * MathUtil.Rad2Deg;
+
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -787,7 +792,7 @@ public sealed class ForestValley : Battlefield
     {
         private readonly List<(Vector2 From, Vector2 To)> _lines = [];
         private readonly HashSet<Vector2> _posts = [];
-        private readonly HashSet<Vector2> _vantages = [];
+        private readonly Dictionary<Vector2, (float Min, float Max)> _vantages = [];
 
         public SightLines(ForestValley field)
         {
@@ -795,22 +800,32 @@ public sealed class ForestValley : Battlefield
             {
                 var site = field.Site(level);
                 var from = new Vector2(site.Player.X, site.Player.Z);
-                _vantages.Add(from);
+                var fan = _vantages.GetValueOrDefault(from, (float.MaxValue, float.MinValue));
                 foreach (var enemy in site.Enemies)
                 {
                     var post = new Vector2(enemy.X, enemy.Z);
                     _posts.Add(post);
                     _lines.Add((from, post));
+                    var yaw = Bearing(from, post);
+                    fan = (MathF.Min(fan.Item1, yaw), MathF.Max(fan.Item2, yaw));
                 }
+                _vantages[from] = fan;
             }
         }
 
-        public bool Clear(Vector2 at, float radius)
+        /// <summary>Whether something of <paramref name="radius"/> can stand at <paramref name="at"/>; low things may stand in the near field of fire.</summary>
+        public bool Clear(Vector2 at, float radius, bool tall = true)
         {
             foreach (var post in _posts)
                 if (Vector2.Distance(post, at) < radius + PatrolReach + 2f) return false;
-            foreach (var vantage in _vantages)
-                if (Vector2.Distance(vantage, at) < radius + 4f) return false;
+            foreach (var (vantage, fan) in _vantages)
+            {
+                var distance = Vector2.Distance(vantage, at);
+                if (distance < radius + 4f) return false;
+                // Nothing tall in the near part of the field of fire, so the view opens out.
+                var yaw = Bearing(vantage, at);
+                if (tall && distance < 80f && yaw > fan.Min - 10f && yaw < fan.Max + 10f) return false;
+            }
             foreach (var (from, to) in _lines)
                 if (SegmentDistance(at, from, to) < radius + 2f) return false;
             return true;
@@ -826,7 +841,8 @@ public sealed class ForestValley : Battlefield
         public readonly Material Dirt = Textured("Dirt Road", new Color(0.5f, 0.4f, 0.28f), "ground_grass", 6f);
         public readonly Material Mud = Textured("Stream Bed", new Color(0.3f, 0.27f, 0.2f), "ground_grass", 5f);
         public readonly Material Water = new("Stream", "Transparent") { color = new Color(0.26f, 0.36f, 0.35f, 0.8f) };
-        public readonly Material Bark = Textured("Bark", new Color(0.32f, 0.25f, 0.18f), "wood", 1f);
+        public readonly Material Mist = new("Mist", "Transparent") { color = new Color(0.8f, 0.83f, 0.79f, 0.32f) };
+        public readonly Material Bark = new("Bark") { color = new Color(0.32f, 0.25f, 0.18f), mainTexture = new Texture("wood"), mainTextureScale = new Vector2(2f, 4f) };
         public readonly Material Log = Textured("Cut Log", new Color(0.6f, 0.45f, 0.3f), "wood", 1f);
         public readonly Material Plank = Textured("Plank", new Color(0.5f, 0.38f, 0.26f), "wood", 2f);
         public readonly Material DarkWood = Textured("Dark Wood", new Color(0.3f, 0.23f, 0.16f), "wood", 1f);
