@@ -32,6 +32,7 @@ public sealed class TextureGenerator
         Register("sand", DesertCompoundTextures.Sand);
         Register("mud_brick", DesertCompoundTextures.MudBrick);
         Register("windows_dusk", RooftopsAtDuskTextures.Windows);
+        Register("rock_lichen", ForestValleyTextures.Granite);
         Register(CloudsName, TextureRecipes.Clouds);
         Register("snow", MountainBaseTextures.Snow);
         Register("rock_granite", MountainBaseTextures.Granite);

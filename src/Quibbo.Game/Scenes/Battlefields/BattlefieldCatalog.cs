@@ -8,7 +8,7 @@ public static class BattlefieldCatalog
         2 => new RooftopsAtDusk(),
         3 => new DesertCompound(),
         4 => new HarbourAtNight(),
-        5 => new OpenRange(),
+        5 => new ForestValley(),
         6 => new MountainBase(),
         _ => new OpenRange(),
     };
