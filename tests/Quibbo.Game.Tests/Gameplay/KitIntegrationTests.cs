@@ -43,9 +43,9 @@ public sealed class KitIntegrationTests : LevelTest
     {
         var level = Open(3);
         Start(level);
+        // Everyone blind and deaf, so nobody calls him to arms and he only walks.
+        foreach (var e in EngineObject.FindObjectsOfType<EnemyController>()) e.sightDistance = e.hearingRadius = 0f;
         var enemy = FirstAwakeEnemy;
-        // Blind and deaf, so he only walks.
-        enemy.sightDistance = enemy.hearingRadius = 0f;
         var post = enemy.transform.position;
         Engine.Step();
         Assert.Equal("Patrol3", enemy.route!.tag);
