@@ -14,6 +14,9 @@ internal static class AdPanels
     /// <summary>Above every scene's own canvas.</summary>
     public const int SortingOrder = 100;
 
+    /// <summary>The menus' card colour, opaque: a modal must not let the screen below read through it.</summary>
+    private static readonly Color ModalCard = new(Ui.Card.r, Ui.Card.g, Ui.Card.b, 1f);
+
     public static AdManager BuildFacade()
     {
         var root = new GameObject(nameof(AdManager));
@@ -49,9 +52,9 @@ internal static class AdPanels
     private static GameObject Modal(Transform canvas, string name, string title, string message, out Button close, bool ok = true)
     {
         var panel = Ui.Image(name, canvas, null, new Color(0f, 0f, 0f, 0.6f), raycast: true).rectTransform.Stretch();
-        var card = Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1000f, 480f));
+        var card = Ui.Image("Card", panel, "panel", ModalCard, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1000f, ok ? 480f : 340f));
         Ui.Label("Title", card, title, 68, Ui.Gold, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -50f), new Vector2(760f, 96f));
-        Ui.Label("Message", card, message, 40, Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, -10f), new Vector2(860f, 150f));
+        Ui.Label("Message", card, message, 40, Ui.Light).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(860f, 150f));
         close = Ui.IconButton("Close", card, "cross", Ui.Danger, 90f).At(Ui.TopRight, new Vector2(-30f, -30f), new Vector2(90f, 90f));
         if (ok)
         {
@@ -70,7 +73,7 @@ internal static class AdPanels
     {
         var panel = Ui.Image("AdTestPanel", parent, null, new Color(0f, 0f, 0f, 0.7f), raycast: true).rectTransform.Stretch();
         var tester = panel.gameObject.AddComponent<Test1>();
-        var card = Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1100f, 820f));
+        var card = Ui.Image("Card", panel, "panel", ModalCard, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1100f, 820f));
         Ui.Label("Title", card, "AD TEST", 64, Ui.Gold, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -40f), new Vector2(700f, 90f));
         Ui.IconButton("Close", card, "cross", Ui.Danger, 90f).At(Ui.TopRight, new Vector2(-30f, -30f), new Vector2(90f, 90f))
             .On(panel.gameObject, nameof(GameObject.SetActive), false);
