@@ -230,6 +230,8 @@ internal static class MainMenuScene
         slider.onValueChanged.AddBinding(binder, nameof(CameraSensitivitySlider.OnValueChange));
         // One tick when the player lets go, not one per step of the drag.
         slider.gameObject.AddComponent<EventTrigger>().AddBinding(EventTriggerType.PointerUp, menu, nameof(MenuManager.PlaySensitivitySound));
+        // For testers: a faint corner button opens the ad test panel.
+        AdPanels.TestPanelEntry(card, panel).At(Ui.BottomRight, new Vector2(-24f, 20f), new Vector2(170f, 56f));
         return panel.gameObject;
     }
 
