@@ -75,21 +75,22 @@ public static class AdLayout
     public static AdRect View(AdSize size, AdPosition position, float width, float height)
     {
         var dp = DpScale(width, height);
-        var w = Math.Max(0, size.width) * dp;
-        var h = Math.Max(0, size.height) * dp;
+        // Whole units first, so a view keeps one size wherever it sits.
+        var w = MathF.Round(Math.Max(0, size.width) * dp);
+        var h = MathF.Round(Math.Max(0, size.height) * dp);
         var x = position switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0f,
-            AdPosition.TopRight or AdPosition.BottomRight => width - w,
-            _ => (width - w) * 0.5f,
+            AdPosition.TopRight or AdPosition.BottomRight => MathF.Round(width) - w,
+            _ => MathF.Floor((width - w) * 0.5f),
         };
         var y = position switch
         {
             AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => 0f,
-            AdPosition.Center => (height - h) * 0.5f,
-            _ => height - h,
+            AdPosition.Center => MathF.Floor((height - h) * 0.5f),
+            _ => MathF.Round(height) - h,
         };
-        return new AdRect(x, y, w, h).Snapped();
+        return new AdRect(x, y, w, h);
     }
 
     /// <summary>
