@@ -63,6 +63,44 @@ public static class AdProbe
         });
     }
 
+    /// <summary>Loads a full-screen ad of any of the four kinds on its Android test unit and shows it as soon as it loads.</summary>
+    public static void ShowFullScreen(AdFormat format)
+    {
+        lastError = "";
+        var unit = TestAdUnits.For(format, AdPlatform.Android);
+        void Failed(AdError? error) => lastError = error?.GetMessage() ?? "no ad";
+        switch (format)
+        {
+            case AdFormat.Interstitial:
+                InterstitialAd.Load(unit, new AdRequest(), (ad, error) =>
+                {
+                    if (ad is null) Failed(error);
+                    else ad.Show();
+                });
+                break;
+            case AdFormat.AppOpen:
+                AppOpenAd.Load(unit, new AdRequest(), (ad, error) =>
+                {
+                    if (ad is null) Failed(error);
+                    else ad.Show();
+                });
+                break;
+            case AdFormat.RewardedInterstitial:
+                RewardedInterstitialAd.Load(unit, new AdRequest(), (ad, error) =>
+                {
+                    if (ad is null) Failed(error);
+                    else ad.Show(_ => rewards++);
+                });
+                break;
+            case AdFormat.Rewarded:
+                ShowRewarded();
+                break;
+            default:
+                lastError = $"{format} is not a full-screen format";
+                break;
+        }
+    }
+
     /// <summary>A standard banner at the top centre on the banner test unit, visible once it loads.</summary>
     public static void ShowBanner() => ShowView(AdSize.Banner, AdPosition.Top);
 

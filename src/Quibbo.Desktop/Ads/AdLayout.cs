@@ -55,7 +55,8 @@ public readonly record struct FullScreenLayout(
 /// scaled to the window as a phone held sideways would show them: the window is taken as a
 /// 640 × 360 dp screen, so one dp is the smaller of width / 640 and height / 360 window units. A
 /// 1280 × 720 window has 2 units per dp (a 320 × 50 banner is 640 × 100), and a narrow or short
-/// window shrinks the dp instead of letting a view leave it. Pure maths, so it is tested without a window.
+/// window shrinks the dp instead of letting a view leave it (a view larger than the 640 × 360 dp
+/// screen shrinks further, to fit). Pure maths, so it is tested without a window.
 /// </summary>
 public static class AdLayout
 {
@@ -75,9 +76,12 @@ public static class AdLayout
     public static AdRect View(AdSize size, AdPosition position, float width, float height)
     {
         var dp = DpScale(width, height);
+        int sw = Math.Max(0, size.width), sh = Math.Max(0, size.height);
+        // A view wider or taller than the phone screen (a leaderboard) shrinks to fit the window.
+        if (sw > 0 && sh > 0) dp = MathF.Min(dp, MathF.Min(width / sw, height / sh));
         // Whole units first, so a view keeps one size wherever it sits.
-        var w = MathF.Round(Math.Max(0, size.width) * dp);
-        var h = MathF.Round(Math.Max(0, size.height) * dp);
+        var w = MathF.Round(sw * dp);
+        var h = MathF.Round(sh * dp);
         var x = position switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0f,

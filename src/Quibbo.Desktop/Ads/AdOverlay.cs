@@ -89,8 +89,8 @@ internal sealed unsafe class AdOverlay
     /// <summary>A strip: icon, badge, title, format and unit, and a button on the right.</summary>
     private void DrawBannerView(BannerView view, AdRect r)
     {
-        // Laid out on a 50 dp strip, so a taller custom strip scales up as a whole.
-        var d = r.Height / 50f;
+        // Laid out on a 320 x 50 dp strip, so another strip scales it as a whole and a wider one has room to spare.
+        var d = MathF.Min(r.Height / 50f, r.Width / 320f);
         Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, new RColor(16, 32, 62, 255), new RColor(28, 88, 146, 255));
         Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, Math.Max(1, (int)d), new RColor(255, 255, 255, 46));
         Outline(r, new RColor(255, 255, 255, 40), d);

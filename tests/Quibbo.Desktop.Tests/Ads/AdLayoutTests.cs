@@ -30,6 +30,8 @@ public sealed class AdLayoutTests
     [InlineData(1280f, 720f, 320, 50, AdPosition.TopRight, 640f, 0f, 640f, 100f)]
     [InlineData(1280f, 720f, 300, 250, AdPosition.BottomLeft, 0f, 220f, 600f, 500f)]
     [InlineData(1280f, 720f, 300, 250, AdPosition.Center, 340f, 110f, 600f, 500f)]
+    // Larger than the phone screen: shrunk to fit.
+    [InlineData(1280f, 720f, 728, 90, AdPosition.Bottom, 0f, 562f, 1280f, 158f)]
     public void Views_sit_flush_with_their_edge_at_their_size_in_dp(float width, float height, int w, int h, AdPosition position, float x, float y, float rw, float rh)
         => Assert.Equal(new AdRect(x, y, rw, rh), AdLayout.View(new AdSize(w, h), position, width, height));
 
@@ -42,11 +44,12 @@ public sealed class AdLayoutTests
     public void A_view_never_leaves_the_window(float width, float height)
     {
         foreach (var position in Enum.GetValues<AdPosition>())
-        foreach (var size in new[] { AdSize.Banner, AdSize.MediumRectangle })
+        foreach (var size in new[] { AdSize.Banner, AdSize.MediumRectangle, new AdSize(728, 90), new AdSize(320, 480) })
         {
             var r = AdLayout.View(size, position, width, height);
             Assert.True(r.X >= 0f && r.Y >= 0f && r.Right <= width && r.Bottom <= height, $"{size} at {position} is {r} in {width}x{height}");
-            Assert.Equal(size.width / (float)size.height, r.Width / r.Height, 1);
+            // Its proportions too, but for rounding to whole units.
+            Assert.Equal(1f, r.Width / r.Height / (size.width / (float)size.height), 0.03);
         }
     }
 
