@@ -50,6 +50,9 @@ public sealed class AdControls
         var left = focused && _devices.IsMouseButtonDown(0);
         Pointer = _devices.MousePosition;
 
+        // A press the window lost (focus went elsewhere) is no click.
+        if (!focused) _pressed = Target.None;
+
         if (!ReferenceEquals(ad, _ad))
         {
             // Only presses made while this ad is up count for it.

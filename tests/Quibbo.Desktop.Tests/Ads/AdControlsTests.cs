@@ -125,6 +125,15 @@ public sealed class AdControlsTests : IDisposable
         Click(Layout.Close.Center, releaseAt: Layout.Card.Center);
         Click(Layout.Card.Center, releaseAt: Layout.Close.Center);
         Click(Layout.Art.Center);
+        // Pressed on the close control, then the window lost the focus: no click.
+        _devices.Mouse = Layout.Close.Center;
+        _devices.Buttons[0] = true;
+        Frame();
+        _devices.Focused = false;
+        _devices.Buttons[0] = false;
+        Frame();
+        _devices.Focused = true;
+        Frame();
         Assert.False(ad.isClosed);
         Assert.Empty(_events);
 
