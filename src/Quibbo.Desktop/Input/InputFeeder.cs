@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quibbo.Engine.Devices;
 using Quibbo.Engine.Logging;
+using Quibbo.Kits.AdSdk;
 using Raylib_cs;
 
 namespace Quibbo.Desktop.Input;
@@ -33,6 +34,9 @@ public static class KeyMap
         }
         AllKeys = all.ToArray();
     }
+
+    /// <summary>One more than the largest engine key, for tables indexed by key.</summary>
+    public static int KeySlots => ToRaylibTable.Length;
 
     /// <summary>Every engine key that has a Raylib key.</summary>
     public static ReadOnlySpan<Key> Keys => AllKeys;
@@ -117,24 +121,55 @@ public sealed class RaylibInputDevices : IInputDevices
 /// pointer, the window captures it and its raw movement is reported instead. The engine's pointer
 /// lock and visibility are applied to the window when they change. Window focus changes are reported
 /// to the engine (for OnApplicationFocus); losing focus lets go of everything held.
+/// <para>
+/// While game input is blocked (a full-screen ad covers the game, <see cref="AdService.blocksGameInput"/>)
+/// the engine sees no keys, buttons, pointer movement or wheel: everything held is let go when the block
+/// begins, and the pointer is freed and shown whatever the game asked for, so the ad's own controls can
+/// be used. Once the block ends, input returns at the next feed; a key or button still held from the
+/// blocked time (the Escape or the click that closed the ad) stays away from the game until it is let go,
+/// so it does not arrive as a fresh press.
+/// </para>
 /// Nothing here allocates per frame.
 /// </summary>
 public sealed class InputFeeder
 {
     private readonly IInputDevices _devices;
+    private readonly Func<bool> _gameInputBlocked;
+    // Held since the block: kept from the game until released.
+    private readonly bool[] _heldKeys = new bool[KeyMap.KeySlots];
+    private readonly bool[] _heldButtons = new bool[3];
+    private bool _blocked;
     private bool _focused = true;
     private bool _captured;
     // True until the first free poll: the pointer appears where it is, it did not move there.
     private bool _freedLastPoll = true;
     private bool _hidden;
 
-    public InputFeeder(IInputDevices? devices = null) => _devices = devices ?? new RaylibInputDevices();
+    /// <param name="devices">The window's devices; Raylib's when not given.</param>
+    /// <param name="gameInputBlocked">Whether the game may see input now; the ad kit's block when not given.</param>
+    public InputFeeder(IInputDevices? devices = null, Func<bool>? gameInputBlocked = null)
+    {
+        _devices = devices ?? new RaylibInputDevices();
+        _gameInputBlocked = gameInputBlocked ?? (static () => AdService.blocksGameInput);
+    }
+
+    /// <summary>True when the last feed kept input from the game.</summary>
+    public bool Blocked => _blocked;
 
     /// <summary>Reads the devices into <paramref name="engine"/>'s input state; call once per frame before the engine's frame.</summary>
     public void Feed(Quibbo.Engine.Engine engine)
     {
         var input = engine.Input;
         var state = input.State;
+
+        var blocked = _gameInputBlocked();
+        if (blocked != _blocked)
+        {
+            _blocked = blocked;
+            if (blocked) state.ReleaseAll();
+            // The pointer reappears where the ad left it; getting there was not a move in the game.
+            else _freedLastPoll = true;
+        }
 
         var focused = _devices.IsFocused;
         if (focused != _focused)
@@ -150,14 +185,33 @@ public sealed class InputFeeder
             for (var code = _devices.NextKeyPressed(); code != 0; code = _devices.NextKeyPressed())
             {
                 var key = KeyMap.FromRaylib(code);
-                if (key == Key.None || _devices.IsKeyDown((KeyboardKey)code)) continue;
+                if (blocked || key == Key.None || _heldKeys[(int)key] || _devices.IsKeyDown((KeyboardKey)code)) continue;
                 state.SetKey(key, true);
                 state.SetKey(key, false);
             }
-            foreach (var key in KeyMap.Keys) state.SetKey(key, _devices.IsKeyDown(KeyMap.ToRaylib(key)));
-            for (var b = 0; b < 3; b++) state.SetMouseButton(b, _devices.IsMouseButtonDown(b));
+            foreach (var key in KeyMap.Keys)
+            {
+                var down = _devices.IsKeyDown(KeyMap.ToRaylib(key));
+                ref var held = ref _heldKeys[(int)key];
+                if (blocked || !down) held = blocked && down;
+                if (!blocked) state.SetKey(key, down && !held);
+            }
+            for (var b = 0; b < 3; b++)
+            {
+                var down = _devices.IsMouseButtonDown(b);
+                ref var held = ref _heldButtons[b];
+                if (blocked || !down) held = blocked && down;
+                if (!blocked) state.SetMouseButton(b, down && !held);
+            }
             var wheel = _devices.WheelMove;
-            if (wheel != Vector2.Zero) state.AddWheel(wheel.X, wheel.Y);
+            if (!blocked && wheel != Vector2.Zero) state.AddWheel(wheel.X, wheel.Y);
+        }
+
+        if (blocked)
+        {
+            // The ad's controls need the pointer free and visible, whatever the game asked for.
+            ApplyCursor(false, false);
+            return;
         }
 
         var screen = _devices.ScreenSize;

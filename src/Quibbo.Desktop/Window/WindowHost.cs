@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quibbo.Desktop.Ads;
 using Quibbo.Desktop.Assets;
 using Quibbo.Desktop.Audio;
 using Quibbo.Desktop.Input;
@@ -6,6 +7,7 @@ using Quibbo.Desktop.Rendering;
 using Quibbo.Desktop.Showcase;
 using Quibbo.Desktop.Ui;
 using Quibbo.Game.Scenes;
+using Quibbo.Kits.AdSdk;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -16,11 +18,12 @@ namespace Quibbo.Desktop.Window;
 /// log, scenes), plus a Raylib window, the renderer, the audio device and the real clock.
 /// <para>
 /// One frame: host keys (F3 overlay, F11 full screen), the devices (keys, mouse, focus) and the window
-/// size go to the engine, then <see cref="Quibbo.Engine.Engine.Frame"/> runs with the real time since the last
+/// size go to the engine (none of it while a full-screen ad blocks game input), then the shown ad's
+/// own controls are read, then <see cref="Quibbo.Engine.Engine.Frame"/> runs with the real time since the last
 /// frame. Drawing happens inside that frame, in the engine's Draw phase (after LateUpdate, before
 /// destruction and scene changes), and only reads the scene: the 3D view of every camera, then the
-/// UI, then the debug overlay, then the buffers swap (which also polls the window's events). Then
-/// audio streams are fed, and the frame is paced to the target frame rate.
+/// UI, then the shown ads, then the debug overlay, then the buffers swap (which also polls the window's
+/// events). Then audio streams are fed, and the frame is paced to the target frame rate.
 /// </para>
 /// </summary>
 internal sealed class WindowHost : IDisposable
@@ -38,8 +41,11 @@ internal sealed class WindowHost : IDisposable
     private readonly GpuTextures _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly AdOverlay _ads;
     private readonly DebugOverlay _overlay = new();
-    private readonly InputFeeder _input = new();
+    private readonly RaylibInputDevices _devices = new();
+    private readonly InputFeeder _input;
+    private readonly AdControls _adControls;
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly RaylibAudioBackend? _audio;
@@ -75,6 +81,11 @@ internal sealed class WindowHost : IDisposable
         _textures = new GpuTextures(new TextureGenerator());
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
+        _ads = new AdOverlay(_ui.Fonts, _ui.Sprites);
+        _input = new InputFeeder(_devices);
+        _adControls = new AdControls(_devices);
+        // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
+        _ = AdService.isInitialized;
 
         _audio = RaylibAudioBackend.TryOpen(new SoundSynthesizer());
         if (_audio is null) Log.Warning("No audio device could be opened; the game runs silent");
@@ -228,6 +239,8 @@ internal sealed class WindowHost : IDisposable
             HostKeys();
             // Devices are read before the frame, so this frame's Input phase sees them.
             _input.Feed(_engine);
+            // After the feeder: the press that closes an ad has already been kept from the game.
+            _adControls.Update(AdService.fullScreenAd);
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _captureThisFrame = _screenshotPath is not null && _options.Frames == frames + 1;
 
@@ -272,6 +285,7 @@ internal sealed class WindowHost : IDisposable
         {
             if (!_scene.DrawCameras(width, height)) NoCamera(width, height);
             _ui.Draw();
+            _ads.Draw(width, height, _adControls);
             _overlay.Draw(_stats, _scene.Stats, _engine.Render.Renderers.Count, _scene.UploadedMeshes, width, height);
             if (_captureThisFrame)
             {

@@ -126,6 +126,9 @@ public sealed class ShownAd
 
     /// <summary>Whether watching to the end earns a reward.</summary>
     public bool rewards => _onReward is not null;
+
+    /// <summary>What watching to the end earns, for the creative to say; null when it earns nothing.</summary>
+    public Reward? reward => _onReward is null ? null : new Reward(_creative.rewardType, _creative.rewardAmount);
     public bool rewardEarned { get; private set; }
     public bool isClosed { get; private set; }
 
