@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quibbo.Game.Ads;
 using Quibbo.Game.State;
 using EngineScenes = Quibbo.Engine.SceneManagement.Scenes;
 
@@ -10,7 +11,8 @@ namespace Quibbo.Game.Gameplay;
 /// reports, and serves the result buttons. Every step waits by a delayed call of 3 s of scaled time, so
 /// pausing halts the sequences.
 /// Reads and writes "CurrentLevel", "CompletedLevel", "CurrentKill", "GameEnded", "GameEndd",
-/// "GoldCoins"; reads "SpecialLevel" and "CurrentLevel_Special".
+/// "GoldCoins"; reads "SpecialLevel" and "CurrentLevel_Special". After a win, a watched rewarded ad pays
+/// the remembered amount once more.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -210,8 +212,20 @@ public sealed class LevelManager : Behaviour
 
     public void DelayedPause() { }
 
-    /// <summary>The doubled win reward: its rewarded ad comes with the ad facade.</summary>
-    public void DoubleReward() => Log.Info("LevelManager: the doubled reward needs the ad facade, which this build does not have yet");
+    /// <summary>Asks for a rewarded video; only a reward earned to its end pays (<see cref="DoubleRewardedVideo"/>).</summary>
+    public void DoubleReward()
+    {
+        var ads = AdManager.Instance;
+        if (ads is null) return;
+        ads.ShowRewardedVideo(DoubleRewardedVideo);
+    }
+
+    /// <summary>The rewarded video's reward: the remembered amount again, announced as twice that.</summary>
+    public void DoubleRewardedVideo()
+    {
+        Prefs.SetInt(Keys.GoldCoins, unchecked(Prefs.GetInt(Keys.GoldCoins) + rewarded));
+        AdManager.Instance?.ShowPopup("YOU HAVE RECEIVED" + unchecked(2 * rewarded).ToString(CultureInfo.InvariantCulture) + " DOUBLED REWARD");
+    }
 
     /// <summary>
     /// The record for a stored level number. A number past either end plays the nearest record instead,

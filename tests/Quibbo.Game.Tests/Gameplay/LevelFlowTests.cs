@@ -205,6 +205,26 @@ public sealed class LevelFlowTests : LevelTest
         Assert.Equal(level.Levels[played].primaryObjective, Layout.EnemyClone.Count(e => e!.activeSelf));
     }
 
+    [Theory]
+    [InlineData(0, 0, "YOU HAVE RECEIVED0 DOUBLED REWARD")]
+    [InlineData(4, 200, "YOU HAVE RECEIVED400 DOUBLED REWARD")]
+    public void Each_earned_doubling_pays_the_remembered_amount_again_and_announces_twice_it(int won, int remembered, string popup)
+    {
+        // The facade and its popup come with the launch scene and outlive it.
+        Engine.LoadSceneNow(0);
+        Engine.Step();
+        var level = Open(won);
+        level.GiveRewardonWin();
+        var paid = Prefs.GetInt("GoldCoins");
+
+        level.DoubleRewardedVideo();
+        level.DoubleRewardedVideo();
+
+        Assert.Equal(paid + 2 * remembered, Prefs.GetInt("GoldCoins"));
+        var ads = Quibbo.Game.Ads.AdManager.Instance;
+        Assert.Equal(popup, ads.MessageTxt!.text);
+    }
+
     [Fact]
     public void The_hud_shows_the_record_of_the_stored_level()
     {
