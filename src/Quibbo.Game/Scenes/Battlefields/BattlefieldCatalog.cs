@@ -3,13 +3,23 @@ namespace Quibbo.Game.Scenes.Battlefields;
 /// <summary>The battlefield of each gameplay scene, build index 2 to 6.</summary>
 public static class BattlefieldCatalog
 {
-    public static Battlefield ForScene(int buildIndex) => buildIndex switch
+    public const int FirstScene = 2;
+
+    private static readonly Func<Battlefield>[] Fields =
+    [
+        () => new RooftopsAtDusk(),
+        () => new DesertCompound(),
+        () => new HarbourAtNight(),
+        () => new ForestValley(),
+        () => new MountainBase(),
+    ];
+
+    public static int Count => Fields.Length;
+
+    /// <summary>A fresh battlefield for a gameplay scene; an index outside 2 to 6 gets the first one.</summary>
+    public static Battlefield ForScene(int buildIndex)
     {
-        2 => new RooftopsAtDusk(),
-        3 => new DesertCompound(),
-        4 => new HarbourAtNight(),
-        5 => new ForestValley(),
-        6 => new MountainBase(),
-        _ => new OpenRange(),
-    };
+        var i = buildIndex - FirstScene;
+        return Fields[(uint)i < (uint)Fields.Length ? i : 0]();
+    }
 }

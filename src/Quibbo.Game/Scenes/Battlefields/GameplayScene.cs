@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
@@ -32,12 +33,22 @@ public static class GameplayScene
 
     private static Vector3 V(float x, float z) => new(x, 0f, z);
 
+    private const int ChunkMilliseconds = 12;
+
     /// <summary>A builder in chunks, so the menu's asynchronous load moves its bars.</summary>
     public static IEnumerable Build(Battlefield field)
     {
         yield return 0f;
         field.Light();
-        foreach (var done in field.Scenery()) yield return 0.1f + 0.6f * Math.Clamp(done, 0f, 1f);
+        // The scenery's chunks are run together until a frame's worth of work is done, so the bars
+        // still move but the load takes few frames.
+        var chunk = Stopwatch.StartNew();
+        foreach (var done in field.Scenery())
+        {
+            if (chunk.ElapsedMilliseconds < ChunkMilliseconds) continue;
+            yield return 0.1f + 0.6f * Math.Clamp(done, 0f, 1f);
+            chunk.Restart();
+        }
 
         var player = KitFigures.Player(Vector3.Zero);
         var sway = player.gameObject.AddComponent<GunBuddy>();
@@ -45,7 +56,6 @@ public static class GameplayScene
         Routes();
         var enemy = EnemyTemplate(field.SoldierSkin);
         var tag = PlayerTagTemplate();
-        yield return 0.75f;
 
         var levels = LevelTable.Load();
         // Made asleep and woken last, so its creation step sees every reference set below.
