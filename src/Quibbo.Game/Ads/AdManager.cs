@@ -35,6 +35,8 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     protected override void Awake()
     {
         base.Awake();
+        // A duplicate is on its way out; it must not fetch or start anything.
+        if (!ReferenceEquals(m_instance, this)) return;
         var settings = Quibbo.Engine.Engine.Current.Settings;
         jsonUrl = settings.GetString(AdSettings.ConfigUrl);
         TestUrl = settings.GetString(AdSettings.TestUrl);
