@@ -68,7 +68,7 @@ public sealed class DesertCompound : Battlefield
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(1600f, 1f, 1600f);
-        GameplayScene.Shape("Sand", ground.transform, PrimitiveType.Plane, new Vector3(1600f, 0f, 1600f), new Vector3(0f, 0.5f, 0f), _sand);
+        Pieces.Shape("Sand", ground.transform, PrimitiveType.Plane, new Vector3(1600f, 0f, 1600f), new Vector3(0f, 0.5f, 0f), _sand);
         yield return 0.1f;
 
         Compound(new GameObject("Compound").transform);
@@ -177,7 +177,7 @@ public sealed class DesertCompound : Battlefield
     private void Compound(Transform parent)
     {
         // Trodden earth inside the walls, darker than the open sand.
-        Deco("Yard Floor", parent, PrimitiveType.Plane, new Vector3(YardHalfX * 2f, 0f, YardHalfZ * 2f), new Vector3(0f, 0.03f, 0f),
+        Pieces.Shape("Yard Floor", parent, PrimitiveType.Plane, new Vector3(YardHalfX * 2f, 0f, YardHalfZ * 2f), new Vector3(0f, 0.03f, 0f),
             new Material("Yard Earth") { color = new Color(0.66f, 0.58f, 0.5f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(22f, 18f) });
 
         // The wall, with the gate gap on the south side and a breach on the east.
@@ -188,10 +188,10 @@ public sealed class DesertCompound : Battlefield
         Wall(parent, new Vector3(YardHalfX, 0f, -YardHalfZ), new Vector3(YardHalfX, 0f, -14f));
         Wall(parent, new Vector3(YardHalfX, 0f, -8f), new Vector3(YardHalfX, 0f, YardHalfZ));
         // Gate pillars and the fallen bricks of the breach.
-        Solid("Gate Pillar", parent, PrimitiveType.Cube, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(-6.7f, 1.8f, -YardHalfZ), _adobePale);
-        Solid("Gate Pillar", parent, PrimitiveType.Cube, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(6.7f, 1.8f, -YardHalfZ), _adobePale);
-        Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(1.6f, 0.6f, 1.2f), new Vector3(56.4f, 0.3f, -12f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, 25f, 8f);
-        Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(1.2f, 0.5f, 1f), new Vector3(57.2f, 0.25f, -9.5f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, -15f, 0f);
+        Pieces.Solid("Gate Pillar", parent, PrimitiveType.Cube, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(-6.7f, 1.8f, -YardHalfZ), _adobePale);
+        Pieces.Solid("Gate Pillar", parent, PrimitiveType.Cube, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(6.7f, 1.8f, -YardHalfZ), _adobePale);
+        Pieces.Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(1.6f, 0.6f, 1.2f), new Vector3(56.4f, 0.3f, -12f), _adobe).Turn(0f, 25f, 8f);
+        Pieces.Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(1.2f, 0.5f, 1f), new Vector3(57.2f, 0.25f, -9.5f), _adobe).Turn(0f, -15f, 0f);
 
         House(parent, new Vector3(-38f, 0f, -20f), 12f, 10f, 4f, new Vector3(1f, 0f, 0f), _adobe, storey: false);
         House(parent, new Vector3(-47f, 0f, 28f), 10f, 10f, 7f, new Vector3(0f, 0f, -1f), _adobePale, storey: false);
@@ -203,9 +203,9 @@ public sealed class DesertCompound : Battlefield
         WaterTower(parent, new Vector3(-44f, 0f, 4f));
 
         // A striped awning over the main house's door, on poles.
-        Deco("Awning", parent, PrimitiveType.Cube, new Vector3(6f, 0.08f, 3f), new Vector3(0f, 2.7f, 28f), _cloth).transform.localRotation = MathUtil.FromEuler(-8f, 0f, 0f);
-        Solid("Awning Pole", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.6f, 0.12f), new Vector3(-2.9f, 1.3f, 26.6f), _wood);
-        Solid("Awning Pole", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.6f, 0.12f), new Vector3(2.9f, 1.3f, 26.6f), _wood);
+        Pieces.Shape("Awning", parent, PrimitiveType.Cube, new Vector3(6f, 0.08f, 3f), new Vector3(0f, 2.7f, 28f), _cloth).Turn(-8f, 0f, 0f);
+        Pieces.Solid("Awning Pole", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.6f, 0.12f), new Vector3(-2.9f, 1.3f, 26.6f), _wood);
+        Pieces.Solid("Awning Pole", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.6f, 0.12f), new Vector3(2.9f, 1.3f, 26.6f), _wood);
 
         Palm(parent, new Vector3(-24f, 0f, 14f), 9f, 10f);
         Palm(parent, new Vector3(14f, 0f, 22f), 10.5f, 200f);
@@ -223,12 +223,12 @@ public sealed class DesertCompound : Battlefield
         Pickup(parent, new Vector3(-14f, 0f, -8f), 70f);
         Well(parent, new Vector3(-6f, 0f, -14f));
         // A washing line between the west house and a post, sheets hung out in the heat.
-        Solid("Line Post", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.2f, 0.12f), new Vector3(-26f, 1.1f, -32f), _wood);
-        Deco("Washing Line", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 7f), new Vector3(-29f, 2.1f, -32f), _tyre).transform.localRotation = MathUtil.FromEuler(0f, 90f, 0f);
+        Pieces.Solid("Line Post", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 2.2f, 0.12f), new Vector3(-26f, 1.1f, -32f), _wood);
+        Pieces.Shape("Washing Line", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 7f), new Vector3(-29f, 2.1f, -32f), _tyre).Turn(0f, 90f, 0f);
         var sheet = new Material("Sheet") { color = new Color(0.86f, 0.84f, 0.78f) };
         var rug = new Material("Rug") { color = new Color(0.5f, 0.18f, 0.16f) };
         for (var i = 0; i < 4; i++)
-            Deco("Washing", parent, PrimitiveType.Cube, new Vector3(1.1f, 1f - (i % 2) * 0.3f, 0.03f), new Vector3(-27.2f - i * 1.5f, 1.6f + (i % 2) * 0.15f, -32f), i == 2 ? rug : sheet);
+            Pieces.Shape("Washing", parent, PrimitiveType.Cube, new Vector3(1.1f, 1f - (i % 2) * 0.3f, 0.03f), new Vector3(-27.2f - i * 1.5f, 1.6f + (i % 2) * 0.15f, -32f), i == 2 ? rug : sheet);
 
         // Sandbag posts inside the gate.
         SandbagArc(parent, new Vector3(-12f, 0f, -40f), 2.2f, 200f, 340f, 3);
@@ -248,14 +248,14 @@ public sealed class DesertCompound : Battlefield
         House(parent, new Vector3(34f, 0f, 72f), 11f, 8f, 4f, new Vector3(0f, 0f, -1f), _adobe, storey: false);
 
         // A minaret north of the walls, the tallest thing on the skyline.
-        Solid("Minaret", parent, PrimitiveType.Cylinder, new Vector3(3f, 20f, 3f), new Vector3(22f, 10f, 96f), _adobePale);
-        Deco("Minaret Balcony", parent, PrimitiveType.Cylinder, new Vector3(4f, 0.5f, 4f), new Vector3(22f, 16f, 96f), _adobe);
-        Deco("Minaret Lantern", parent, PrimitiveType.Cylinder, new Vector3(2.2f, 3f, 2.2f), new Vector3(22f, 21.5f, 96f), _adobe);
-        Deco("Minaret Cap", parent, PrimitiveType.Cone, new Vector3(2.6f, 2.6f, 2.6f), new Vector3(22f, 24.3f, 96f), _drumOlive);
-        Deco("Minaret Window", parent, PrimitiveType.Cube, new Vector3(0.5f, 1f, 0.1f), new Vector3(22f, 21.6f, 94.87f), _doorway);
+        Pieces.Solid("Minaret", parent, PrimitiveType.Cylinder, new Vector3(3f, 20f, 3f), new Vector3(22f, 10f, 96f), _adobePale);
+        Pieces.Shape("Minaret Balcony", parent, PrimitiveType.Cylinder, new Vector3(4f, 0.5f, 4f), new Vector3(22f, 16f, 96f), _adobe);
+        Pieces.Shape("Minaret Lantern", parent, PrimitiveType.Cylinder, new Vector3(2.2f, 3f, 2.2f), new Vector3(22f, 21.5f, 96f), _adobe);
+        Pieces.Shape("Minaret Cap", parent, PrimitiveType.Cone, new Vector3(2.6f, 2.6f, 2.6f), new Vector3(22f, 24.3f, 96f), _drumOlive);
+        Pieces.Shape("Minaret Window", parent, PrimitiveType.Cube, new Vector3(0.5f, 1f, 0.1f), new Vector3(22f, 21.6f, 94.87f), _doorway);
 
         // The oasis: palms round a pool north-west of the walls.
-        Deco("Pool", parent, PrimitiveType.Cylinder, new Vector3(14f, 0.06f, 9f), new Vector3(-84f, 0.02f, 72f),
+        Pieces.Shape("Pool", parent, PrimitiveType.Cylinder, new Vector3(14f, 0.06f, 9f), new Vector3(-84f, 0.02f, 72f),
             new Material("Water", "Transparent") { color = new Color(0.3f, 0.46f, 0.42f, 0.85f) });
         var random = new Random(31);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
@@ -268,19 +268,19 @@ public sealed class DesertCompound : Battlefield
         Palm(parent, new Vector3(-84f, 0f, -12f), 9.5f, 260f);
 
         // The road south from the gate, its fence on the east side, poles on the west.
-        Deco("Road", parent, PrimitiveType.Cube, new Vector3(8f, 0.04f, 260f), new Vector3(0f, 0.01f, -175f),
+        Pieces.Shape("Road", parent, PrimitiveType.Cube, new Vector3(8f, 0.04f, 260f), new Vector3(0f, 0.01f, -175f),
             new Material("Track") { color = new Color(0.82f, 0.74f, 0.6f), mainTexture = new Texture("sand"), mainTextureScale = new Vector2(2f, 60f) });
         for (var z = -52f; z > -140f; z -= 4f)
         {
-            var post = Solid("Fence Post", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 1.4f, 0.12f), new Vector3(7f, 0.7f, z), _wood);
-            post.transform.localRotation = MathUtil.FromEuler((z * 7f) % 6f - 3f, 0f, (z * 3f) % 5f - 2.5f);
+            var post = Pieces.Solid("Fence Post", parent, PrimitiveType.Cylinder, new Vector3(0.12f, 1.4f, 0.12f), new Vector3(7f, 0.7f, z), _wood);
+            post.Turn((z * 7f) % 6f - 3f, 0f, (z * 3f) % 5f - 2.5f);
         }
-        Deco("Fence Wire", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 88f), new Vector3(7f, 1.2f, -96f), _metal);
-        Deco("Fence Wire", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 88f), new Vector3(7f, 0.7f, -96f), _metal);
+        Pieces.Shape("Fence Wire", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 88f), new Vector3(7f, 1.2f, -96f), _metal);
+        Pieces.Shape("Fence Wire", parent, PrimitiveType.Cube, new Vector3(0.02f, 0.02f, 88f), new Vector3(7f, 0.7f, -96f), _metal);
         for (var z = -60f; z > -420f; z -= 40f)
         {
-            Solid("Power Pole", parent, PrimitiveType.Cylinder, new Vector3(0.26f, 8f, 0.26f), new Vector3(-7f, 4f, z), _wood);
-            Deco("Crossbar", parent, PrimitiveType.Cube, new Vector3(2.2f, 0.14f, 0.14f), new Vector3(-7f, 7.5f, z), _wood);
+            Pieces.Solid("Power Pole", parent, PrimitiveType.Cylinder, new Vector3(0.26f, 8f, 0.26f), new Vector3(-7f, 4f, z), _wood);
+            Pieces.Shape("Crossbar", parent, PrimitiveType.Cube, new Vector3(2.2f, 0.14f, 0.14f), new Vector3(-7f, 7.5f, z), _wood);
         }
 
         Truck(parent, new Vector3(-30f, 0f, -58f), 100f);
@@ -299,20 +299,20 @@ public sealed class DesertCompound : Battlefield
             if (MathF.Abs(at.X) < 6f) continue;
             var size = Range(0.5f, 1.4f);
             if (i % 3 == 0)
-                Deco("Stone", parent, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.5f, size), at + new Vector3(0f, size * 0.12f, 0f), _rock)
-                    .transform.localRotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
+                Pieces.Shape("Stone", parent, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.5f, size), at + new Vector3(0f, size * 0.12f, 0f), _rock)
+                    .Turn(0f, Range(0f, 180f), 0f);
             else
-                Deco("Shrub", parent, PrimitiveType.Sphere, new Vector3(size * 1.3f, size * 0.6f, size * 1.1f), at + new Vector3(0f, size * 0.18f, 0f), _shrub);
+                Pieces.Shape("Shrub", parent, PrimitiveType.Sphere, new Vector3(size * 1.3f, size * 0.6f, size * 1.1f), at + new Vector3(0f, size * 0.18f, 0f), _shrub);
         }
     }
 
     // The rock ridge south of the compound: a stepped mass, boulders, the two firing spots.
     private void Ridge(Transform parent)
     {
-        Solid("Ridge Top", parent, PrimitiveType.Cube, new Vector3(96f, 14f, 26f), new Vector3(-4f, 7f, -161f), _rock);
-        var step = Solid("Ridge Step", parent, PrimitiveType.Cube, new Vector3(92f, 10f, 11f), new Vector3(-4f, 5f, -142.5f), _rock);
-        step.transform.localRotation = MathUtil.FromEuler(0f, 1.5f, 0f);
-        Solid("Ridge Foot", parent, PrimitiveType.Cube, new Vector3(86f, 5f, 12f), new Vector3(-2f, 2.5f, -131f), _rock).transform.localRotation = MathUtil.FromEuler(0f, -2f, 0f);
+        Pieces.Solid("Ridge Top", parent, PrimitiveType.Cube, new Vector3(96f, 14f, 26f), new Vector3(-4f, 7f, -161f), _rock);
+        var step = Pieces.Solid("Ridge Step", parent, PrimitiveType.Cube, new Vector3(92f, 10f, 11f), new Vector3(-4f, 5f, -142.5f), _rock);
+        step.Turn(0f, 1.5f, 0f);
+        Pieces.Solid("Ridge Foot", parent, PrimitiveType.Cube, new Vector3(86f, 5f, 12f), new Vector3(-2f, 2.5f, -131f), _rock).Turn(0f, -2f, 0f);
         var random = new Random(47);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
         // Slabs along the faces and ends, tilted, so the steps read as broken rock.
@@ -328,29 +328,29 @@ public sealed class DesertCompound : Battlefield
             };
             // Keep the slabs off the firing spots' lines.
             if (MathF.Abs(x - RidgeWest.X) < 9f || MathF.Abs(x - RidgeEast.X) < 9f) continue;
-            Solid("Rock Slab", parent, PrimitiveType.Cube, size, at, _rock).transform.localRotation = MathUtil.FromEuler(Range(-12f, 12f), Range(-25f, 25f), Range(-10f, 10f));
+            Pieces.Solid("Rock Slab", parent, PrimitiveType.Cube, size, at, _rock).Turn(Range(-12f, 12f), Range(-25f, 25f), Range(-10f, 10f));
         }
         // Crags behind the top and down the ends.
         for (var i = 0; i < 16; i++)
         {
             var size = new Vector3(Range(6f, 14f), Range(4f, 9f), Range(5f, 10f));
             var at = i < 10 ? new Vector3(Range(-50f, 42f), 14f, Range(-172f, -164f)) : new Vector3(i % 2 == 0 ? Range(-62f, -50f) : Range(42f, 52f), Range(4f, 10f), Range(-168f, -135f));
-            Solid("Crag", parent, PrimitiveType.Cube, size, at, _rock).transform.localRotation = MathUtil.FromEuler(Range(-15f, 15f), Range(0f, 90f), Range(-15f, 15f));
+            Pieces.Solid("Crag", parent, PrimitiveType.Cube, size, at, _rock).Turn(Range(-15f, 15f), Range(0f, 90f), Range(-15f, 15f));
         }
         // The ridge runs on east and west, low and fogged.
-        Deco("Ridge Run", parent, PrimitiveType.Sphere, new Vector3(160f, 26f, 40f), new Vector3(-120f, 0f, -168f), _rock);
-        Deco("Ridge Run", parent, PrimitiveType.Sphere, new Vector3(180f, 22f, 44f), new Vector3(120f, 0f, -172f), _rock);
+        Pieces.Shape("Ridge Run", parent, PrimitiveType.Sphere, new Vector3(160f, 26f, 40f), new Vector3(-120f, 0f, -168f), _rock);
+        Pieces.Shape("Ridge Run", parent, PrimitiveType.Sphere, new Vector3(180f, 22f, 44f), new Vector3(120f, 0f, -172f), _rock);
 
         foreach (var spot in new[] { RidgeWest, RidgeEast })
         {
             // A rock lip and sandbags on it, a metre high in front of the shooter.
-            Solid("Rock Ledge", parent, PrimitiveType.Cube, new Vector3(4.4f, 0.55f, 1.2f), spot + new Vector3(0f, 0.27f, 2.2f), _rock).transform.localRotation = MathUtil.FromEuler(0f, 4f, 0f);
+            Pieces.Solid("Rock Ledge", parent, PrimitiveType.Cube, new Vector3(4.4f, 0.55f, 1.2f), spot + new Vector3(0f, 0.27f, 2.2f), _rock).Turn(0f, 4f, 0f);
             SandbagRow(parent, spot + new Vector3(0f, 0.55f, 2.1f), 0f, 5, 2);
-            Solid("Boulder", parent, PrimitiveType.Sphere, new Vector3(2.6f, 1.8f, 2.2f), spot + new Vector3(-3.4f, 0.5f, 1.2f), _rock);
-            Solid("Boulder", parent, PrimitiveType.Sphere, new Vector3(1.8f, 1.2f, 1.6f), spot + new Vector3(3.6f, 0.3f, 1.8f), _rock);
+            Boulder(parent, new Vector3(2.6f, 1.8f, 2.2f), spot + new Vector3(-3.4f, 0.5f, 1.2f), _rock);
+            Boulder(parent, new Vector3(1.8f, 1.2f, 1.6f), spot + new Vector3(3.6f, 0.3f, 1.8f), _rock);
             Crate(parent, spot + new Vector3(-1.8f, 0f, -1.6f), new Vector3(0.9f, 0.5f, 0.6f), 12f);
-            Deco("Shrub", parent, PrimitiveType.Sphere, new Vector3(1.1f, 0.5f, 0.9f), spot + new Vector3(4.5f, 0.1f, -2f), _shrub);
-            Deco("Stone", parent, PrimitiveType.Sphere, new Vector3(0.6f, 0.3f, 0.5f), spot + new Vector3(1.5f, 0.05f, -0.8f), _rock);
+            Pieces.Shape("Shrub", parent, PrimitiveType.Sphere, new Vector3(1.1f, 0.5f, 0.9f), spot + new Vector3(4.5f, 0.1f, -2f), _shrub);
+            Pieces.Shape("Stone", parent, PrimitiveType.Sphere, new Vector3(0.6f, 0.3f, 0.5f), spot + new Vector3(1.5f, 0.05f, -0.8f), _rock);
         }
     }
 
@@ -358,44 +358,44 @@ public sealed class DesertCompound : Battlefield
     private void WatchTower(Transform parent)
     {
         const float cx = 150.6f, cz = 10f, half = 3.5f, top = 12f;
-        Solid("Tower West", parent, PrimitiveType.Cube, new Vector3(0.6f, top, 7f), new Vector3(cx - half + 0.3f, top / 2f, cz), _adobe);
-        Solid("Tower East", parent, PrimitiveType.Cube, new Vector3(0.6f, top, 7f), new Vector3(cx + half - 0.3f, top / 2f, cz), _adobe);
-        Solid("Tower North", parent, PrimitiveType.Cube, new Vector3(5.8f, top, 0.6f), new Vector3(cx, top / 2f, cz + half - 0.3f), _adobe);
-        Solid("Tower South", parent, PrimitiveType.Cube, new Vector3(5.8f, top, 0.6f), new Vector3(cx, top / 2f, cz - half + 0.3f), _adobe);
-        Solid("Tower Floor", parent, PrimitiveType.Cube, new Vector3(5.8f, 0.4f, 5.8f), new Vector3(cx, top - 0.2f, cz), _wood);
+        Pieces.Solid("Tower West", parent, PrimitiveType.Cube, new Vector3(0.6f, top, 7f), new Vector3(cx - half + 0.3f, top / 2f, cz), _adobe);
+        Pieces.Solid("Tower East", parent, PrimitiveType.Cube, new Vector3(0.6f, top, 7f), new Vector3(cx + half - 0.3f, top / 2f, cz), _adobe);
+        Pieces.Solid("Tower North", parent, PrimitiveType.Cube, new Vector3(5.8f, top, 0.6f), new Vector3(cx, top / 2f, cz + half - 0.3f), _adobe);
+        Pieces.Solid("Tower South", parent, PrimitiveType.Cube, new Vector3(5.8f, top, 0.6f), new Vector3(cx, top / 2f, cz - half + 0.3f), _adobe);
+        Pieces.Solid("Tower Floor", parent, PrimitiveType.Cube, new Vector3(5.8f, 0.4f, 5.8f), new Vector3(cx, top - 0.2f, cz), _wood);
         // The parapet: a metre on the west, broken higher to the east.
-        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.1f, 3.2f), new Vector3(cx - half + 0.3f, top + 0.55f, cz - 0.2f), _adobe);
-        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.02f, 2f), new Vector3(cx - half + 0.3f, top + 0.51f, cz + 2.5f), _adobe);
-        Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 1.6f), new Vector3(cx - half + 0.3f, top + 0.45f, cz - 2.7f), _adobe);
+        Pieces.Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.1f, 3.2f), new Vector3(cx - half + 0.3f, top + 0.55f, cz - 0.2f), _adobe);
+        Pieces.Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.02f, 2f), new Vector3(cx - half + 0.3f, top + 0.51f, cz + 2.5f), _adobe);
+        Pieces.Solid("Parapet West", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 1.6f), new Vector3(cx - half + 0.3f, top + 0.45f, cz - 2.7f), _adobe);
         // Plain plaster caps: the brick picture smears along thin tops.
         var plaster = new Material("Plaster") { color = new Color(0.6f, 0.5f, 0.4f) };
-        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 3.24f), new Vector3(cx - half + 0.3f, top + 1.12f, cz - 0.2f), plaster);
-        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 2.04f), new Vector3(cx - half + 0.3f, top + 1.04f, cz + 2.5f), plaster);
-        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 1.64f), new Vector3(cx - half + 0.3f, top + 0.92f, cz - 2.7f), plaster);
-        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(3.04f, 0.06f, 0.64f), new Vector3(cx - 1.4f, top + 1.12f, cz + half - 0.3f), plaster);
-        Deco("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(2.44f, 0.06f, 0.64f), new Vector3(cx - 1.7f, top + 0.82f, cz - half + 0.3f), plaster);
-        Solid("Parapet Chip", parent, PrimitiveType.Cube, new Vector3(0.5f, 0.3f, 0.6f), new Vector3(cx - half + 0.45f, top + 1.1f, cz + 1.3f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, 20f, 12f);
-        Solid("Parapet North", parent, PrimitiveType.Cube, new Vector3(3f, 1.1f, 0.6f), new Vector3(cx - 1.4f, top + 0.55f, cz + half - 0.3f), _adobe);
-        Solid("Parapet South", parent, PrimitiveType.Cube, new Vector3(2.4f, 0.8f, 0.6f), new Vector3(cx - 1.7f, top + 0.4f, cz - half + 0.3f), _adobe);
-        Solid("Ruin North", parent, PrimitiveType.Cube, new Vector3(2.8f, 3.4f, 0.6f), new Vector3(cx + 1.8f, top + 1.7f, cz + half - 0.3f), _adobe);
-        Solid("Ruin South", parent, PrimitiveType.Cube, new Vector3(3.6f, 2.2f, 0.6f), new Vector3(cx + 1.4f, top + 1.1f, cz - half + 0.3f), _adobe);
-        Solid("Ruin East", parent, PrimitiveType.Cube, new Vector3(0.6f, 3.8f, 4.6f), new Vector3(cx + half - 0.3f, top + 1.9f, cz + 1.2f), _adobe);
-        Solid("Ruin East Stub", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.4f, 2.4f), new Vector3(cx + half - 0.3f, top + 0.7f, cz - 2.3f), _adobe);
+        Pieces.Shape("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 3.24f), new Vector3(cx - half + 0.3f, top + 1.12f, cz - 0.2f), plaster);
+        Pieces.Shape("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 2.04f), new Vector3(cx - half + 0.3f, top + 1.04f, cz + 2.5f), plaster);
+        Pieces.Shape("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(0.64f, 0.06f, 1.64f), new Vector3(cx - half + 0.3f, top + 0.92f, cz - 2.7f), plaster);
+        Pieces.Shape("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(3.04f, 0.06f, 0.64f), new Vector3(cx - 1.4f, top + 1.12f, cz + half - 0.3f), plaster);
+        Pieces.Shape("Parapet Cap", parent, PrimitiveType.Cube, new Vector3(2.44f, 0.06f, 0.64f), new Vector3(cx - 1.7f, top + 0.82f, cz - half + 0.3f), plaster);
+        Pieces.Solid("Parapet Chip", parent, PrimitiveType.Cube, new Vector3(0.5f, 0.3f, 0.6f), new Vector3(cx - half + 0.45f, top + 1.1f, cz + 1.3f), _adobe).Turn(0f, 20f, 12f);
+        Pieces.Solid("Parapet North", parent, PrimitiveType.Cube, new Vector3(3f, 1.1f, 0.6f), new Vector3(cx - 1.4f, top + 0.55f, cz + half - 0.3f), _adobe);
+        Pieces.Solid("Parapet South", parent, PrimitiveType.Cube, new Vector3(2.4f, 0.8f, 0.6f), new Vector3(cx - 1.7f, top + 0.4f, cz - half + 0.3f), _adobe);
+        Pieces.Solid("Ruin North", parent, PrimitiveType.Cube, new Vector3(2.8f, 3.4f, 0.6f), new Vector3(cx + 1.8f, top + 1.7f, cz + half - 0.3f), _adobe);
+        Pieces.Solid("Ruin South", parent, PrimitiveType.Cube, new Vector3(3.6f, 2.2f, 0.6f), new Vector3(cx + 1.4f, top + 1.1f, cz - half + 0.3f), _adobe);
+        Pieces.Solid("Ruin East", parent, PrimitiveType.Cube, new Vector3(0.6f, 3.8f, 4.6f), new Vector3(cx + half - 0.3f, top + 1.9f, cz + 1.2f), _adobe);
+        Pieces.Solid("Ruin East Stub", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.4f, 2.4f), new Vector3(cx + half - 0.3f, top + 0.7f, cz - 2.3f), _adobe);
         // Slit windows down the faces, a doorway at the foot.
         foreach (var y in new[] { 4f, 8f })
         {
-            Deco("Slit", parent, PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 0.4f), new Vector3(cx - half - 0.02f, y, cz + 1f), _doorway);
-            Deco("Slit", parent, PrimitiveType.Cube, new Vector3(0.4f, 1.1f, 0.1f), new Vector3(cx - 1f, y, cz - half - 0.02f), _doorway);
-            Deco("Slit", parent, PrimitiveType.Cube, new Vector3(0.4f, 1.1f, 0.1f), new Vector3(cx + 1f, y + 1.5f, cz + half + 0.02f), _doorway);
+            Pieces.Shape("Slit", parent, PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 0.4f), new Vector3(cx - half - 0.02f, y, cz + 1f), _doorway);
+            Pieces.Shape("Slit", parent, PrimitiveType.Cube, new Vector3(0.4f, 1.1f, 0.1f), new Vector3(cx - 1f, y, cz - half - 0.02f), _doorway);
+            Pieces.Shape("Slit", parent, PrimitiveType.Cube, new Vector3(0.4f, 1.1f, 0.1f), new Vector3(cx + 1f, y + 1.5f, cz + half + 0.02f), _doorway);
         }
-        Deco("Doorway", parent, PrimitiveType.Cube, new Vector3(0.1f, 2.2f, 1.2f), new Vector3(cx - half - 0.02f, 1.1f, cz - 1.5f), _doorway);
+        Pieces.Shape("Doorway", parent, PrimitiveType.Cube, new Vector3(0.1f, 2.2f, 1.2f), new Vector3(cx - half - 0.02f, 1.1f, cz - 1.5f), _doorway);
         // Floor beams jutting from the faces, and the scar where the north-east corner fell.
         for (var i = 0; i < 3; i++)
         {
-            Deco("Beam End", parent, PrimitiveType.Cylinder, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(cx - half - 0.2f, 6.2f, cz - 2f + i * 2f), _wood).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-            Deco("Beam End", parent, PrimitiveType.Cylinder, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(cx - 2f + i * 2f, 6.2f, cz - half - 0.2f), _wood).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+            Pieces.Shape("Beam End", parent, PrimitiveType.Cylinder, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(cx - half - 0.2f, 6.2f, cz - 2f + i * 2f), _wood).Turn(0f, 0f, 90f);
+            Pieces.Shape("Beam End", parent, PrimitiveType.Cylinder, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(cx - 2f + i * 2f, 6.2f, cz - half - 0.2f), _wood).Turn(90f, 0f, 0f);
         }
-        Deco("Corner Scar", parent, PrimitiveType.Cube, new Vector3(1.4f, 2.4f, 0.08f), new Vector3(cx + 2.4f, 10.6f, cz + half + 0.03f), _doorway);
+        Pieces.Shape("Corner Scar", parent, PrimitiveType.Cube, new Vector3(1.4f, 2.4f, 0.08f), new Vector3(cx + 2.4f, 10.6f, cz + half + 0.03f), _doorway);
         // Fallen top: rubble at the foot and on the floor.
         var random = new Random(53);
         float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
@@ -403,21 +403,21 @@ public sealed class DesertCompound : Battlefield
         {
             var size = new Vector3(Range(0.6f, 1.6f), Range(0.4f, 0.9f), Range(0.5f, 1.3f));
             var at = new Vector3(cx + Range(1f, 7f), size.Y * 0.4f, cz + Range(-6f, 6f));
-            Solid("Rubble", parent, PrimitiveType.Cube, size, at, _adobe).transform.localRotation = MathUtil.FromEuler(Range(-20f, 20f), Range(0f, 90f), Range(-20f, 20f));
+            Pieces.Solid("Rubble", parent, PrimitiveType.Cube, size, at, _adobe).Turn(Range(-20f, 20f), Range(0f, 90f), Range(-20f, 20f));
         }
-        Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(0.9f, 0.4f, 0.7f), new Vector3(cx + 2.2f, top + 0.2f, cz - 2f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, 30f, 6f);
-        Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.3f, 0.5f), new Vector3(cx + 2.4f, top + 0.15f, cz + 2.4f), _adobe).transform.localRotation = MathUtil.FromEuler(0f, -20f, 0f);
+        Pieces.Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(0.9f, 0.4f, 0.7f), new Vector3(cx + 2.2f, top + 0.2f, cz - 2f), _adobe).Turn(0f, 30f, 6f);
+        Pieces.Solid("Rubble", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.3f, 0.5f), new Vector3(cx + 2.4f, top + 0.15f, cz + 2.4f), _adobe).Turn(0f, -20f, 0f);
         SandbagRow(parent, new Vector3(cx + 1.6f, top, cz + 2.6f), 0f, 3, 2);
         Crate(parent, new Vector3(cx + 1.8f, top, cz + 1f), new Vector3(0.8f, 0.5f, 0.6f), 20f);
         // A few rocks round the foot of the tower's knoll.
-        Deco("Knoll", parent, PrimitiveType.Sphere, new Vector3(30f, 3f, 26f), new Vector3(cx + 2f, -0.6f, cz), _sand);
+        Pieces.Shape("Knoll", parent, PrimitiveType.Sphere, new Vector3(30f, 3f, 26f), new Vector3(cx + 2f, -0.6f, cz), _sand);
     }
 
     // The crest of a big dune north-west of the walls, with a rock ledge and sandbags at the top.
     private void DuneCrest(Transform parent)
     {
-        Deco("Dune", parent, PrimitiveType.Sphere, new Vector3(84f, 14f, 72f), new Vector3(Dune.X, 0f, Dune.Z + 2f), _sand);
-        Deco("Dune", parent, PrimitiveType.Sphere, new Vector3(110f, 20f, 80f), new Vector3(Dune.X - 50f, 0f, Dune.Z + 40f), _sand);
+        Pieces.Shape("Dune", parent, PrimitiveType.Sphere, new Vector3(84f, 14f, 72f), new Vector3(Dune.X, 0f, Dune.Z + 2f), _sand);
+        Pieces.Shape("Dune", parent, PrimitiveType.Sphere, new Vector3(110f, 20f, 80f), new Vector3(Dune.X - 50f, 0f, Dune.Z + 40f), _sand);
         var floor = new GameObject("Dune Floor");
         floor.transform.SetParent(parent, worldPositionStays: false);
         floor.transform.localPosition = Dune + new Vector3(0f, -0.5f, 0f);
@@ -425,13 +425,13 @@ public sealed class DesertCompound : Battlefield
         var yaw = Yaw(Dune, YardCentre);
         var facing = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
         var right = new Vector3(facing.Z, 0f, -facing.X);
-        var ledge = Solid("Rock Ledge", parent, PrimitiveType.Cube, new Vector3(4.8f, 0.7f, 1.4f), Dune + facing * 2.2f + new Vector3(0f, 0.3f, 0f), _rock);
-        ledge.transform.localRotation = MathUtil.FromEuler(0f, yaw + 3f, 0f);
+        var ledge = Pieces.Solid("Rock Ledge", parent, PrimitiveType.Cube, new Vector3(4.8f, 0.7f, 1.4f), Dune + facing * 2.2f + new Vector3(0f, 0.3f, 0f), _rock);
+        ledge.Turn(0f, yaw + 3f, 0f);
         SandbagRow(parent, Dune + facing * 2.1f + new Vector3(0f, 0.65f, 0f), yaw, 5, 2);
-        Solid("Boulder", parent, PrimitiveType.Sphere, new Vector3(2.4f, 1.6f, 2f), Dune + facing * 1.6f + right * 3.6f + new Vector3(0f, 0.3f, 0f), _rock);
-        Solid("Boulder", parent, PrimitiveType.Sphere, new Vector3(1.6f, 1.1f, 1.4f), Dune + facing * 1.2f - right * 3.4f + new Vector3(0f, 0.2f, 0f), _rock);
-        Deco("Shrub", parent, PrimitiveType.Sphere, new Vector3(1.2f, 0.5f, 1f), Dune - facing * 2.5f + right * 2f, _shrub);
-        Deco("Shrub", parent, PrimitiveType.Sphere, new Vector3(0.9f, 0.4f, 0.8f), Dune - facing * 1.5f - right * 3f, _shrub);
+        Boulder(parent, new Vector3(2.4f, 1.6f, 2f), Dune + facing * 1.6f + right * 3.6f + new Vector3(0f, 0.3f, 0f), _rock);
+        Boulder(parent, new Vector3(1.6f, 1.1f, 1.4f), Dune + facing * 1.2f - right * 3.4f + new Vector3(0f, 0.2f, 0f), _rock);
+        Pieces.Shape("Shrub", parent, PrimitiveType.Sphere, new Vector3(1.2f, 0.5f, 1f), Dune - facing * 2.5f + right * 2f, _shrub);
+        Pieces.Shape("Shrub", parent, PrimitiveType.Sphere, new Vector3(0.9f, 0.4f, 0.8f), Dune - facing * 1.5f - right * 3f, _shrub);
         Crate(parent, Dune - facing * 1.8f - right * 1.2f, new Vector3(0.9f, 0.5f, 0.6f), yaw + 10f);
     }
 
@@ -455,7 +455,7 @@ public sealed class DesertCompound : Battlefield
             // Leave the ridge's run and the tower's knoll clear.
             if (!far && at.Z < -120f && MathF.Abs(at.X) < 220f) at.Z -= 80f;
             var size = far ? new Vector3(Range(140f, 240f), Range(22f, 40f), Range(90f, 140f)) : new Vector3(Range(70f, 130f), Range(10f, 20f), Range(50f, 90f));
-            Deco("Dune", parent, PrimitiveType.Sphere, size, at, far ? duneFar : duneNear).transform.localRotation = MathUtil.FromEuler(0f, angle * MathUtil.Rad2Deg + 90f + Range(-30f, 30f), 0f);
+            Pieces.Shape("Dune", parent, PrimitiveType.Sphere, size, at, far ? duneFar : duneNear).Turn(0f, angle * MathUtil.Rad2Deg + 90f + Range(-30f, 30f), 0f);
         }
 
         // Mesas on the skyline: a flat-topped block, a banded cap, a scree skirt.
@@ -469,12 +469,12 @@ public sealed class DesertCompound : Battlefield
             var mesa = new GameObject("Mesa");
             mesa.transform.SetParent(parent, worldPositionStays: false);
             mesa.transform.localPosition = at;
-            mesa.transform.localRotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
-            Deco("Mesa Body", mesa.transform, PrimitiveType.Cylinder, new Vector3(width, height, width * 0.5f), new Vector3(0f, height * 0.5f, 0f), mesaRock);
-            Deco("Mesa Cap", mesa.transform, PrimitiveType.Cylinder, new Vector3(width * 0.94f, height * 0.12f, width * 0.46f), new Vector3(0f, height * 1.04f, 0f), mesaBand);
-            Deco("Mesa Scree", mesa.transform, PrimitiveType.Sphere, new Vector3(width * 1.4f, height * 0.7f, width * 0.8f), Vector3.Zero, mesaBand);
+            mesa.Turn(0f, Range(0f, 180f), 0f);
+            Pieces.Shape("Mesa Body", mesa.transform, PrimitiveType.Cylinder, new Vector3(width, height, width * 0.5f), new Vector3(0f, height * 0.5f, 0f), mesaRock);
+            Pieces.Shape("Mesa Cap", mesa.transform, PrimitiveType.Cylinder, new Vector3(width * 0.94f, height * 0.12f, width * 0.46f), new Vector3(0f, height * 1.04f, 0f), mesaBand);
+            Pieces.Shape("Mesa Scree", mesa.transform, PrimitiveType.Sphere, new Vector3(width * 1.4f, height * 0.7f, width * 0.8f), Vector3.Zero, mesaBand);
             if (i % 2 == 0)
-                Deco("Butte", mesa.transform, PrimitiveType.Cylinder, new Vector3(width * 0.2f, height * 0.8f, width * 0.18f), new Vector3(width * 0.75f, height * 0.4f, 0f), mesaRock);
+                Pieces.Shape("Butte", mesa.transform, PrimitiveType.Cylinder, new Vector3(width * 0.2f, height * 0.8f, width * 0.18f), new Vector3(width * 0.75f, height * 0.4f, 0f), mesaRock);
         }
 
         // A far hamlet to the north-east and palms round it.
@@ -482,8 +482,8 @@ public sealed class DesertCompound : Battlefield
         {
             var at = new Vector3(260f + Range(-40f, 40f), 0f, 330f + Range(-30f, 30f));
             var size = new Vector3(Range(6f, 11f), Range(3.5f, 6f), Range(6f, 10f));
-            Deco("Far House", parent, PrimitiveType.Cube, size, at + new Vector3(0f, size.Y / 2f, 0f), i % 3 == 0 ? _adobePale : _adobe);
-            Deco("Far Door", parent, PrimitiveType.Cube, new Vector3(1.2f, 2f, 0.1f), at + new Vector3(0f, 1f, -size.Z / 2f - 0.03f), _doorway);
+            Pieces.Shape("Far House", parent, PrimitiveType.Cube, size, at + new Vector3(0f, size.Y / 2f, 0f), i % 3 == 0 ? _adobePale : _adobe);
+            Pieces.Shape("Far Door", parent, PrimitiveType.Cube, new Vector3(1.2f, 2f, 0.1f), at + new Vector3(0f, 1f, -size.Z / 2f - 0.03f), _doorway);
         }
         for (var i = 0; i < 6; i++)
             Palm(parent, new Vector3(240f + Range(-60f, 60f), 0f, 310f + Range(-40f, 40f)), Range(9f, 13f), Range(0f, 360f), collide: false);
@@ -505,9 +505,9 @@ public sealed class DesertCompound : Battlefield
             var height = (i * 7 + (int)MathF.Abs(from.X + from.Z)) % 5 == 0 ? WallHeight - 0.7f : WallHeight;
             if (i == panels - 1) mid += Vector3.Normalize(along) * 0.35f;
             var size = alongX ? new Vector3(panel, height, 0.7f) : new Vector3(0.7f, height, panel);
-            Solid("Yard Wall", parent, PrimitiveType.Cube, size, mid + new Vector3(0f, height / 2f, 0f), _wallBrick);
+            Pieces.Solid("Yard Wall", parent, PrimitiveType.Cube, size, mid + new Vector3(0f, height / 2f, 0f), _wallBrick);
             var cap = alongX ? new Vector3(panel + 0.02f, 0.14f, 0.86f) : new Vector3(0.86f, 0.14f, panel + 0.02f);
-            Deco("Wall Cap", parent, PrimitiveType.Cube, cap, mid + new Vector3(0f, height - 0.05f, 0f), _adobePale);
+            Pieces.Shape("Wall Cap", parent, PrimitiveType.Cube, cap, mid + new Vector3(0f, height - 0.05f, 0f), _adobePale);
         }
     }
 
@@ -516,26 +516,26 @@ public sealed class DesertCompound : Battlefield
     {
         var right = new Vector3(front.Z, 0f, -front.X);
         var size = MathF.Abs(front.Z) > 0.5f ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
-        Solid("House", parent, PrimitiveType.Cube, size, floor + new Vector3(0f, height / 2f, 0f), walls);
+        Pieces.Solid("House", parent, PrimitiveType.Cube, size, floor + new Vector3(0f, height / 2f, 0f), walls);
         // The roof's edge band stays flush with the roof, so posts up there keep their room.
-        Deco("Roof Band", parent, PrimitiveType.Cube, size + new Vector3(0.3f, -height + 0.3f, 0.3f), floor + new Vector3(0f, height - 0.15f, 0f), _adobePale == walls ? _adobe : _adobePale);
+        Pieces.Shape("Roof Band", parent, PrimitiveType.Cube, size + new Vector3(0.3f, -height + 0.3f, 0.3f), floor + new Vector3(0f, height - 0.15f, 0f), _adobePale == walls ? _adobe : _adobePale);
         var face = floor + front * (depth / 2f + 0.03f);
         var doorSize = MathF.Abs(front.Z) > 0.5f ? new Vector3(1.2f, 2.1f, 0.08f) : new Vector3(0.08f, 2.1f, 1.2f);
         var windowSize = MathF.Abs(front.Z) > 0.5f ? new Vector3(0.8f, 0.7f, 0.08f) : new Vector3(0.08f, 0.7f, 0.8f);
         var doorOffset = width * 0.18f;
-        Deco("Doorway", parent, PrimitiveType.Cube, doorSize, face + right * doorOffset + new Vector3(0f, 1.05f, 0f), _doorway);
+        Pieces.Shape("Doorway", parent, PrimitiveType.Cube, doorSize, face + right * doorOffset + new Vector3(0f, 1.05f, 0f), _doorway);
         for (var w = -1; w <= 1; w += 2)
         {
             var along = w < 0 ? -width * 0.3f : width * 0.42f;
-            Deco("Window", parent, PrimitiveType.Cube, windowSize, face + right * along + new Vector3(0f, Math.Min(2.2f, height - 1f), 0f), _doorway);
+            Pieces.Shape("Window", parent, PrimitiveType.Cube, windowSize, face + right * along + new Vector3(0f, Math.Min(2.2f, height - 1f), 0f), _doorway);
         }
         if (height > 6f)
             for (var w = -1; w <= 1; w++)
-                Deco("Window", parent, PrimitiveType.Cube, windowSize, face + right * (w * width * 0.3f) + new Vector3(0f, height - 1.6f, 0f), _doorway);
+                Pieces.Shape("Window", parent, PrimitiveType.Cube, windowSize, face + right * (w * width * 0.3f) + new Vector3(0f, height - 1.6f, 0f), _doorway);
         // Roof beams poking out under the roof line.
         for (var b = 0; b < 4; b++)
         {
-            var beam = Deco("Roof Beam", parent, PrimitiveType.Cylinder, new Vector3(0.18f, 0.7f, 0.18f), floor + front * (depth / 2f + 0.3f) + right * ((b - 1.5f) * width * 0.24f) + new Vector3(0f, height - 0.5f, 0f), _wood);
+            var beam = Pieces.Shape("Roof Beam", parent, PrimitiveType.Cylinder, new Vector3(0.18f, 0.7f, 0.18f), floor + front * (depth / 2f + 0.3f) + right * ((b - 1.5f) * width * 0.24f) + new Vector3(0f, height - 0.5f, 0f), _wood);
             beam.transform.localRotation = MathF.Abs(front.Z) > 0.5f ? MathUtil.FromEuler(90f, 0f, 0f) : MathUtil.FromEuler(0f, 0f, 90f);
         }
         if (storey)
@@ -543,26 +543,26 @@ public sealed class DesertCompound : Battlefield
             // An upper room over the back corner of the roof.
             var upper = new Vector3(size.X * 0.45f, 3f, size.Z * 0.5f);
             var at = floor - front * (depth * 0.25f) - right * (width * 0.27f) + new Vector3(0f, height + 1.5f, 0f);
-            Solid("Upper Room", parent, PrimitiveType.Cube, upper, at, walls);
+            Pieces.Solid("Upper Room", parent, PrimitiveType.Cube, upper, at, walls);
             var dome = MathF.Min(upper.X, upper.Z) * 0.8f;
-            Deco("Dome", parent, PrimitiveType.Sphere, new Vector3(dome, dome * 0.8f, dome), at + new Vector3(0f, 1.5f, 0f), _adobePale);
-            Deco("Window", parent, PrimitiveType.Cube, windowSize, at + front * (upper.Z * MathF.Abs(front.Z) + upper.X * MathF.Abs(front.X)) * 0.5f + front * 0.03f + new Vector3(0f, 0.2f, 0f), _doorway);
+            Pieces.Shape("Dome", parent, PrimitiveType.Sphere, new Vector3(dome, dome * 0.8f, dome), at + new Vector3(0f, 1.5f, 0f), _adobePale);
+            Pieces.Shape("Window", parent, PrimitiveType.Cube, windowSize, at + front * (upper.Z * MathF.Abs(front.Z) + upper.X * MathF.Abs(front.X)) * 0.5f + front * 0.03f + new Vector3(0f, 0.2f, 0f), _doorway);
         }
         else if (height < 5f)
         {
             // A water tank on the back of the roof.
-            Solid("Roof Tank", parent, PrimitiveType.Cylinder, new Vector3(1.2f, 1.2f, 1.2f), floor - front * (depth / 2f - 1f) - right * (width / 2f - 1f) + new Vector3(0f, height + 0.6f, 0f), _metal);
+            Pieces.Solid("Roof Tank", parent, PrimitiveType.Cylinder, new Vector3(1.2f, 1.2f, 1.2f), floor - front * (depth / 2f - 1f) - right * (width / 2f - 1f) + new Vector3(0f, height + 0.6f, 0f), _metal);
         }
     }
 
     private void Well(Transform parent, Vector3 at)
     {
-        Solid("Well", parent, PrimitiveType.Cylinder, new Vector3(2.2f, 0.9f, 2.2f), at + new Vector3(0f, 0.45f, 0f), _adobePale);
-        Deco("Well Water", parent, PrimitiveType.Cylinder, new Vector3(1.6f, 0.02f, 1.6f), at + new Vector3(0f, 0.91f, 0f), _doorway);
-        Solid("Well Post", parent, PrimitiveType.Cube, new Vector3(0.16f, 2.2f, 0.16f), at + new Vector3(-1f, 1.1f, 0f), _wood);
-        Solid("Well Post", parent, PrimitiveType.Cube, new Vector3(0.16f, 2.2f, 0.16f), at + new Vector3(1f, 1.1f, 0f), _wood);
-        Deco("Well Beam", parent, PrimitiveType.Cylinder, new Vector3(0.14f, 2.2f, 0.14f), at + new Vector3(0f, 2.1f, 0f), _wood).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Deco("Well Bucket", parent, PrimitiveType.Cylinder, new Vector3(0.3f, 0.32f, 0.3f), at + new Vector3(0.2f, 1.3f, 0f), _metal);
+        Pieces.Solid("Well", parent, PrimitiveType.Cylinder, new Vector3(2.2f, 0.9f, 2.2f), at + new Vector3(0f, 0.45f, 0f), _adobePale);
+        Pieces.Shape("Well Water", parent, PrimitiveType.Cylinder, new Vector3(1.6f, 0.02f, 1.6f), at + new Vector3(0f, 0.91f, 0f), _doorway);
+        Pieces.Solid("Well Post", parent, PrimitiveType.Cube, new Vector3(0.16f, 2.2f, 0.16f), at + new Vector3(-1f, 1.1f, 0f), _wood);
+        Pieces.Solid("Well Post", parent, PrimitiveType.Cube, new Vector3(0.16f, 2.2f, 0.16f), at + new Vector3(1f, 1.1f, 0f), _wood);
+        Pieces.Shape("Well Beam", parent, PrimitiveType.Cylinder, new Vector3(0.14f, 2.2f, 0.14f), at + new Vector3(0f, 2.1f, 0f), _wood).Turn(0f, 0f, 90f);
+        Pieces.Shape("Well Bucket", parent, PrimitiveType.Cylinder, new Vector3(0.3f, 0.32f, 0.3f), at + new Vector3(0.2f, 1.3f, 0f), _metal);
     }
 
     private void WaterTower(Transform parent, Vector3 at)
@@ -571,29 +571,29 @@ public sealed class DesertCompound : Battlefield
         for (var i = 0; i < 4; i++)
         {
             var corner = new Vector3(i % 2 == 0 ? -spread : spread, 0f, i < 2 ? -spread : spread);
-            var leg = Solid("Tower Leg", parent, PrimitiveType.Cylinder, new Vector3(0.28f, legs, 0.28f), at + corner * 1.05f + new Vector3(0f, legs / 2f, 0f), _metal);
+            var leg = Pieces.Solid("Tower Leg", parent, PrimitiveType.Cylinder, new Vector3(0.28f, legs, 0.28f), at + corner * 1.05f + new Vector3(0f, legs / 2f, 0f), _metal);
             // Splayed a little at the foot.
-            leg.transform.localRotation = MathUtil.FromEuler(corner.Z > 0 ? -1.5f : 1.5f, 0f, corner.X > 0 ? 1.5f : -1.5f);
+            leg.Turn(corner.Z > 0 ? -1.5f : 1.5f, 0f, corner.X > 0 ? 1.5f : -1.5f);
         }
         for (var y = 3f; y < legs; y += 3f)
         {
-            Deco("Brace", parent, PrimitiveType.Cube, new Vector3(spread * 2f, 0.12f, 0.12f), at + new Vector3(0f, y, -spread), _metal);
-            Deco("Brace", parent, PrimitiveType.Cube, new Vector3(spread * 2f, 0.12f, 0.12f), at + new Vector3(0f, y, spread), _metal);
-            Deco("Brace", parent, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, spread * 2f), at + new Vector3(-spread, y, 0f), _metal);
-            Deco("Brace", parent, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, spread * 2f), at + new Vector3(spread, y, 0f), _metal);
+            Pieces.Shape("Brace", parent, PrimitiveType.Cube, new Vector3(spread * 2f, 0.12f, 0.12f), at + new Vector3(0f, y, -spread), _metal);
+            Pieces.Shape("Brace", parent, PrimitiveType.Cube, new Vector3(spread * 2f, 0.12f, 0.12f), at + new Vector3(0f, y, spread), _metal);
+            Pieces.Shape("Brace", parent, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, spread * 2f), at + new Vector3(-spread, y, 0f), _metal);
+            Pieces.Shape("Brace", parent, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, spread * 2f), at + new Vector3(spread, y, 0f), _metal);
         }
-        Solid("Tank", parent, PrimitiveType.Cylinder, new Vector3(4.6f, 3.4f, 4.6f), at + new Vector3(0f, legs + 1.7f, 0f), _paintWhite);
-        Deco("Tank Roof", parent, PrimitiveType.Cone, new Vector3(4.8f, 1.1f, 4.8f), at + new Vector3(0f, legs + 3.95f, 0f), _metal);
-        Deco("Ladder", parent, PrimitiveType.Cube, new Vector3(0.5f, legs + 3f, 0.06f), at + new Vector3(0f, (legs + 3f) / 2f, -spread - 0.15f), _metal);
+        Pieces.Solid("Tank", parent, PrimitiveType.Cylinder, new Vector3(4.6f, 3.4f, 4.6f), at + new Vector3(0f, legs + 1.7f, 0f), _paintWhite);
+        Pieces.Shape("Tank Roof", parent, PrimitiveType.Cone, new Vector3(4.8f, 1.1f, 4.8f), at + new Vector3(0f, legs + 3.95f, 0f), _metal);
+        Pieces.Shape("Ladder", parent, PrimitiveType.Cube, new Vector3(0.5f, legs + 3f, 0.06f), at + new Vector3(0f, (legs + 3f) / 2f, -spread - 0.15f), _metal);
     }
 
     private void Palm(Transform parent, Vector3 at, float height, float leanYaw, bool collide = true)
     {
         var lean = new Vector3(MathF.Sin(leanYaw * MathUtil.Deg2Rad), 0f, MathF.Cos(leanYaw * MathUtil.Deg2Rad));
         // Two trunk pieces, the upper leaning more, so the trunk curves.
-        var lower = Deco("Palm Trunk", parent, PrimitiveType.Cylinder, new Vector3(0.5f, height * 0.55f, 0.5f), at + lean * 0.2f + new Vector3(0f, height * 0.27f, 0f), _trunk);
+        var lower = Pieces.Shape("Palm Trunk", parent, PrimitiveType.Cylinder, new Vector3(0.5f, height * 0.55f, 0.5f), at + lean * 0.2f + new Vector3(0f, height * 0.27f, 0f), _trunk);
         lower.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(lean.Z, 0f, -lean.X)), 3f * MathUtil.Deg2Rad);
-        var upper = Deco("Palm Trunk", parent, PrimitiveType.Cylinder, new Vector3(0.4f, height * 0.5f, 0.4f), at + lean * 0.9f + new Vector3(0f, height * 0.75f, 0f), _trunk);
+        var upper = Pieces.Shape("Palm Trunk", parent, PrimitiveType.Cylinder, new Vector3(0.4f, height * 0.5f, 0.4f), at + lean * 0.9f + new Vector3(0f, height * 0.75f, 0f), _trunk);
         upper.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(lean.Z, 0f, -lean.X)), 8f * MathUtil.Deg2Rad);
         if (collide)
         {
@@ -603,14 +603,14 @@ public sealed class DesertCompound : Battlefield
             trunk.AddComponent<BoxCollider>().size = new Vector3(0.5f, height, 0.5f);
         }
         var crown = at + lean * 1.3f + new Vector3(0f, height, 0f);
-        Deco("Palm Crown", parent, PrimitiveType.Sphere, new Vector3(0.9f, 0.8f, 0.9f), crown, _trunk);
+        Pieces.Shape("Palm Crown", parent, PrimitiveType.Sphere, new Vector3(0.9f, 0.8f, 0.9f), crown, _trunk);
         for (var i = 0; i < 7; i++)
         {
             var yaw = leanYaw + i * 360f / 7f + (i % 2) * 12f;
             var droop = 18f + (i % 3) * 10f;
             var dir = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
-            var frond = Deco("Palm Frond", parent, PrimitiveType.Sphere, new Vector3(1f, 0.1f, 4.6f), crown + dir * 2f - new Vector3(0f, 0.2f + droop * 0.025f, 0f), i % 4 == 3 ? _frondDry : _frond);
-            frond.transform.localRotation = MathUtil.FromEuler(droop, yaw, (i % 2 == 0 ? 10f : -10f));
+            var frond = Pieces.Shape("Palm Frond", parent, PrimitiveType.Sphere, new Vector3(1f, 0.1f, 4.6f), crown + dir * 2f - new Vector3(0f, 0.2f + droop * 0.025f, 0f), i % 4 == 3 ? _frondDry : _frond);
+            frond.Turn(droop, yaw, (i % 2 == 0 ? 10f : -10f));
         }
     }
 
@@ -625,11 +625,11 @@ public sealed class DesertCompound : Battlefield
             if (i == count - 1 && count > 3)
             {
                 // One rolled away, on its side.
-                var lying = Solid("Fuel Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), at + new Vector3(-1.2f, 0.3f, 0.6f), paint);
-                lying.transform.localRotation = MathUtil.FromEuler(0f, (float)random.NextDouble() * 90f, 90f);
+                var lying = Pieces.Solid("Fuel Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), at + new Vector3(-1.2f, 0.3f, 0.6f), paint);
+                lying.Turn(0f, (float)random.NextDouble() * 90f, 90f);
                 continue;
             }
-            Solid("Fuel Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), at + offset + new Vector3(0f, 0.45f, 0f), paint);
+            Pieces.Solid("Fuel Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), at + offset + new Vector3(0f, 0.45f, 0f), paint);
         }
     }
 
@@ -641,7 +641,7 @@ public sealed class DesertCompound : Battlefield
     }
 
     private void Crate(Transform parent, Vector3 floor, Vector3 size, float yaw)
-        => Solid("Crate", parent, PrimitiveType.Cube, size, floor + new Vector3(0f, size.Y / 2f, 0f), _crate).transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        => Pieces.Solid("Crate", parent, PrimitiveType.Cube, size, floor + new Vector3(0f, size.Y / 2f, 0f), _crate).Turn(0f, yaw, 0f);
 
     /// <summary>Rows of bags along a line through <paramref name="centre"/> across <paramref name="yaw"/>, one collider for the lot.</summary>
     private void SandbagRow(Transform parent, Vector3 centre, float yaw, int perRow, int rows)
@@ -649,14 +649,14 @@ public sealed class DesertCompound : Battlefield
         var holder = new GameObject("Sandbags");
         holder.transform.SetParent(parent, worldPositionStays: false);
         holder.transform.localPosition = centre;
-        holder.transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        holder.Turn(0f, yaw, 0f);
         const float bag = 0.62f, course = 0.26f;
         for (var row = 0; row < rows; row++)
         for (var i = 0; i < perRow - row % 2; i++)
         {
             var x = (i - (perRow - 1 - row % 2) / 2f) * bag;
-            GameplayScene.Shape("Sandbag", holder.transform, PrimitiveType.Capsule, new Vector3(0.3f, 0.64f, 0.36f), new Vector3(x, 0.14f + row * course, 0f), _burlap)
-                .transform.localRotation = MathUtil.FromEuler(0f, (i * 37 % 9) - 4f, 90f);
+            Pieces.Shape("Sandbag", holder.transform, PrimitiveType.Capsule, new Vector3(0.3f, 0.64f, 0.36f), new Vector3(x, 0.14f + row * course, 0f), _burlap)
+                .Turn(0f, (i * 37 % 9) - 4f, 90f);
         }
         var box = holder.AddComponent<BoxCollider>();
         box.size = new Vector3(perRow * bag, rows * course + 0.04f, 0.4f);
@@ -672,34 +672,34 @@ public sealed class DesertCompound : Battlefield
         {
             var yaw = fromYaw + (toYaw - fromYaw) * (i + (row % 2) * 0.5f) / Math.Max(steps, 1);
             var dir = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
-            var bag = Solid("Sandbag", parent, PrimitiveType.Capsule, new Vector3(0.3f, 0.64f, 0.36f), centre + dir * radius + new Vector3(0f, 0.14f + row * 0.26f, 0f), _burlap);
-            bag.transform.localRotation = MathUtil.FromEuler(0f, yaw + 90f, 90f);
+            var bag = Pieces.Solid("Sandbag", parent, PrimitiveType.Capsule, new Vector3(0.3f, 0.64f, 0.36f), centre + dir * radius + new Vector3(0f, 0.14f + row * 0.26f, 0f), _burlap);
+            bag.Turn(0f, yaw + 90f, 90f);
         }
     }
 
     private void Pickup(Transform parent, Vector3 floor, float yaw)
     {
         var truck = Vehicle(parent, floor, yaw, "Pickup");
-        Solid("Pickup Body", truck, PrimitiveType.Cube, new Vector3(1.9f, 0.7f, 4.8f), new Vector3(0f, 0.75f, 0f), _paintWhite);
-        Solid("Pickup Cab", truck, PrimitiveType.Cube, new Vector3(1.8f, 0.75f, 1.7f), new Vector3(0f, 1.47f, 0.45f), _paintWhite);
-        Deco("Windscreen", truck, PrimitiveType.Cube, new Vector3(1.7f, 0.6f, 0.05f), new Vector3(0f, 1.45f, 1.31f), _glass).transform.localRotation = MathUtil.FromEuler(-15f, 0f, 0f);
-        Deco("Side Windows", truck, PrimitiveType.Cube, new Vector3(1.84f, 0.45f, 1.2f), new Vector3(0f, 1.52f, 0.45f), _glass);
-        Deco("Tailgate", truck, PrimitiveType.Cube, new Vector3(1.9f, 0.4f, 0.08f), new Vector3(0f, 1.3f, -2.36f), _paintWhite);
-        Deco("Bumper", truck, PrimitiveType.Cube, new Vector3(2f, 0.22f, 0.16f), new Vector3(0f, 0.5f, 2.42f), _metal);
+        Pieces.Solid("Pickup Body", truck, PrimitiveType.Cube, new Vector3(1.9f, 0.7f, 4.8f), new Vector3(0f, 0.75f, 0f), _paintWhite);
+        Pieces.Solid("Pickup Cab", truck, PrimitiveType.Cube, new Vector3(1.8f, 0.75f, 1.7f), new Vector3(0f, 1.47f, 0.45f), _paintWhite);
+        Pieces.Shape("Windscreen", truck, PrimitiveType.Cube, new Vector3(1.7f, 0.6f, 0.05f), new Vector3(0f, 1.45f, 1.31f), _glass).Turn(-15f, 0f, 0f);
+        Pieces.Shape("Side Windows", truck, PrimitiveType.Cube, new Vector3(1.84f, 0.45f, 1.2f), new Vector3(0f, 1.52f, 0.45f), _glass);
+        Pieces.Shape("Tailgate", truck, PrimitiveType.Cube, new Vector3(1.9f, 0.4f, 0.08f), new Vector3(0f, 1.3f, -2.36f), _paintWhite);
+        Pieces.Shape("Bumper", truck, PrimitiveType.Cube, new Vector3(2f, 0.22f, 0.16f), new Vector3(0f, 0.5f, 2.42f), _metal);
         Wheels(truck, 0.95f, [1.5f, -1.5f], 0.74f);
-        Deco("Cargo", truck, PrimitiveType.Cube, new Vector3(1.3f, 0.4f, 1.1f), new Vector3(0.1f, 1.3f, -1.3f), _cloth);
+        Pieces.Shape("Cargo", truck, PrimitiveType.Cube, new Vector3(1.3f, 0.4f, 1.1f), new Vector3(0.1f, 1.3f, -1.3f), _cloth);
     }
 
     private void Truck(Transform parent, Vector3 floor, float yaw)
     {
         var truck = Vehicle(parent, floor, yaw, "Truck");
-        Solid("Truck Chassis", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.5f, 7.4f), new Vector3(0f, 0.95f, 0f), _metal);
-        Solid("Truck Cab", truck, PrimitiveType.Cube, new Vector3(2.3f, 1.6f, 1.9f), new Vector3(0f, 2f, 2.6f), _paintSand);
-        Deco("Truck Bonnet", truck, PrimitiveType.Cube, new Vector3(2f, 0.8f, 1.2f), new Vector3(0f, 1.6f, 3.9f), _paintSand);
-        Deco("Windscreen", truck, PrimitiveType.Cube, new Vector3(2.1f, 0.7f, 0.05f), new Vector3(0f, 2.35f, 3.56f), _glass);
-        Solid("Truck Bed", truck, PrimitiveType.Cube, new Vector3(2.4f, 1f, 4.6f), new Vector3(0f, 1.7f, -1.3f), _paintSand);
-        Solid("Canvas", truck, PrimitiveType.Cylinder, new Vector3(2.4f, 4.6f, 1.6f), new Vector3(0f, 2.2f, -1.3f), new Material("Canvas") { color = new Color(0.5f, 0.46f, 0.32f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.5f, 0.5f) })
-            .transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        Pieces.Solid("Truck Chassis", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.5f, 7.4f), new Vector3(0f, 0.95f, 0f), _metal);
+        Pieces.Solid("Truck Cab", truck, PrimitiveType.Cube, new Vector3(2.3f, 1.6f, 1.9f), new Vector3(0f, 2f, 2.6f), _paintSand);
+        Pieces.Shape("Truck Bonnet", truck, PrimitiveType.Cube, new Vector3(2f, 0.8f, 1.2f), new Vector3(0f, 1.6f, 3.9f), _paintSand);
+        Pieces.Shape("Windscreen", truck, PrimitiveType.Cube, new Vector3(2.1f, 0.7f, 0.05f), new Vector3(0f, 2.35f, 3.56f), _glass);
+        Pieces.Solid("Truck Bed", truck, PrimitiveType.Cube, new Vector3(2.4f, 1f, 4.6f), new Vector3(0f, 1.7f, -1.3f), _paintSand);
+        Pieces.Solid("Canvas", truck, PrimitiveType.Cylinder, new Vector3(2.4f, 4.6f, 1.6f), new Vector3(0f, 2.2f, -1.3f), new Material("Canvas") { color = new Color(0.5f, 0.46f, 0.32f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(0.5f, 0.5f) })
+            .Turn(90f, 0f, 0f);
         Wheels(truck, 1.1f, [3.1f, -1.1f, -2.5f], 1f);
     }
 
@@ -708,7 +708,7 @@ public sealed class DesertCompound : Battlefield
         var holder = new GameObject(name);
         holder.transform.SetParent(parent, worldPositionStays: false);
         holder.transform.localPosition = floor;
-        holder.transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        holder.Turn(0f, yaw, 0f);
         return holder.transform;
     }
 
@@ -716,60 +716,54 @@ public sealed class DesertCompound : Battlefield
     {
         foreach (var z in axles)
             for (var side = -1; side <= 1; side += 2)
-                Deco("Wheel", vehicle, PrimitiveType.Cylinder, new Vector3(diameter, 0.3f, diameter), new Vector3(side * halfTrack, diameter / 2f, z), _tyre)
-                    .transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+                Pieces.Shape("Wheel", vehicle, PrimitiveType.Cylinder, new Vector3(diameter, 0.3f, diameter), new Vector3(side * halfTrack, diameter / 2f, z), _tyre)
+                    .Turn(0f, 0f, 90f);
     }
 
     private void Pallet(Transform parent, Vector3 floor, float yaw)
     {
         var holder = Vehicle(parent, floor, yaw, "Supply Pallet");
-        Solid("Pallet", holder, PrimitiveType.Cube, new Vector3(1.6f, 0.15f, 1.2f), new Vector3(0f, 0.08f, 0f), _wood);
-        Solid("Supplies", holder, PrimitiveType.Cube, new Vector3(1.5f, 0.9f, 1.1f), new Vector3(0f, 0.6f, 0f), _crate);
-        Deco("Tarp", holder, PrimitiveType.Cube, new Vector3(1.56f, 0.06f, 1.16f), new Vector3(0f, 1.07f, 0f), _drumOlive);
-        Deco("Strap", holder, PrimitiveType.Cube, new Vector3(0.06f, 0.96f, 1.14f), new Vector3(0.4f, 0.6f, 0f), _tyre);
+        Pieces.Solid("Pallet", holder, PrimitiveType.Cube, new Vector3(1.6f, 0.15f, 1.2f), new Vector3(0f, 0.08f, 0f), _wood);
+        Pieces.Solid("Supplies", holder, PrimitiveType.Cube, new Vector3(1.5f, 0.9f, 1.1f), new Vector3(0f, 0.6f, 0f), _crate);
+        Pieces.Shape("Tarp", holder, PrimitiveType.Cube, new Vector3(1.56f, 0.06f, 1.16f), new Vector3(0f, 1.07f, 0f), _drumOlive);
+        Pieces.Shape("Strap", holder, PrimitiveType.Cube, new Vector3(0.06f, 0.96f, 1.14f), new Vector3(0.4f, 0.6f, 0f), _tyre);
     }
 
     private void Campfire(Transform parent, Vector3 floor)
     {
-        Deco("Ashes", parent, PrimitiveType.Cylinder, new Vector3(1.2f, 0.06f, 1.2f), floor + new Vector3(0f, 0.03f, 0f), new Material("Ash") { color = new Color(0.25f, 0.23f, 0.22f) });
+        Pieces.Shape("Ashes", parent, PrimitiveType.Cylinder, new Vector3(1.2f, 0.06f, 1.2f), floor + new Vector3(0f, 0.03f, 0f), new Material("Ash") { color = new Color(0.25f, 0.23f, 0.22f) });
         var embers = new Material("Embers", "Unlit") { color = new Color(0.95f, 0.45f, 0.15f) };
-        Deco("Embers", parent, PrimitiveType.Sphere, new Vector3(0.5f, 0.16f, 0.5f), floor + new Vector3(0f, 0.06f, 0f), embers);
+        Pieces.Shape("Embers", parent, PrimitiveType.Sphere, new Vector3(0.5f, 0.16f, 0.5f), floor + new Vector3(0f, 0.06f, 0f), embers);
         for (var i = 0; i < 6; i++)
         {
             var yaw = i * 60f;
             var dir = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
-            Deco("Fire Stone", parent, PrimitiveType.Sphere, new Vector3(0.3f, 0.2f, 0.26f), floor + dir * 0.7f + new Vector3(0f, 0.08f, 0f), _rock);
+            Pieces.Shape("Fire Stone", parent, PrimitiveType.Sphere, new Vector3(0.3f, 0.2f, 0.26f), floor + dir * 0.7f + new Vector3(0f, 0.08f, 0f), _rock);
         }
-        Deco("Kettle", parent, PrimitiveType.Cylinder, new Vector3(0.25f, 0.3f, 0.25f), floor + new Vector3(0.3f, 0.2f, 0f), _metal);
+        Pieces.Shape("Kettle", parent, PrimitiveType.Cylinder, new Vector3(0.25f, 0.3f, 0.25f), floor + new Vector3(0.3f, 0.2f, 0f), _metal);
     }
 
     private void Tent(Transform parent, Vector3 floor, float yaw)
     {
         var holder = Vehicle(parent, floor, yaw, "Tent");
         // A ridge tent: two sloped sheets meeting at the top.
-        Solid("Tent Sheet", holder, PrimitiveType.Cube, new Vector3(0.06f, 2.4f, 4f), new Vector3(-0.85f, 1.0f, 0f), _drumOlive).transform.localRotation = MathUtil.FromEuler(0f, 0f, -35f);
-        Solid("Tent Sheet", holder, PrimitiveType.Cube, new Vector3(0.06f, 2.4f, 4f), new Vector3(0.85f, 1.0f, 0f), _drumOlive).transform.localRotation = MathUtil.FromEuler(0f, 0f, 35f);
-        Deco("Tent Door", holder, PrimitiveType.Cube, new Vector3(1f, 1.2f, 0.04f), new Vector3(0f, 0.6f, 2f), _doorway);
+        Pieces.Solid("Tent Sheet", holder, PrimitiveType.Cube, new Vector3(0.06f, 2.4f, 4f), new Vector3(-0.85f, 1.0f, 0f), _drumOlive).Turn(0f, 0f, -35f);
+        Pieces.Solid("Tent Sheet", holder, PrimitiveType.Cube, new Vector3(0.06f, 2.4f, 4f), new Vector3(0.85f, 1.0f, 0f), _drumOlive).Turn(0f, 0f, 35f);
+        Pieces.Shape("Tent Door", holder, PrimitiveType.Cube, new Vector3(1f, 1.2f, 0.04f), new Vector3(0f, 0.6f, 2f), _doorway);
     }
 
     private void RadioMast(Transform parent, Vector3 floor)
     {
-        Solid("Mast", parent, PrimitiveType.Cylinder, new Vector3(0.16f, 14f, 0.16f), floor + new Vector3(0f, 7f, 0f), _metal);
-        Deco("Aerial", parent, PrimitiveType.Cube, new Vector3(1.6f, 0.06f, 0.06f), floor + new Vector3(0f, 13.2f, 0f), _metal);
-        Deco("Aerial", parent, PrimitiveType.Cube, new Vector3(0.06f, 0.06f, 1.2f), floor + new Vector3(0f, 12f, 0f), _metal);
-        Solid("Radio Hut", parent, PrimitiveType.Cube, new Vector3(1.6f, 1.4f, 1.2f), floor + new Vector3(1.4f, 0.7f, 0f), _paintSand);
+        Pieces.Solid("Mast", parent, PrimitiveType.Cylinder, new Vector3(0.16f, 14f, 0.16f), floor + new Vector3(0f, 7f, 0f), _metal);
+        Pieces.Shape("Aerial", parent, PrimitiveType.Cube, new Vector3(1.6f, 0.06f, 0.06f), floor + new Vector3(0f, 13.2f, 0f), _metal);
+        Pieces.Shape("Aerial", parent, PrimitiveType.Cube, new Vector3(0.06f, 0.06f, 1.2f), floor + new Vector3(0f, 12f, 0f), _metal);
+        Pieces.Solid("Radio Hut", parent, PrimitiveType.Cube, new Vector3(1.6f, 1.4f, 1.2f), floor + new Vector3(1.4f, 0.7f, 0f), _paintSand);
         foreach (var side in new[] { -1f, 1f })
-            Deco("Guy Wire", parent, PrimitiveType.Cube, new Vector3(0.03f, 15f, 0.03f), floor + new Vector3(side * 3.5f, 6.6f, 0f), _tyre)
-                .transform.localRotation = MathUtil.FromEuler(0f, 0f, side * 14f);
+            Pieces.Shape("Guy Wire", parent, PrimitiveType.Cube, new Vector3(0.03f, 15f, 0.03f), floor + new Vector3(side * 3.5f, 6.6f, 0f), _tyre)
+                .Turn(0f, 0f, side * 14f);
     }
 
-    private static GameObject Solid(string name, Transform parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-    {
-        var go = GameplayScene.Shape(name, parent, kind, size, at, material);
-        go.AddComponent<BoxCollider>().size = kind == PrimitiveType.Sphere ? size * 0.8f : size;
-        return go;
-    }
-
-    private static GameObject Deco(string name, Transform parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-        => GameplayScene.Shape(name, parent, kind, size, at, material);
+    // The box sits inside the round rock, so nothing hangs on the air round its flanks.
+    private static void Boulder(Transform parent, Vector3 size, Vector3 at, Material material)
+        => Pieces.Solid("Boulder", parent, PrimitiveType.Sphere, size, at, material).GetComponent<BoxCollider>()!.size = size * 0.8f;
 }

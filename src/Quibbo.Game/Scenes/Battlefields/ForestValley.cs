@@ -109,7 +109,7 @@ public sealed class ForestValley : Battlefield
         var ground = new GameObject("Valley Floor");
         ground.transform.position = new Vector3(0f, -0.5f, 200f);
         ground.AddComponent<BoxCollider>().size = new Vector3(1400f, 1f, 1400f);
-        GameplayScene.Shape("Grass", ground.transform, PrimitiveType.Plane, new Vector3(1400f, 0f, 1400f), new Vector3(0f, 0.5f, 0f), looks.Grass);
+        Pieces.Shape("Grass", ground.transform, PrimitiveType.Plane, new Vector3(1400f, 0f, 1400f), new Vector3(0f, 0.5f, 0f), looks.Grass);
         Hills();
         yield return 0.1f;
 
@@ -173,17 +173,17 @@ public sealed class ForestValley : Battlefield
     {
         var looks = Looks;
         foreach (var (centre, radii) in Slopes)
-            Deco("Slope", null, PrimitiveType.Sphere, centre, radii * 2f, looks.Hill);
+            Pieces.Shape("Slope", null, PrimitiveType.Sphere, radii * 2f, centre, looks.Hill);
         // Ridges beyond the valley, fading into the mist.
-        Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(-280f, 0f, 820f), new Vector3(600f, 320f, 400f), looks.HillFar);
-        Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(220f, 0f, 870f), new Vector3(640f, 380f, 400f), looks.HillFar);
-        Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(0f, 0f, 980f), new Vector3(800f, 280f, 300f), looks.HillFar);
-        Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(-440f, 0f, 300f), new Vector3(300f, 240f, 1000f), looks.HillFar);
-        Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(440f, 0f, 300f), new Vector3(300f, 260f, 1000f), looks.HillFar);
-        Deco("Far Ridge", null, PrimitiveType.Sphere, new Vector3(0f, 0f, -420f), new Vector3(700f, 220f, 260f), looks.HillFar);
+        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(600f, 320f, 400f), new Vector3(-280f, 0f, 820f), looks.HillFar);
+        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(640f, 380f, 400f), new Vector3(220f, 0f, 870f), looks.HillFar);
+        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(800f, 280f, 300f), new Vector3(0f, 0f, 980f), looks.HillFar);
+        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(300f, 240f, 1000f), new Vector3(-440f, 0f, 300f), looks.HillFar);
+        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(300f, 260f, 1000f), new Vector3(440f, 0f, 300f), looks.HillFar);
+        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(700f, 220f, 260f), new Vector3(0f, 0f, -420f), looks.HillFar);
         // Banks of mist lying in the head of the valley, beyond every post.
-        Deco("Mist", null, PrimitiveType.Sphere, new Vector3(-20f, 3f, 480f), new Vector3(320f, 14f, 70f), looks.Mist);
-        Deco("Mist", null, PrimitiveType.Sphere, new Vector3(60f, 8f, 560f), new Vector3(360f, 22f, 80f), looks.Mist);
+        Pieces.Shape("Mist", null, PrimitiveType.Sphere, new Vector3(320f, 14f, 70f), new Vector3(-20f, 3f, 480f), looks.Mist);
+        Pieces.Shape("Mist", null, PrimitiveType.Sphere, new Vector3(360f, 22f, 80f), new Vector3(60f, 8f, 560f), looks.Mist);
     }
 
     private void WaterAndRoad()
@@ -208,7 +208,7 @@ public sealed class ForestValley : Battlefield
             var at = along + new Vector2(-dir.Y, dir.X) * side;
             var size = 0.5f + (float)random.NextDouble() * 1.1f;
             if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 5f)) continue;
-            Deco("Bank Stone", null, PrimitiveType.Sphere, new Vector3(at.X, size * 0.12f, at.Y), new Vector3(size * 1.4f, size * 0.55f, size), i % 3 == 0 ? looks.MossRock : looks.Rock)
+            Pieces.Shape("Bank Stone", null, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.55f, size), new Vector3(at.X, size * 0.12f, at.Y), i % 3 == 0 ? looks.MossRock : looks.Rock)
                 .transform.rotation = MathUtil.FromEuler(0f, random.Next(180), 0f);
         }
     }
@@ -218,22 +218,22 @@ public sealed class ForestValley : Battlefield
         var looks = Looks;
         var root = new GameObject("Bridge").transform;
         root.position = new Vector3(12f, 0f, 230f);
-        Solid("Deck", root, PrimitiveType.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(4.6f, 0.3f, 16f), looks.Plank);
-        Solid("Ramp", root, PrimitiveType.Cube, new Vector3(0f, 0.22f, -8.8f), new Vector3(4.6f, 0.2f, 2.2f), looks.Plank).transform.localRotation = MathUtil.FromEuler(-10f, 0f, 0f);
-        Solid("Ramp", root, PrimitiveType.Cube, new Vector3(0f, 0.22f, 8.8f), new Vector3(4.6f, 0.2f, 2.2f), looks.Plank).transform.localRotation = MathUtil.FromEuler(10f, 0f, 0f);
-        Deco("Beam", root, PrimitiveType.Cube, new Vector3(-2.1f, 0.2f, 0f), new Vector3(0.35f, 0.4f, 16.4f), looks.DarkWood);
-        Deco("Beam", root, PrimitiveType.Cube, new Vector3(2.1f, 0.2f, 0f), new Vector3(0.35f, 0.4f, 16.4f), looks.DarkWood);
+        Pieces.Solid("Deck", root, PrimitiveType.Cube, new Vector3(4.6f, 0.3f, 16f), new Vector3(0f, 0.45f, 0f), looks.Plank);
+        Pieces.Solid("Ramp", root, PrimitiveType.Cube, new Vector3(4.6f, 0.2f, 2.2f), new Vector3(0f, 0.22f, -8.8f), looks.Plank).Turn(-10f, 0f, 0f);
+        Pieces.Solid("Ramp", root, PrimitiveType.Cube, new Vector3(4.6f, 0.2f, 2.2f), new Vector3(0f, 0.22f, 8.8f), looks.Plank).Turn(10f, 0f, 0f);
+        Pieces.Shape("Beam", root, PrimitiveType.Cube, new Vector3(0.35f, 0.4f, 16.4f), new Vector3(-2.1f, 0.2f, 0f), looks.DarkWood);
+        Pieces.Shape("Beam", root, PrimitiveType.Cube, new Vector3(0.35f, 0.4f, 16.4f), new Vector3(2.1f, 0.2f, 0f), looks.DarkWood);
         foreach (var x in new[] { -2.2f, 2.2f })
         {
             for (var z = -7.5f; z <= 7.6f; z += 3f)
-                Solid("Rail Post", root, PrimitiveType.Cube, new Vector3(x, 1.1f, z), new Vector3(0.16f, 1.1f, 0.16f), looks.DarkWood);
-            Solid("Hand Rail", root, PrimitiveType.Cube, new Vector3(x, 1.6f, 0f), new Vector3(0.12f, 0.12f, 15.4f), looks.Plank);
-            Deco("Mid Rail", root, PrimitiveType.Cube, new Vector3(x, 1.1f, 0f), new Vector3(0.08f, 0.1f, 15.4f), looks.Plank);
+                Pieces.Solid("Rail Post", root, PrimitiveType.Cube, new Vector3(0.16f, 1.1f, 0.16f), new Vector3(x, 1.1f, z), looks.DarkWood);
+            Pieces.Solid("Hand Rail", root, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 15.4f), new Vector3(x, 1.6f, 0f), looks.Plank);
+            Pieces.Shape("Mid Rail", root, PrimitiveType.Cube, new Vector3(0.08f, 0.1f, 15.4f), new Vector3(x, 1.1f, 0f), looks.Plank);
         }
         // Piles standing in the water.
         foreach (var z in new[] { -2.5f, 2.5f })
         foreach (var x in new[] { -1.8f, 1.8f })
-            Deco("Pile", root, PrimitiveType.Cylinder, new Vector3(x, 0.2f, z), new Vector3(0.35f, 0.6f, 0.35f), looks.DarkWood);
+            Pieces.Shape("Pile", root, PrimitiveType.Cylinder, new Vector3(0.35f, 0.6f, 0.35f), new Vector3(x, 0.2f, z), looks.DarkWood);
     }
 
     // ---------- the logging camp ----------
@@ -250,11 +250,11 @@ public sealed class ForestValley : Battlefield
         shed.rotation = MathUtil.FromEuler(0f, 12f, 0f);
         foreach (var x in new[] { -3.8f, 3.8f })
         foreach (var z in new[] { -2.3f, 2.3f })
-            Solid("Shed Post", shed, PrimitiveType.Cube, new Vector3(x, z < 0f ? 1.5f : 1.8f, z), new Vector3(0.22f, z < 0f ? 3f : 3.6f, 0.22f), looks.DarkWood);
-        Solid("Shed Roof", shed, PrimitiveType.Cube, new Vector3(0f, 3.4f, 0f), new Vector3(8.6f, 0.18f, 5.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(-7f, 0f, 0f);
-        Solid("Sawhorse", shed, PrimitiveType.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(2.4f, 0.9f, 0.6f), looks.DarkWood);
-        Solid("Sawn Log", shed, PrimitiveType.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.6f, 4f, 0.6f), looks.Log).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Solid("Plank Stack", shed, PrimitiveType.Cube, new Vector3(2.6f, 0.35f, 1.4f), new Vector3(2.8f, 0.7f, 1.2f), looks.Plank);
+            Pieces.Solid("Shed Post", shed, PrimitiveType.Cube, new Vector3(0.22f, z < 0f ? 3f : 3.6f, 0.22f), new Vector3(x, z < 0f ? 1.5f : 1.8f, z), looks.DarkWood);
+        Pieces.Solid("Shed Roof", shed, PrimitiveType.Cube, new Vector3(8.6f, 0.18f, 5.6f), new Vector3(0f, 3.4f, 0f), looks.Roof).Turn(-7f, 0f, 0f);
+        Pieces.Solid("Sawhorse", shed, PrimitiveType.Cube, new Vector3(2.4f, 0.9f, 0.6f), new Vector3(0f, 0.45f, 0f), looks.DarkWood);
+        Pieces.Solid("Sawn Log", shed, PrimitiveType.Cylinder, new Vector3(0.6f, 4f, 0.6f), new Vector3(0f, 1.2f, 0f), looks.Log).Turn(0f, 0f, 90f);
+        Pieces.Solid("Plank Stack", shed, PrimitiveType.Cube, new Vector3(2.8f, 0.7f, 1.2f), new Vector3(2.6f, 0.35f, 1.4f), looks.Plank);
 
         Mill();
 
@@ -273,11 +273,11 @@ public sealed class ForestValley : Battlefield
         for (var d = 0f; d <= run; d += 4f)
         {
             var p = rail + dir * d;
-            Solid("Fence Post", null, PrimitiveType.Cube, new Vector3(p.X, 0.6f, p.Y), new Vector3(0.16f, 1.2f, 0.16f), looks.DarkWood);
+            Pieces.Solid("Fence Post", null, PrimitiveType.Cube, new Vector3(0.16f, 1.2f, 0.16f), new Vector3(p.X, 0.6f, p.Y), looks.DarkWood);
         }
         var middle = (rail + end) / 2f;
         foreach (var h in new[] { 0.55f, 1.05f })
-            Solid("Fence Rail", null, PrimitiveType.Cube, new Vector3(middle.X, h, middle.Y), new Vector3(0.08f, 0.1f, run), looks.Plank)
+            Pieces.Solid("Fence Rail", null, PrimitiveType.Cube, new Vector3(0.08f, 0.1f, run), new Vector3(middle.X, h, middle.Y), looks.Plank)
                 .transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
 
         // Stumps where the clearing was cut.
@@ -288,7 +288,7 @@ public sealed class ForestValley : Battlefield
             if (!Sight.Clear(at, 0.6f, tall: false) || Near(at, Road, 4f) || Near(at, Stream, 8f) || Blocked(at, 3f)) continue;
             var width = 0.5f + (float)random.NextDouble() * 0.4f;
             var height = 0.35f + (float)random.NextDouble() * 0.4f;
-            Solid("Stump", null, PrimitiveType.Cylinder, new Vector3(at.X, height / 2f, at.Y), new Vector3(width, height, width), looks.Log);
+            Pieces.Solid("Stump", null, PrimitiveType.Cylinder, new Vector3(width, height, width), new Vector3(at.X, height / 2f, at.Y), looks.Log);
             placed++;
         }
     }
@@ -300,21 +300,21 @@ public sealed class ForestValley : Battlefield
         var mill = new GameObject("Watermill").transform;
         mill.position = Watermill;
         mill.rotation = MathUtil.FromEuler(0f, -18f, 0f);
-        Solid("Mill House", mill, PrimitiveType.Cube, new Vector3(0f, 2.2f, 0f), new Vector3(8f, 4.4f, 6f), looks.Plank);
+        Pieces.Solid("Mill House", mill, PrimitiveType.Cube, new Vector3(8f, 4.4f, 6f), new Vector3(0f, 2.2f, 0f), looks.Plank);
         var gable = 6f / MathF.Sqrt(2f);
-        Solid("Mill Gable", mill, PrimitiveType.Cube, new Vector3(0f, 4.4f, 0f), new Vector3(7.9f, gable, gable), looks.Plank).transform.localRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        Pieces.Solid("Mill Gable", mill, PrimitiveType.Cube, new Vector3(7.9f, gable, gable), new Vector3(0f, 4.4f, 0f), looks.Plank).Turn(45f, 0f, 0f);
         var slope = gable + 0.7f;
-        Deco("Roof", mill, PrimitiveType.Cube, new Vector3(0f, 4.4f + 1.62f, -1.6f), new Vector3(9f, 0.2f, slope), looks.Roof).transform.localRotation = MathUtil.FromEuler(-45f, 0f, 0f);
-        Deco("Roof", mill, PrimitiveType.Cube, new Vector3(0f, 4.4f + 1.62f, 1.6f), new Vector3(9f, 0.2f, slope), looks.Roof).transform.localRotation = MathUtil.FromEuler(45f, 0f, 0f);
-        Deco("Mill Door", mill, PrimitiveType.Cube, new Vector3(1.5f, 1.2f, -3.04f), new Vector3(1.6f, 2.4f, 0.08f), looks.DarkWood);
-        Deco("Window", mill, PrimitiveType.Cube, new Vector3(-2f, 2.6f, -3.04f), new Vector3(1.1f, 0.8f, 0.06f), looks.Glass);
+        Pieces.Shape("Roof", mill, PrimitiveType.Cube, new Vector3(9f, 0.2f, slope), new Vector3(0f, 4.4f + 1.62f, -1.6f), looks.Roof).Turn(-45f, 0f, 0f);
+        Pieces.Shape("Roof", mill, PrimitiveType.Cube, new Vector3(9f, 0.2f, slope), new Vector3(0f, 4.4f + 1.62f, 1.6f), looks.Roof).Turn(45f, 0f, 0f);
+        Pieces.Shape("Mill Door", mill, PrimitiveType.Cube, new Vector3(1.6f, 2.4f, 0.08f), new Vector3(1.5f, 1.2f, -3.04f), looks.DarkWood);
+        Pieces.Shape("Window", mill, PrimitiveType.Cube, new Vector3(1.1f, 0.8f, 0.06f), new Vector3(-2f, 2.6f, -3.04f), looks.Glass);
         // The wheel stands on the stream side, half in the water.
-        Solid("Mill Wheel", mill, PrimitiveType.Cylinder, new Vector3(-4.6f, 1.6f, -6.4f), new Vector3(4.6f, 0.7f, 4.6f), looks.DarkWood).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Deco("Wheel Hub", mill, PrimitiveType.Cylinder, new Vector3(-4.6f, 1.6f, -6.4f), new Vector3(0.6f, 1.6f, 0.6f), looks.Steel).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Deco("Wheel Spoke", mill, PrimitiveType.Cube, new Vector3(-4.95f, 1.6f, -6.4f), new Vector3(0.12f, 4.5f, 0.3f), looks.Plank);
-        Deco("Wheel Spoke", mill, PrimitiveType.Cube, new Vector3(-4.95f, 1.6f, -6.4f), new Vector3(0.12f, 0.3f, 4.5f), looks.Plank);
-        Solid("Flume", mill, PrimitiveType.Cube, new Vector3(-4.6f, 4.1f, -3.6f), new Vector3(1f, 0.5f, 6.6f), looks.DarkWood);
-        Solid("Flume Post", mill, PrimitiveType.Cube, new Vector3(-4.6f, 2f, -0.6f), new Vector3(0.2f, 4f, 0.2f), looks.DarkWood);
+        Pieces.Solid("Mill Wheel", mill, PrimitiveType.Cylinder, new Vector3(4.6f, 0.7f, 4.6f), new Vector3(-4.6f, 1.6f, -6.4f), looks.DarkWood).Turn(0f, 0f, 90f);
+        Pieces.Shape("Wheel Hub", mill, PrimitiveType.Cylinder, new Vector3(0.6f, 1.6f, 0.6f), new Vector3(-4.6f, 1.6f, -6.4f), looks.Steel).Turn(0f, 0f, 90f);
+        Pieces.Shape("Wheel Spoke", mill, PrimitiveType.Cube, new Vector3(0.12f, 4.5f, 0.3f), new Vector3(-4.95f, 1.6f, -6.4f), looks.Plank);
+        Pieces.Shape("Wheel Spoke", mill, PrimitiveType.Cube, new Vector3(0.12f, 0.3f, 4.5f), new Vector3(-4.95f, 1.6f, -6.4f), looks.Plank);
+        Pieces.Solid("Flume", mill, PrimitiveType.Cube, new Vector3(1f, 0.5f, 6.6f), new Vector3(-4.6f, 4.1f, -3.6f), looks.DarkWood);
+        Pieces.Solid("Flume Post", mill, PrimitiveType.Cube, new Vector3(0.2f, 4f, 0.2f), new Vector3(-4.6f, 2f, -0.6f), looks.DarkWood);
     }
 
     private void House(string name, Vector3 at, float yaw, bool withLamp)
@@ -324,24 +324,24 @@ public sealed class ForestValley : Battlefield
         house.position = at;
         house.rotation = MathUtil.FromEuler(0f, yaw, 0f);
         const float width = 10f, depth = 7f, wall = 3f;
-        Solid("Front Wall", house, PrimitiveType.Cube, new Vector3(0f, wall / 2f, -depth / 2f), new Vector3(width, wall, 0.3f), looks.Plank);
-        Solid("Back Wall", house, PrimitiveType.Cube, new Vector3(0f, wall / 2f, depth / 2f), new Vector3(width, wall, 0.3f), looks.Plank);
-        Solid("Side Wall", house, PrimitiveType.Cube, new Vector3(-width / 2f, wall / 2f, 0f), new Vector3(0.3f, wall, depth), looks.Plank);
-        Solid("Side Wall", house, PrimitiveType.Cube, new Vector3(width / 2f, wall / 2f, 0f), new Vector3(0.3f, wall, depth), looks.Plank);
+        Pieces.Solid("Front Wall", house, PrimitiveType.Cube, new Vector3(width, wall, 0.3f), new Vector3(0f, wall / 2f, -depth / 2f), looks.Plank);
+        Pieces.Solid("Back Wall", house, PrimitiveType.Cube, new Vector3(width, wall, 0.3f), new Vector3(0f, wall / 2f, depth / 2f), looks.Plank);
+        Pieces.Solid("Side Wall", house, PrimitiveType.Cube, new Vector3(0.3f, wall, depth), new Vector3(-width / 2f, wall / 2f, 0f), looks.Plank);
+        Pieces.Solid("Side Wall", house, PrimitiveType.Cube, new Vector3(0.3f, wall, depth), new Vector3(width / 2f, wall / 2f, 0f), looks.Plank);
         // A cube turned 45 degrees fills both gables; its lower half hides inside the walls.
         var gable = depth / MathF.Sqrt(2f);
-        Solid("Gable", house, PrimitiveType.Cube, new Vector3(0f, wall, 0f), new Vector3(width - 0.1f, gable, gable), looks.Plank).transform.localRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        Pieces.Solid("Gable", house, PrimitiveType.Cube, new Vector3(width - 0.1f, gable, gable), new Vector3(0f, wall, 0f), looks.Plank).Turn(45f, 0f, 0f);
         var slope = depth / MathF.Sqrt(2f) + 0.7f;
-        Deco("Roof", house, PrimitiveType.Cube, new Vector3(0f, wall + depth / 4f + 0.12f, -depth / 4f - 0.1f), new Vector3(width + 1f, 0.2f, slope), looks.Roof).transform.localRotation = MathUtil.FromEuler(-45f, 0f, 0f);
-        Deco("Roof", house, PrimitiveType.Cube, new Vector3(0f, wall + depth / 4f + 0.12f, depth / 4f + 0.1f), new Vector3(width + 1f, 0.2f, slope), looks.Roof).transform.localRotation = MathUtil.FromEuler(45f, 0f, 0f);
-        Solid("Chimney", house, PrimitiveType.Cube, new Vector3(3.2f, wall + 2.6f, 1.2f), new Vector3(0.8f, 2.6f, 0.8f), looks.Rock);
-        Deco("Door", house, PrimitiveType.Cube, new Vector3(-1.2f, 1.05f, -depth / 2f - 0.08f), new Vector3(1.1f, 2.1f, 0.08f), looks.DarkWood);
-        Deco("Window", house, PrimitiveType.Cube, new Vector3(2.2f, 1.7f, -depth / 2f - 0.08f), new Vector3(1.3f, 0.9f, 0.06f), withLamp ? looks.LampWindow : looks.Glass);
-        Deco("Window", house, PrimitiveType.Cube, new Vector3(-3.8f, 1.7f, -depth / 2f - 0.08f), new Vector3(1.0f, 0.9f, 0.06f), looks.Glass);
-        Deco("Window", house, PrimitiveType.Cube, new Vector3(width / 2f + 0.08f, 1.7f, 0f), new Vector3(0.06f, 0.9f, 1.3f), looks.Glass);
-        Solid("Step", house, PrimitiveType.Cube, new Vector3(-1.2f, 0.1f, -depth / 2f - 0.6f), new Vector3(1.8f, 0.2f, 0.9f), looks.DarkWood);
+        Pieces.Shape("Roof", house, PrimitiveType.Cube, new Vector3(width + 1f, 0.2f, slope), new Vector3(0f, wall + depth / 4f + 0.12f, -depth / 4f - 0.1f), looks.Roof).Turn(-45f, 0f, 0f);
+        Pieces.Shape("Roof", house, PrimitiveType.Cube, new Vector3(width + 1f, 0.2f, slope), new Vector3(0f, wall + depth / 4f + 0.12f, depth / 4f + 0.1f), looks.Roof).Turn(45f, 0f, 0f);
+        Pieces.Solid("Chimney", house, PrimitiveType.Cube, new Vector3(0.8f, 2.6f, 0.8f), new Vector3(3.2f, wall + 2.6f, 1.2f), looks.Rock);
+        Pieces.Shape("Door", house, PrimitiveType.Cube, new Vector3(1.1f, 2.1f, 0.08f), new Vector3(-1.2f, 1.05f, -depth / 2f - 0.08f), looks.DarkWood);
+        Pieces.Shape("Window", house, PrimitiveType.Cube, new Vector3(1.3f, 0.9f, 0.06f), new Vector3(2.2f, 1.7f, -depth / 2f - 0.08f), withLamp ? looks.LampWindow : looks.Glass);
+        Pieces.Shape("Window", house, PrimitiveType.Cube, new Vector3(1.0f, 0.9f, 0.06f), new Vector3(-3.8f, 1.7f, -depth / 2f - 0.08f), looks.Glass);
+        Pieces.Shape("Window", house, PrimitiveType.Cube, new Vector3(0.06f, 0.9f, 1.3f), new Vector3(width / 2f + 0.08f, 1.7f, 0f), looks.Glass);
+        Pieces.Solid("Step", house, PrimitiveType.Cube, new Vector3(1.8f, 0.2f, 0.9f), new Vector3(-1.2f, 0.1f, -depth / 2f - 0.6f), looks.DarkWood);
         // Split firewood stacked against the side wall.
-        Solid("Firewood", house, PrimitiveType.Cube, new Vector3(-width / 2f - 0.6f, 0.7f, -0.5f), new Vector3(0.9f, 1.4f, 4f), looks.Log);
+        Pieces.Solid("Firewood", house, PrimitiveType.Cube, new Vector3(0.9f, 1.4f, 4f), new Vector3(-width / 2f - 0.6f, 0.7f, -0.5f), looks.Log);
     }
 
     /// <summary>Logs lying side by side in shrinking rows, with a stake at each end.</summary>
@@ -359,8 +359,8 @@ public sealed class ForestValley : Battlefield
             for (var i = 0; i < count; i++)
             {
                 var z = (i - (count - 1) / 2f) * log;
-                Deco("Log", pile, PrimitiveType.Cylinder, new Vector3(((i + row) % 3 - 1) * 0.15f, log / 2f + row * log * 0.86f, z), new Vector3(log, length, log), looks.Log)
-                    .transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+                Pieces.Shape("Log", pile, PrimitiveType.Cylinder, new Vector3(log, length, log), new Vector3(((i + row) % 3 - 1) * 0.15f, log / 2f + row * log * 0.86f, z), looks.Log)
+                    .Turn(0f, 0f, 90f);
             }
         }
         var height = log + (rows - 1) * log * 0.86f;
@@ -369,7 +369,7 @@ public sealed class ForestValley : Battlefield
         body.transform.localPosition = new Vector3(0f, height / 2f, 0f);
         body.AddComponent<BoxCollider>().size = new Vector3(length, height, bottomRow * log);
         foreach (var side in new[] { -1f, 1f })
-            Solid("Stake", pile, PrimitiveType.Cube, new Vector3(side * 2.4f, 0.9f, (bottomRow * log / 2f + 0.12f) * side), new Vector3(0.14f, 1.8f, 0.14f), looks.DarkWood);
+            Pieces.Solid("Stake", pile, PrimitiveType.Cube, new Vector3(0.14f, 1.8f, 0.14f), new Vector3(side * 2.4f, 0.9f, (bottomRow * log / 2f + 0.12f) * side), looks.DarkWood);
     }
 
     // ---------- the vantages ----------
@@ -380,16 +380,16 @@ public sealed class ForestValley : Battlefield
         var rock = new GameObject("Outcrop").transform;
         rock.position = Outcrop;
         rock.rotation = MathUtil.FromEuler(0f, OutcropFront, 0f);
-        Solid("Outcrop Slab", rock, PrimitiveType.Cube, new Vector3(0f, -1.5f, 0f), new Vector3(7f, 3f, 6.5f), looks.Rock);
-        Deco("Outcrop Foot", rock, PrimitiveType.Sphere, new Vector3(1.5f, -3f, 4.5f), new Vector3(8f, 5f, 6f), looks.Rock);
-        Deco("Outcrop Foot", rock, PrimitiveType.Sphere, new Vector3(-3.5f, -2.2f, 3f), new Vector3(5f, 4f, 5f), looks.MossRock);
-        Deco("Outcrop Foot", rock, PrimitiveType.Sphere, new Vector3(4.5f, -2f, -1f), new Vector3(4f, 4.5f, 6f), looks.MossRock);
-        Solid("Outcrop Back", rock, PrimitiveType.Sphere, new Vector3(-2.5f, 0.6f, -3.6f), new Vector3(4f, 3.2f, 2.6f), looks.Rock);
-        Solid("Outcrop Back", rock, PrimitiveType.Sphere, new Vector3(3f, 0.3f, -3.4f), new Vector3(3f, 2.2f, 2.4f), looks.MossRock);
+        Pieces.Solid("Outcrop Slab", rock, PrimitiveType.Cube, new Vector3(7f, 3f, 6.5f), new Vector3(0f, -1.5f, 0f), looks.Rock);
+        Pieces.Shape("Outcrop Foot", rock, PrimitiveType.Sphere, new Vector3(8f, 5f, 6f), new Vector3(1.5f, -3f, 4.5f), looks.Rock);
+        Pieces.Shape("Outcrop Foot", rock, PrimitiveType.Sphere, new Vector3(5f, 4f, 5f), new Vector3(-3.5f, -2.2f, 3f), looks.MossRock);
+        Pieces.Shape("Outcrop Foot", rock, PrimitiveType.Sphere, new Vector3(4f, 4.5f, 6f), new Vector3(4.5f, -2f, -1f), looks.MossRock);
+        Pieces.Solid("Outcrop Back", rock, PrimitiveType.Sphere, new Vector3(4f, 3.2f, 2.6f), new Vector3(-2.5f, 0.6f, -3.6f), looks.Rock);
+        Pieces.Solid("Outcrop Back", rock, PrimitiveType.Sphere, new Vector3(3f, 2.2f, 2.4f), new Vector3(3f, 0.3f, -3.4f), looks.MossRock);
         // Breast-high boulders along the front edge, sandbags in the gaps.
-        Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(-2.2f, 0.4f, 2.75f), new Vector3(1.9f, 1.4f, 0.9f), looks.Rock).transform.localRotation = MathUtil.FromEuler(-12f, 24f, 9f);
-        Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(0f, 0.35f, 2.85f), new Vector3(1.7f, 1.3f, 0.8f), looks.MossRock).transform.localRotation = MathUtil.FromEuler(10f, -18f, -8f);
-        Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(2.2f, 0.4f, 2.75f), new Vector3(1.9f, 1.4f, 0.9f), looks.Rock).transform.localRotation = MathUtil.FromEuler(-9f, -28f, -10f);
+        Pieces.Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(1.9f, 1.4f, 0.9f), new Vector3(-2.2f, 0.4f, 2.75f), looks.Rock).Turn(-12f, 24f, 9f);
+        Pieces.Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(1.7f, 1.3f, 0.8f), new Vector3(0f, 0.35f, 2.85f), looks.MossRock).Turn(10f, -18f, -8f);
+        Pieces.Solid("Cover Rock", rock, PrimitiveType.Cube, new Vector3(1.9f, 1.4f, 0.9f), new Vector3(2.2f, 0.4f, 2.75f), looks.Rock).Turn(-9f, -28f, -10f);
         Sandbags(rock, new Vector3(-1.1f, 0f, 2.55f), 2, 2);
         Sandbags(rock, new Vector3(1.1f, 0f, 2.55f), 2, 2);
         AmmoCrate(rock, new Vector3(-2.4f, 0f, -1.6f), 12f);
@@ -403,28 +403,28 @@ public sealed class ForestValley : Battlefield
         var floor = Watchtower.Y;
         foreach (var x in new[] { -2f, 2f })
         foreach (var z in new[] { -2f, 2f })
-            Solid("Tower Leg", tower, PrimitiveType.Cube, new Vector3(x, floor / 2f, z), new Vector3(0.3f, floor, 0.3f), looks.DarkWood);
+            Pieces.Solid("Tower Leg", tower, PrimitiveType.Cube, new Vector3(0.3f, floor, 0.3f), new Vector3(x, floor / 2f, z), looks.DarkWood);
         // Cross braces on each face.
         foreach (var (centre, yaw) in new[] { (new Vector3(0f, 0f, -2f), 0f), (new Vector3(0f, 0f, 2f), 0f), (new Vector3(-2f, 0f, 0f), 90f), (new Vector3(2f, 0f, 0f), 90f) })
         foreach (var h in new[] { floor * 0.27f, floor * 0.72f })
         foreach (var tilt in new[] { 42f, -42f })
-            Deco("Brace", tower, PrimitiveType.Cube, centre + new Vector3(0f, h, 0f), new Vector3(5.4f, 0.16f, 0.12f), looks.DarkWood).transform.localRotation = MathUtil.FromEuler(0f, yaw, tilt);
-        Solid("Tower Floor", tower, PrimitiveType.Cube, new Vector3(0f, floor - 0.15f, 0f), new Vector3(4.8f, 0.3f, 4.8f), looks.Plank);
+            Pieces.Shape("Brace", tower, PrimitiveType.Cube, new Vector3(5.4f, 0.16f, 0.12f), centre + new Vector3(0f, h, 0f), looks.DarkWood).Turn(0f, yaw, tilt);
+        Pieces.Solid("Tower Floor", tower, PrimitiveType.Cube, new Vector3(4.8f, 0.3f, 4.8f), new Vector3(0f, floor - 0.15f, 0f), looks.Plank);
         // A plank parapet round the floor: chest-high to a standing shooter, full cover lying down.
-        Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(0f, floor + 0.55f, 2.3f), new Vector3(4.8f, 1.1f, 0.12f), looks.Plank);
-        Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(-2.3f, floor + 0.55f, 0f), new Vector3(0.12f, 1.1f, 4.8f), looks.Plank);
-        Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(2.3f, floor + 0.55f, 0f), new Vector3(0.12f, 1.1f, 4.8f), looks.Plank);
-        Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(0.8f, floor + 0.55f, -2.3f), new Vector3(3.2f, 1.1f, 0.12f), looks.Plank);
+        Pieces.Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(4.8f, 1.1f, 0.12f), new Vector3(0f, floor + 0.55f, 2.3f), looks.Plank);
+        Pieces.Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4.8f), new Vector3(-2.3f, floor + 0.55f, 0f), looks.Plank);
+        Pieces.Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4.8f), new Vector3(2.3f, floor + 0.55f, 0f), looks.Plank);
+        Pieces.Solid("Parapet", tower, PrimitiveType.Cube, new Vector3(3.2f, 1.1f, 0.12f), new Vector3(0.8f, floor + 0.55f, -2.3f), looks.Plank);
         foreach (var x in new[] { -2.3f, 2.3f })
         foreach (var z in new[] { -2.3f, 2.3f })
-            Solid("Roof Post", tower, PrimitiveType.Cube, new Vector3(x, floor + 1.9f, z), new Vector3(0.14f, 3.8f, 0.14f), looks.DarkWood);
-        Deco("Tower Roof", tower, PrimitiveType.Cube, new Vector3(0f, floor + 4.3f, -1.35f), new Vector3(5.6f, 0.16f, 3.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(-25f, 0f, 0f);
-        Deco("Tower Roof", tower, PrimitiveType.Cube, new Vector3(0f, floor + 4.3f, 1.35f), new Vector3(5.6f, 0.16f, 3.6f), looks.Roof).transform.localRotation = MathUtil.FromEuler(25f, 0f, 0f);
+            Pieces.Solid("Roof Post", tower, PrimitiveType.Cube, new Vector3(0.14f, 3.8f, 0.14f), new Vector3(x, floor + 1.9f, z), looks.DarkWood);
+        Pieces.Shape("Tower Roof", tower, PrimitiveType.Cube, new Vector3(5.6f, 0.16f, 3.6f), new Vector3(0f, floor + 4.3f, -1.35f), looks.Roof).Turn(-25f, 0f, 0f);
+        Pieces.Shape("Tower Roof", tower, PrimitiveType.Cube, new Vector3(5.6f, 0.16f, 3.6f), new Vector3(0f, floor + 4.3f, 1.35f), looks.Roof).Turn(25f, 0f, 0f);
         // The ladder up the south face.
-        Deco("Ladder Rail", tower, PrimitiveType.Cube, new Vector3(-1.6f, floor / 2f, -2.6f), new Vector3(0.08f, floor, 0.08f), looks.DarkWood);
-        Deco("Ladder Rail", tower, PrimitiveType.Cube, new Vector3(-1.0f, floor / 2f, -2.6f), new Vector3(0.08f, floor, 0.08f), looks.DarkWood);
+        Pieces.Shape("Ladder Rail", tower, PrimitiveType.Cube, new Vector3(0.08f, floor, 0.08f), new Vector3(-1.6f, floor / 2f, -2.6f), looks.DarkWood);
+        Pieces.Shape("Ladder Rail", tower, PrimitiveType.Cube, new Vector3(0.08f, floor, 0.08f), new Vector3(-1.0f, floor / 2f, -2.6f), looks.DarkWood);
         for (var h = 0.5f; h < floor; h += 1.2f)
-            Deco("Rung", tower, PrimitiveType.Cube, new Vector3(-1.3f, h, -2.6f), new Vector3(0.6f, 0.06f, 0.06f), looks.Plank);
+            Pieces.Shape("Rung", tower, PrimitiveType.Cube, new Vector3(0.6f, 0.06f, 0.06f), new Vector3(-1.3f, h, -2.6f), looks.Plank);
         Sandbags(tower, new Vector3(-1.3f, floor, 1.95f), 3, 1);
         AmmoCrate(tower, new Vector3(1.4f, floor, -1.4f), -8f);
     }
@@ -432,7 +432,7 @@ public sealed class ForestValley : Battlefield
     private void LogRidgeVantage()
     {
         var looks = Looks;
-        Deco("Ridge Mound", null, PrimitiveType.Sphere, new Vector3(LogRidge.X + 1f, 0f, LogRidge.Z), new Vector3(28f, LogRidge.Y * 2f + 0.1f, 22f), looks.Hill);
+        Pieces.Shape("Ridge Mound", null, PrimitiveType.Sphere, new Vector3(28f, LogRidge.Y * 2f + 0.1f, 22f), new Vector3(LogRidge.X + 1f, 0f, LogRidge.Z), looks.Hill);
         var floor = new GameObject("Ridge Floor");
         floor.transform.position = LogRidge - new Vector3(0f, 0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(7f, 1f, 7f);
@@ -440,13 +440,13 @@ public sealed class ForestValley : Battlefield
         ridge.position = LogRidge;
         ridge.rotation = MathUtil.FromEuler(0f, LogRidgeFront, 0f);
         // The big fallen trunk across the front, its root plate up at one end.
-        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0f, 0.48f, 2.9f), new Vector3(1.1f, 9f, 1.1f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Solid("Root Plate", ridge, PrimitiveType.Sphere, new Vector3(-4.9f, 1f, 2.9f), new Vector3(0.8f, 3f, 2.8f), looks.Mud);
-        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(5.5f, 0.35f, 0.2f), new Vector3(0.8f, 6f, 0.8f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 35f, 90f);
-        Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(-5f, 0.3f, -2.5f), new Vector3(0.7f, 7f, 0.7f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, -50f, 90f);
-        Deco("Branch", ridge, PrimitiveType.Cylinder, new Vector3(2.8f, 0.9f, 2.7f), new Vector3(0.16f, 2f, 0.16f), looks.Bark).transform.localRotation = MathUtil.FromEuler(-60f, 0f, 70f);
+        Pieces.Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(1.1f, 9f, 1.1f), new Vector3(0f, 0.48f, 2.9f), looks.Bark).Turn(0f, 0f, 90f);
+        Pieces.Solid("Root Plate", ridge, PrimitiveType.Sphere, new Vector3(0.8f, 3f, 2.8f), new Vector3(-4.9f, 1f, 2.9f), looks.Mud);
+        Pieces.Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0.8f, 6f, 0.8f), new Vector3(5.5f, 0.35f, 0.2f), looks.Bark).Turn(0f, 35f, 90f);
+        Pieces.Solid("Fallen Trunk", ridge, PrimitiveType.Cylinder, new Vector3(0.7f, 7f, 0.7f), new Vector3(-5f, 0.3f, -2.5f), looks.Bark).Turn(0f, -50f, 90f);
+        Pieces.Shape("Branch", ridge, PrimitiveType.Cylinder, new Vector3(0.16f, 2f, 0.16f), new Vector3(2.8f, 0.9f, 2.7f), looks.Bark).Turn(-60f, 0f, 70f);
         Sandbags(ridge, new Vector3(3.6f, 0f, 2f), 3, 2);
-        Solid("Ridge Rock", ridge, PrimitiveType.Sphere, new Vector3(-3f, 0.2f, -1.2f), new Vector3(2f, 1.2f, 1.6f), looks.MossRock);
+        Pieces.Solid("Ridge Rock", ridge, PrimitiveType.Sphere, new Vector3(2f, 1.2f, 1.6f), new Vector3(-3f, 0.2f, -1.2f), looks.MossRock);
         AmmoCrate(ridge, new Vector3(1.8f, 0f, -1.5f), 20f);
     }
 
@@ -456,15 +456,15 @@ public sealed class ForestValley : Battlefield
             for (var i = 0; i < perRow - row; i++)
             {
                 var x = (i - (perRow - row - 1) / 2f) * 0.62f;
-                Deco("Sandbag", parent, PrimitiveType.Capsule, at + new Vector3(x, 0.15f + row * 0.27f, 0f), new Vector3(0.3f, 0.6f, 0.34f), Looks.Burlap)
-                    .transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+                Pieces.Shape("Sandbag", parent, PrimitiveType.Capsule, new Vector3(0.3f, 0.6f, 0.34f), at + new Vector3(x, 0.15f + row * 0.27f, 0f), Looks.Burlap)
+                    .Turn(0f, 0f, 90f);
             }
     }
 
     private void AmmoCrate(Transform parent, Vector3 at, float yaw)
     {
-        Solid("Ammo Crate", parent, PrimitiveType.Cube, at + new Vector3(0f, 0.25f, 0f), new Vector3(0.9f, 0.5f, 0.55f), Looks.Crate).transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
-        Solid("Ammo Crate", parent, PrimitiveType.Cube, at + new Vector3(0.1f, 0.7f, 0f), new Vector3(0.7f, 0.4f, 0.5f), Looks.Crate).transform.localRotation = MathUtil.FromEuler(0f, yaw - 9f, 0f);
+        Pieces.Solid("Ammo Crate", parent, PrimitiveType.Cube, new Vector3(0.9f, 0.5f, 0.55f), at + new Vector3(0f, 0.25f, 0f), Looks.Crate).Turn(0f, yaw, 0f);
+        Pieces.Solid("Ammo Crate", parent, PrimitiveType.Cube, new Vector3(0.7f, 0.4f, 0.5f), at + new Vector3(0.1f, 0.7f, 0f), Looks.Crate).Turn(0f, yaw - 9f, 0f);
     }
 
     // ---------- trees, rocks and bushes ----------
@@ -524,22 +524,22 @@ public sealed class ForestValley : Battlefield
         if (!solid)
         {
             // Out in the mist one tall cone reads as a pine.
-            Deco("Far Pine", null, PrimitiveType.Cone, at + new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, width), looks.Needles[shade]);
+            Pieces.Shape("Far Pine", null, PrimitiveType.Cone, new Vector3(width, height, width), at + new Vector3(0f, height * 0.5f, 0f), looks.Needles[shade]);
             return;
         }
-        var trunk = Deco("Pine Trunk", null, PrimitiveType.Cylinder, at + new Vector3(0f, height * 0.15f, 0f), new Vector3(height * 0.05f, height * 0.3f, height * 0.05f), looks.Bark);
+        var trunk = Pieces.Shape("Pine Trunk", null, PrimitiveType.Cylinder, new Vector3(height * 0.05f, height * 0.3f, height * 0.05f), at + new Vector3(0f, height * 0.15f, 0f), looks.Bark);
         if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
-        Deco("Pine Crown", null, PrimitiveType.Cone, at + new Vector3(0f, height * 0.45f, 0f), new Vector3(width, height * 0.6f, width), looks.Needles[shade]);
-        Deco("Pine Top", null, PrimitiveType.Cone, at + new Vector3(0f, height * 0.76f, 0f), new Vector3(width * 0.62f, height * 0.48f, width * 0.62f), looks.Needles[shade]);
+        Pieces.Shape("Pine Crown", null, PrimitiveType.Cone, new Vector3(width, height * 0.6f, width), at + new Vector3(0f, height * 0.45f, 0f), looks.Needles[shade]);
+        Pieces.Shape("Pine Top", null, PrimitiveType.Cone, new Vector3(width * 0.62f, height * 0.48f, width * 0.62f), at + new Vector3(0f, height * 0.76f, 0f), looks.Needles[shade]);
     }
 
     private void Broadleaf(Vector3 at, float height, int shade, bool solid)
     {
         var looks = Looks;
-        var trunk = Deco("Tree Trunk", null, PrimitiveType.Cylinder, at + new Vector3(0f, height * 0.25f, 0f), new Vector3(height * 0.06f, height * 0.5f, height * 0.06f), looks.Bark);
+        var trunk = Pieces.Shape("Tree Trunk", null, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.5f, height * 0.06f), at + new Vector3(0f, height * 0.25f, 0f), looks.Bark);
         if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.06f, height * 0.5f, height * 0.06f);
-        Deco("Tree Crown", null, PrimitiveType.Sphere, at + new Vector3(0f, height * 0.62f, 0f), new Vector3(height * 0.52f, height * 0.48f, height * 0.52f), looks.Leaves[shade]);
-        if (solid) Deco("Tree Crown", null, PrimitiveType.Sphere, at + new Vector3(height * 0.1f, height * 0.84f, -height * 0.06f), new Vector3(height * 0.34f, height * 0.3f, height * 0.34f), looks.Leaves[shade]);
+        Pieces.Shape("Tree Crown", null, PrimitiveType.Sphere, new Vector3(height * 0.52f, height * 0.48f, height * 0.52f), at + new Vector3(0f, height * 0.62f, 0f), looks.Leaves[shade]);
+        if (solid) Pieces.Shape("Tree Crown", null, PrimitiveType.Sphere, new Vector3(height * 0.34f, height * 0.3f, height * 0.34f), at + new Vector3(height * 0.1f, height * 0.84f, -height * 0.06f), looks.Leaves[shade]);
     }
 
     private void Undergrowth()
@@ -559,13 +559,13 @@ public sealed class ForestValley : Battlefield
                 var size = Range(0.8f, 1.8f);
                 if (!Sight.Clear(at, size, tall: false)) continue;
                 var y = GroundAt(at.X, at.Y);
-                Deco("Bush", null, PrimitiveType.Sphere, new Vector3(at.X, y + size * 0.2f, at.Y), new Vector3(size * 1.4f, size * 0.9f, size * 1.2f), looks.Bush);
+                Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.9f, size * 1.2f), new Vector3(at.X, y + size * 0.2f, at.Y), looks.Bush);
                 if (placed % 2 == 0)
                 {
                     var stone = Range(0.4f, 1.2f);
                     var by = at + new Vector2(size + stone, 0.5f);
                     if (Sight.Clear(by, stone, tall: false))
-                        Deco("Stone", null, PrimitiveType.Sphere, new Vector3(by.X, GroundAt(by.X, by.Y) + stone * 0.1f, by.Y), new Vector3(stone * 1.5f, stone * 0.6f, stone), looks.MossRock)
+                        Pieces.Shape("Stone", null, PrimitiveType.Sphere, new Vector3(stone * 1.5f, stone * 0.6f, stone), new Vector3(by.X, GroundAt(by.X, by.Y) + stone * 0.1f, by.Y), looks.MossRock)
                             .transform.rotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
                 }
                 placed++;
@@ -578,7 +578,7 @@ public sealed class ForestValley : Battlefield
             var at = new Vector2(Range(-90f, 90f), Range(-30f, 440f));
             var size = Range(0.7f, 1.7f);
             if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 3.5f) || Near(at, Stream, 7f) || Blocked(at, 2f)) continue;
-            Deco("Bush", null, PrimitiveType.Sphere, new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.2f, at.Y), new Vector3(size * 1.4f, size * 0.85f, size * 1.2f), looks.Bush);
+            Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.85f, size * 1.2f), new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.2f, at.Y), looks.Bush);
             placed++;
         }
         for (var placed = 0; placed < 34;)
@@ -586,7 +586,7 @@ public sealed class ForestValley : Battlefield
             var at = new Vector2(Range(-95f, 95f), Range(-20f, 450f));
             var size = Range(0.8f, 2.6f);
             if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 4f) || Near(at, Stream, 6f) || Blocked(at, 2f)) continue;
-            var rock = Deco("Rock", null, PrimitiveType.Sphere, new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.15f, at.Y), new Vector3(size * Range(1f, 1.6f), size * 0.65f, size), placed % 3 == 0 ? looks.MossRock : looks.Rock);
+            var rock = Pieces.Shape("Rock", null, PrimitiveType.Sphere, new Vector3(size * Range(1f, 1.6f), size * 0.65f, size), new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.15f, at.Y), placed % 3 == 0 ? looks.MossRock : looks.Rock);
             rock.transform.rotation = MathUtil.FromEuler(Range(-8f, 8f), Range(0f, 180f), Range(-8f, 8f));
             if (size > 1.2f) rock.AddComponent<BoxCollider>().size = new Vector3(size * 1f, size * 0.65f, size);
             placed++;
@@ -636,21 +636,21 @@ public sealed class ForestValley : Battlefield
         truck.SetParent(parent, worldPositionStays: false);
         truck.localPosition = at;
         truck.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
-        Solid("Cab", truck, PrimitiveType.Cube, new Vector3(0f, 1.55f, 2.7f), new Vector3(2.3f, 1.7f, 1.8f), looks.Paint);
-        Deco("Bonnet", truck, PrimitiveType.Cube, new Vector3(0f, 1.15f, 4.0f), new Vector3(2.1f, 0.9f, 1.0f), looks.Paint);
-        Deco("Windscreen", truck, PrimitiveType.Cube, new Vector3(0f, 1.85f, 3.61f), new Vector3(2.0f, 0.7f, 0.04f), looks.Glass);
-        Deco("Side Window", truck, PrimitiveType.Cube, new Vector3(1.16f, 1.85f, 2.8f), new Vector3(0.04f, 0.6f, 1.0f), looks.Glass);
-        Deco("Side Window", truck, PrimitiveType.Cube, new Vector3(-1.16f, 1.85f, 2.8f), new Vector3(0.04f, 0.6f, 1.0f), looks.Glass);
-        Solid("Chassis", truck, PrimitiveType.Cube, new Vector3(0f, 0.75f, 0f), new Vector3(2.2f, 0.4f, 8.6f), looks.Steel);
+        Pieces.Solid("Cab", truck, PrimitiveType.Cube, new Vector3(2.3f, 1.7f, 1.8f), new Vector3(0f, 1.55f, 2.7f), looks.Paint);
+        Pieces.Shape("Bonnet", truck, PrimitiveType.Cube, new Vector3(2.1f, 0.9f, 1.0f), new Vector3(0f, 1.15f, 4.0f), looks.Paint);
+        Pieces.Shape("Windscreen", truck, PrimitiveType.Cube, new Vector3(2.0f, 0.7f, 0.04f), new Vector3(0f, 1.85f, 3.61f), looks.Glass);
+        Pieces.Shape("Side Window", truck, PrimitiveType.Cube, new Vector3(0.04f, 0.6f, 1.0f), new Vector3(1.16f, 1.85f, 2.8f), looks.Glass);
+        Pieces.Shape("Side Window", truck, PrimitiveType.Cube, new Vector3(0.04f, 0.6f, 1.0f), new Vector3(-1.16f, 1.85f, 2.8f), looks.Glass);
+        Pieces.Solid("Chassis", truck, PrimitiveType.Cube, new Vector3(2.2f, 0.4f, 8.6f), new Vector3(0f, 0.75f, 0f), looks.Steel);
         foreach (var z in new[] { -2.4f, 3.3f })
         foreach (var x in new[] { -1.05f, 1.05f })
-            Deco("Wheel", truck, PrimitiveType.Cylinder, new Vector3(x, 0.5f, z), new Vector3(1f, 0.4f, 1f), looks.Tyre).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
+            Pieces.Shape("Wheel", truck, PrimitiveType.Cylinder, new Vector3(1f, 0.4f, 1f), new Vector3(x, 0.5f, z), looks.Tyre).Turn(0f, 0f, 90f);
         // The load: logs chained between stakes.
         for (var i = 0; i < 5; i++)
         {
             var row = i < 3 ? 0 : 1;
             var x = row == 0 ? (i - 1) * 0.62f : (i - 3.5f) * 0.62f;
-            Deco("Load Log", truck, PrimitiveType.Cylinder, new Vector3(x, 1.28f + row * 0.54f, -0.8f), new Vector3(0.6f, 6.4f, 0.6f), looks.Log).transform.localRotation = MathUtil.FromEuler(90f, 0f, 0f);
+            Pieces.Shape("Load Log", truck, PrimitiveType.Cylinder, new Vector3(0.6f, 6.4f, 0.6f), new Vector3(x, 1.28f + row * 0.54f, -0.8f), looks.Log).Turn(90f, 0f, 0f);
         }
         var load = new GameObject("Load");
         load.transform.SetParent(truck, worldPositionStays: false);
@@ -658,7 +658,7 @@ public sealed class ForestValley : Battlefield
         load.AddComponent<BoxCollider>().size = new Vector3(2f, 1.2f, 6.4f);
         foreach (var x in new[] { -1.05f, 1.05f })
         foreach (var z in new[] { -3.6f, 1.8f })
-            Deco("Stake", truck, PrimitiveType.Cube, new Vector3(x, 1.6f, z), new Vector3(0.1f, 1.4f, 0.1f), looks.Steel);
+            Pieces.Shape("Stake", truck, PrimitiveType.Cube, new Vector3(0.1f, 1.4f, 0.1f), new Vector3(x, 1.6f, z), looks.Steel);
     }
 
     private void Campfire(Transform parent, Vector3 at)
@@ -670,13 +670,13 @@ public sealed class ForestValley : Battlefield
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
-            Deco("Fire Stone", fire, PrimitiveType.Sphere, new Vector3(MathF.Sin(a) * 0.7f, 0.08f, MathF.Cos(a) * 0.7f), new Vector3(0.36f, 0.22f, 0.3f), looks.Rock);
+            Pieces.Shape("Fire Stone", fire, PrimitiveType.Sphere, new Vector3(0.36f, 0.22f, 0.3f), new Vector3(MathF.Sin(a) * 0.7f, 0.08f, MathF.Cos(a) * 0.7f), looks.Rock);
         }
-        Deco("Embers", fire, PrimitiveType.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.18f, 0.8f), looks.Ember);
-        Deco("Firewood", fire, PrimitiveType.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.9f, 0.12f), looks.Log).transform.localRotation = MathUtil.FromEuler(30f, 0f, 0f);
-        Deco("Firewood", fire, PrimitiveType.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.12f, 0.9f, 0.12f), looks.Log).transform.localRotation = MathUtil.FromEuler(-30f, 60f, 0f);
-        Solid("Log Bench", fire, PrimitiveType.Cylinder, new Vector3(0f, 0.22f, 1.7f), new Vector3(0.45f, 2.4f, 0.45f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        Solid("Log Bench", fire, PrimitiveType.Cylinder, new Vector3(1.6f, 0.22f, -0.4f), new Vector3(0.45f, 2.2f, 0.45f), looks.Bark).transform.localRotation = MathUtil.FromEuler(0f, 70f, 90f);
+        Pieces.Shape("Embers", fire, PrimitiveType.Sphere, new Vector3(0.8f, 0.18f, 0.8f), new Vector3(0f, 0.05f, 0f), looks.Ember);
+        Pieces.Shape("Firewood", fire, PrimitiveType.Cylinder, new Vector3(0.12f, 0.9f, 0.12f), new Vector3(0f, 0.3f, 0f), looks.Log).Turn(30f, 0f, 0f);
+        Pieces.Shape("Firewood", fire, PrimitiveType.Cylinder, new Vector3(0.12f, 0.9f, 0.12f), new Vector3(0f, 0.3f, 0f), looks.Log).Turn(-30f, 60f, 0f);
+        Pieces.Solid("Log Bench", fire, PrimitiveType.Cylinder, new Vector3(0.45f, 2.4f, 0.45f), new Vector3(0f, 0.22f, 1.7f), looks.Bark).Turn(0f, 0f, 90f);
+        Pieces.Solid("Log Bench", fire, PrimitiveType.Cylinder, new Vector3(0.45f, 2.2f, 0.45f), new Vector3(1.6f, 0.22f, -0.4f), looks.Bark).Turn(0f, 70f, 90f);
     }
 
     private void Pallet(Transform parent, Vector3 at, float yaw)
@@ -686,11 +686,11 @@ public sealed class ForestValley : Battlefield
         pallet.SetParent(parent, worldPositionStays: false);
         pallet.localPosition = at;
         pallet.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
-        Solid("Pallet", pallet, PrimitiveType.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 0.16f, 1.6f), looks.Plank);
-        Solid("Crate", pallet, PrimitiveType.Cube, new Vector3(-0.55f, 0.58f, 0f), new Vector3(1.1f, 0.84f, 1.3f), looks.Crate);
-        Solid("Crate", pallet, PrimitiveType.Cube, new Vector3(0.6f, 0.5f, 0.1f), new Vector3(1.0f, 0.68f, 1.1f), looks.Crate);
-        Solid("Crate", pallet, PrimitiveType.Cube, new Vector3(-0.5f, 1.26f, 0.05f), new Vector3(0.9f, 0.52f, 0.9f), looks.Crate).transform.localRotation = MathUtil.FromEuler(0f, 12f, 0f);
-        Deco("Tarp", pallet, PrimitiveType.Cube, new Vector3(0.6f, 0.86f, 0.1f), new Vector3(1.1f, 0.06f, 1.2f), looks.Tarp);
+        Pieces.Solid("Pallet", pallet, PrimitiveType.Cube, new Vector3(2.4f, 0.16f, 1.6f), new Vector3(0f, 0.08f, 0f), looks.Plank);
+        Pieces.Solid("Crate", pallet, PrimitiveType.Cube, new Vector3(1.1f, 0.84f, 1.3f), new Vector3(-0.55f, 0.58f, 0f), looks.Crate);
+        Pieces.Solid("Crate", pallet, PrimitiveType.Cube, new Vector3(1.0f, 0.68f, 1.1f), new Vector3(0.6f, 0.5f, 0.1f), looks.Crate);
+        Pieces.Solid("Crate", pallet, PrimitiveType.Cube, new Vector3(0.9f, 0.52f, 0.9f), new Vector3(-0.5f, 1.26f, 0.05f), looks.Crate).Turn(0f, 12f, 0f);
+        Pieces.Shape("Tarp", pallet, PrimitiveType.Cube, new Vector3(1.1f, 0.06f, 1.2f), new Vector3(0.6f, 0.86f, 0.1f), looks.Tarp);
     }
 
     private void Tent(Transform parent, Vector3 at, float yaw)
@@ -700,9 +700,9 @@ public sealed class ForestValley : Battlefield
         tent.SetParent(parent, worldPositionStays: false);
         tent.localPosition = at;
         tent.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
-        Deco("Canvas", tent, PrimitiveType.Cube, new Vector3(-0.8f, 0.85f, 0f), new Vector3(0.06f, 2.2f, 3.6f), looks.Tarp).transform.localRotation = MathUtil.FromEuler(0f, 0f, -40f);
-        Deco("Canvas", tent, PrimitiveType.Cube, new Vector3(0.8f, 0.85f, 0f), new Vector3(0.06f, 2.2f, 3.6f), looks.Tarp).transform.localRotation = MathUtil.FromEuler(0f, 0f, 40f);
-        Deco("Ridge Pole", tent, PrimitiveType.Cube, new Vector3(0f, 1.7f, 0f), new Vector3(0.08f, 0.08f, 3.9f), looks.DarkWood);
+        Pieces.Shape("Canvas", tent, PrimitiveType.Cube, new Vector3(0.06f, 2.2f, 3.6f), new Vector3(-0.8f, 0.85f, 0f), looks.Tarp).Turn(0f, 0f, -40f);
+        Pieces.Shape("Canvas", tent, PrimitiveType.Cube, new Vector3(0.06f, 2.2f, 3.6f), new Vector3(0.8f, 0.85f, 0f), looks.Tarp).Turn(0f, 0f, 40f);
+        Pieces.Shape("Ridge Pole", tent, PrimitiveType.Cube, new Vector3(0.08f, 0.08f, 3.9f), new Vector3(0f, 1.7f, 0f), looks.DarkWood);
         var body = new GameObject("Tent Body");
         body.transform.SetParent(tent, worldPositionStays: false);
         body.transform.localPosition = new Vector3(0f, 0.85f, 0f);
@@ -715,23 +715,13 @@ public sealed class ForestValley : Battlefield
         var mast = new GameObject("Radio Mast").transform;
         mast.SetParent(parent, worldPositionStays: false);
         mast.localPosition = at;
-        Solid("Mast", mast, PrimitiveType.Cylinder, new Vector3(0f, 5f, 0f), new Vector3(0.14f, 10f, 0.14f), looks.Steel);
-        Deco("Aerial", mast, PrimitiveType.Cube, new Vector3(0f, 9.2f, 0f), new Vector3(1.6f, 0.06f, 0.06f), looks.Steel);
-        Solid("Radio Set", mast, PrimitiveType.Cube, new Vector3(0.9f, 0.4f, 0.3f), new Vector3(0.9f, 0.8f, 0.6f), looks.Paint);
-        Solid("Generator", mast, PrimitiveType.Cube, new Vector3(-1f, 0.35f, 0.6f), new Vector3(1.0f, 0.7f, 0.7f), looks.Crate);
+        Pieces.Solid("Mast", mast, PrimitiveType.Cylinder, new Vector3(0.14f, 10f, 0.14f), new Vector3(0f, 5f, 0f), looks.Steel);
+        Pieces.Shape("Aerial", mast, PrimitiveType.Cube, new Vector3(1.6f, 0.06f, 0.06f), new Vector3(0f, 9.2f, 0f), looks.Steel);
+        Pieces.Solid("Radio Set", mast, PrimitiveType.Cube, new Vector3(0.9f, 0.8f, 0.6f), new Vector3(0.9f, 0.4f, 0.3f), looks.Paint);
+        Pieces.Solid("Generator", mast, PrimitiveType.Cube, new Vector3(1.0f, 0.7f, 0.7f), new Vector3(-1f, 0.35f, 0.6f), looks.Crate);
     }
 
     // ---------- helpers ----------
-
-    private static GameObject Deco(string name, Transform? parent, PrimitiveType kind, Vector3 at, Vector3 size, Material material)
-        => GameplayScene.Shape(name, parent, kind, size, at, material);
-
-    private static GameObject Solid(string name, Transform? parent, PrimitiveType kind, Vector3 at, Vector3 size, Material material)
-    {
-        var go = GameplayScene.Shape(name, parent, kind, size, at, material);
-        go.AddComponent<BoxCollider>().size = size;
-        return go;
-    }
 
     /// <summary>A flat ribbon of <paramref name="material"/> from one point to the next, a little over the grass.</summary>
     private static void Strip(string name, Vector2 from, Vector2 to, float width, float height, Material material)
@@ -739,7 +729,7 @@ public sealed class ForestValley : Battlefield
         var middle = (from + to) / 2f;
         var along = to - from;
         var yaw = MathF.Atan2(along.X, along.Y) * MathUtil.Rad2Deg;
-        Deco(name, null, PrimitiveType.Plane, new Vector3(middle.X, height, middle.Y), new Vector3(width, 0f, along.Length() + width * 0.6f), material)
+        Pieces.Shape(name, null, PrimitiveType.Plane, new Vector3(width, 0f, along.Length() + width * 0.6f), new Vector3(middle.X, height, middle.Y), material)
             .transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
     }
 

@@ -132,8 +132,8 @@ public static class GameplayScene
         var root = Template.Create("Player Tag");
         var pole = new Material("Pole") { color = new Color(0.3f, 0.3f, 0.32f), mainTexture = new Texture("metal") };
         var cloth = new Material("Pennant") { color = new Color(0.85f, 0.62f, 0.16f) };
-        Shape("Pole", root.transform, PrimitiveType.Cylinder, new Vector3(0.05f, 2.4f, 0.05f), new Vector3(0f, 1.2f, 0f), pole);
-        Shape("Pennant", root.transform, PrimitiveType.Cube, new Vector3(0.02f, 0.42f, 0.7f), new Vector3(0f, 2.15f, 0.36f), cloth);
+        Pieces.Shape("Pole", root.transform, PrimitiveType.Cylinder, new Vector3(0.05f, 2.4f, 0.05f), new Vector3(0f, 1.2f, 0f), pole);
+        Pieces.Shape("Pennant", root.transform, PrimitiveType.Cube, new Vector3(0.02f, 0.42f, 0.7f), new Vector3(0f, 2.15f, 0.36f), cloth);
         return root;
     }
 
@@ -216,15 +216,5 @@ public static class GameplayScene
         var ray = rifle.gameObject.AddComponent<GunRaycast>();
         ray.raycastDistance = 10f;
         return animator;
-    }
-
-    internal static GameObject Shape(string name, Transform? parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-    {
-        var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
-        go.transform.localPosition = at;
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(kind, size);
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
     }
 }

@@ -190,27 +190,27 @@ public sealed class HarbourAtNight : Battlefield
         land.transform.SetParent(root, worldPositionStays: false);
         land.transform.localPosition = new Vector3(-110f, -1.5f, -100f);
         land.AddComponent<BoxCollider>().size = new Vector3(620f, 3f, 600f);
-        GameplayScene.Shape("Apron", land.transform, PrimitiveType.Plane, new Vector3(620f, 0f, 600f), new Vector3(0f, 1.5f, 0f), m.Apron);
-        Deco(root, "Quay Wall", PrimitiveType.Cube, new Vector3(-110f, -1.52f, 200f), new Vector3(620f, 3f, 0.6f), m.QuayWall);
-        Deco(root, "Quay Wall East", PrimitiveType.Cube, new Vector3(200f, -1.52f, -100f), new Vector3(0.6f, 3f, 600f), m.QuayWall);
+        Pieces.Shape("Apron", land.transform, PrimitiveType.Plane, new Vector3(620f, 0f, 600f), new Vector3(0f, 1.5f, 0f), m.Apron);
+        Pieces.Shape("Quay Wall", root, PrimitiveType.Cube, new Vector3(620f, 3f, 0.6f), new Vector3(-110f, -1.52f, 200f), m.QuayWall);
+        Pieces.Shape("Quay Wall East", root, PrimitiveType.Cube, new Vector3(0.6f, 3f, 600f), new Vector3(200f, -1.52f, -100f), m.QuayWall);
 
         // A dark glossy sea: the moon draws its glint on it.
-        Deco(root, "Sea", PrimitiveType.Plane, new Vector3(0f, -1.3f, 600f), new Vector3(4000f, 0f, 4000f), m.Sea);
+        Pieces.Shape("Sea", root, PrimitiveType.Plane, new Vector3(4000f, 0f, 4000f), new Vector3(0f, -1.3f, 600f), m.Sea);
 
         // The pier and the breakwater out to the lighthouse rock.
-        Block(root, "Pier", new Vector3(-5f, -1.5f, 246f), new Vector3(20f, 3f, 92f), m.Concrete);
-        Block(root, "Breakwater", new Vector3(175f, -1.5f, 231f), new Vector3(12f, 3f, 62f), m.Concrete);
+        Pieces.Solid("Pier", root, PrimitiveType.Cube, new Vector3(20f, 3f, 92f), new Vector3(-5f, -1.5f, 246f), m.Concrete);
+        Pieces.Solid("Breakwater", root, PrimitiveType.Cube, new Vector3(12f, 3f, 62f), new Vector3(175f, -1.5f, 231f), m.Concrete);
         for (var z = 206f; z < 292f; z += 10f)
         {
-            Deco(root, "Pier Pile", PrimitiveType.Cylinder, new Vector3(-15.4f, -1.6f, z), new Vector3(0.8f, 2.4f, 0.8f), m.DarkSteel);
-            Deco(root, "Pier Pile", PrimitiveType.Cylinder, new Vector3(5.4f, -1.6f, z), new Vector3(0.8f, 2.4f, 0.8f), m.DarkSteel);
+            Pieces.Shape("Pier Pile", root, PrimitiveType.Cylinder, new Vector3(0.8f, 2.4f, 0.8f), new Vector3(-15.4f, -1.6f, z), m.DarkSteel);
+            Pieces.Shape("Pier Pile", root, PrimitiveType.Cylinder, new Vector3(0.8f, 2.4f, 0.8f), new Vector3(5.4f, -1.6f, z), m.DarkSteel);
         }
 
         // Paint on the apron: lane lines and the crane rails.
-        Deco(root, "Rail", PrimitiveType.Cube, new Vector3(-60f, 0.02f, 150f), new Vector3(500f, 0.04f, 0.3f), m.DarkSteel);
-        Deco(root, "Rail", PrimitiveType.Cube, new Vector3(-60f, 0.02f, 196f), new Vector3(500f, 0.04f, 0.3f), m.DarkSteel);
-        Deco(root, "Lane Line", PrimitiveType.Cube, new Vector3(-40f, 0.01f, 125f), new Vector3(400f, 0.02f, 0.25f), m.Paint);
-        Deco(root, "Lane Line", PrimitiveType.Cube, new Vector3(75f, 0.01f, 40f), new Vector3(0.25f, 0.02f, 160f), m.Paint);
+        Pieces.Shape("Rail", root, PrimitiveType.Cube, new Vector3(500f, 0.04f, 0.3f), new Vector3(-60f, 0.02f, 150f), m.DarkSteel);
+        Pieces.Shape("Rail", root, PrimitiveType.Cube, new Vector3(500f, 0.04f, 0.3f), new Vector3(-60f, 0.02f, 196f), m.DarkSteel);
+        Pieces.Shape("Lane Line", root, PrimitiveType.Cube, new Vector3(400f, 0.02f, 0.25f), new Vector3(-40f, 0.01f, 125f), m.Paint);
+        Pieces.Shape("Lane Line", root, PrimitiveType.Cube, new Vector3(0.25f, 0.02f, 160f), new Vector3(75f, 0.01f, 40f), m.Paint);
     }
 
     // ---------- containers ----------
@@ -244,7 +244,7 @@ public sealed class HarbourAtNight : Battlefield
     private static void Container(Transform root, Looks m, Vector3 floor, float yaw, Material paint)
     {
         var size = new Vector3(ContainerLength, ContainerHeight, ContainerWidth);
-        var box = Block(root, "Container", floor + new Vector3(0f, ContainerHeight / 2f, 0f), size, paint);
+        var box = Pieces.Solid("Container", root, PrimitiveType.Cube, size, floor + new Vector3(0f, ContainerHeight / 2f, 0f), paint);
         box.transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
     }
 
@@ -268,7 +268,7 @@ public sealed class HarbourAtNight : Battlefield
         Crate(root, front + side * 1.35f, StackYaw + 5f, m.CrateDrab, new Vector3(1.3f, 1f, 1f));
         Crate(root, front - side * 1.35f, StackYaw - 8f, m.Wood, new Vector3(1.3f, 1f, 1f));
         Crate(root, StackTop - side * 1.6f - forward * 0.6f, StackYaw + 30f, m.CrateDrab, new Vector3(0.7f, 0.5f, 0.6f));
-        Deco(root, "Rope Coil", PrimitiveType.Cylinder, StackTop + new Vector3(-2.2f, 0.1f, -2.4f), new Vector3(0.9f, 0.2f, 0.9f), m.Rope);
+        Pieces.Shape("Rope Coil", root, PrimitiveType.Cylinder, new Vector3(0.9f, 0.2f, 0.9f), StackTop + new Vector3(-2.2f, 0.1f, -2.4f), m.Rope);
         // A block of stacks east of the apron, off every line of sight, for the view to the right.
         for (var i = 0; i < 10; i++)
         {
@@ -294,38 +294,38 @@ public sealed class HarbourAtNight : Battlefield
         foreach (var z in centres)
         {
             const float x = -225f, width = 50f, length = 80f, height = 12f;
-            Block(root, "Warehouse", new Vector3(x, height / 2f, z), new Vector3(width, height, length), m.Shed);
-            Deco(root, "Warehouse Roof", PrimitiveType.Cube, new Vector3(x, height + 0.05f, z), new Vector3(width - 0.6f, 0.1f, length - 0.6f), m.Roof);
+            Pieces.Solid("Warehouse", root, PrimitiveType.Cube, new Vector3(width, height, length), new Vector3(x, height / 2f, z), m.Shed);
+            Pieces.Shape("Warehouse Roof", root, PrimitiveType.Cube, new Vector3(width - 0.6f, 0.1f, length - 0.6f), new Vector3(x, height + 0.05f, z), m.Roof);
             // A parapet round the roof: the one over the berth is the shooter's cover.
-            Block(root, "Parapet", new Vector3(x + width / 2f - 0.15f, height + 0.55f, z), new Vector3(0.3f, 1.1f, length), m.Concrete);
-            Block(root, "Parapet", new Vector3(x - width / 2f + 0.15f, height + 0.55f, z), new Vector3(0.3f, 1.1f, length), m.Concrete);
-            Block(root, "Parapet", new Vector3(x, height + 0.55f, z + length / 2f - 0.15f), new Vector3(width, 1.1f, 0.3f), m.Concrete);
-            Block(root, "Parapet", new Vector3(x, height + 0.55f, z - length / 2f + 0.15f), new Vector3(width, 1.1f, 0.3f), m.Concrete);
-            Block(root, "Roof Vent", new Vector3(x - 10f, height + 1f, z - 20f), new Vector3(3f, 2f, 3f), m.DarkSteel);
-            Block(root, "Roof Vent", new Vector3(x - 10f, height + 1f, z + 20f), new Vector3(3f, 2f, 3f), m.DarkSteel);
+            Pieces.Solid("Parapet", root, PrimitiveType.Cube, new Vector3(0.3f, 1.1f, length), new Vector3(x + width / 2f - 0.15f, height + 0.55f, z), m.Concrete);
+            Pieces.Solid("Parapet", root, PrimitiveType.Cube, new Vector3(0.3f, 1.1f, length), new Vector3(x - width / 2f + 0.15f, height + 0.55f, z), m.Concrete);
+            Pieces.Solid("Parapet", root, PrimitiveType.Cube, new Vector3(width, 1.1f, 0.3f), new Vector3(x, height + 0.55f, z + length / 2f - 0.15f), m.Concrete);
+            Pieces.Solid("Parapet", root, PrimitiveType.Cube, new Vector3(width, 1.1f, 0.3f), new Vector3(x, height + 0.55f, z - length / 2f + 0.15f), m.Concrete);
+            Pieces.Solid("Roof Vent", root, PrimitiveType.Cube, new Vector3(3f, 2f, 3f), new Vector3(x - 10f, height + 1f, z - 20f), m.DarkSteel);
+            Pieces.Solid("Roof Vent", root, PrimitiveType.Cube, new Vector3(3f, 2f, 3f), new Vector3(x - 10f, height + 1f, z + 20f), m.DarkSteel);
 
             // The face towards the yard: two shutter doors and a row of office windows, some lit.
             var face = x + width / 2f + 0.06f;
-            Deco(root, "Shutter", PrimitiveType.Cube, new Vector3(face, 3f, z - 18f), new Vector3(0.1f, 6f, 9f), m.Shutter);
-            Deco(root, "Shutter", PrimitiveType.Cube, new Vector3(face, 3f, z + 18f), new Vector3(0.1f, 6f, 9f), m.Shutter);
-            Deco(root, "Door Lamp", PrimitiveType.Cube, new Vector3(face + 0.2f, 6.6f, z - 18f), new Vector3(0.3f, 0.25f, 0.8f), m.LampGlow);
-            Deco(root, "Door Lamp", PrimitiveType.Cube, new Vector3(face + 0.2f, 6.6f, z + 18f), new Vector3(0.3f, 0.25f, 0.8f), m.LampGlow);
+            Pieces.Shape("Shutter", root, PrimitiveType.Cube, new Vector3(0.1f, 6f, 9f), new Vector3(face, 3f, z - 18f), m.Shutter);
+            Pieces.Shape("Shutter", root, PrimitiveType.Cube, new Vector3(0.1f, 6f, 9f), new Vector3(face, 3f, z + 18f), m.Shutter);
+            Pieces.Shape("Door Lamp", root, PrimitiveType.Cube, new Vector3(0.3f, 0.25f, 0.8f), new Vector3(face + 0.2f, 6.6f, z - 18f), m.LampGlow);
+            Pieces.Shape("Door Lamp", root, PrimitiveType.Cube, new Vector3(0.3f, 0.25f, 0.8f), new Vector3(face + 0.2f, 6.6f, z + 18f), m.LampGlow);
             for (var i = 0; i < 9; i++)
             {
                 var wz = z - 36f + i * 9f;
                 if (MathF.Abs(wz - (z - 18f)) < 6f || MathF.Abs(wz - (z + 18f)) < 6f) continue;
                 var lit = random.NextDouble() < 0.6;
-                Deco(root, "Window", PrimitiveType.Cube, new Vector3(face, 8.4f, wz), new Vector3(0.1f, 1.6f, 3.2f), lit ? m.WindowLit : m.WindowDark);
-                Deco(root, "Window", PrimitiveType.Cube, new Vector3(face, 3.6f, wz), new Vector3(0.1f, 1.4f, 3.2f), random.NextDouble() < 0.4 ? m.WindowLit : m.WindowDark);
+                Pieces.Shape("Window", root, PrimitiveType.Cube, new Vector3(0.1f, 1.6f, 3.2f), new Vector3(face, 8.4f, wz), lit ? m.WindowLit : m.WindowDark);
+                Pieces.Shape("Window", root, PrimitiveType.Cube, new Vector3(0.1f, 1.4f, 3.2f), new Vector3(face, 3.6f, wz), random.NextDouble() < 0.4 ? m.WindowLit : m.WindowDark);
             }
             // High windows on the sea end.
             for (var i = 0; i < 4; i++)
-                Deco(root, "Window", PrimitiveType.Cube, new Vector3(x - 18f + i * 12f, 9f, z + length / 2f + 0.06f), new Vector3(4f, 1.4f, 0.1f), random.NextDouble() < 0.5 ? m.WindowLit : m.WindowDark);
+                Pieces.Shape("Window", root, PrimitiveType.Cube, new Vector3(4f, 1.4f, 0.1f), new Vector3(x - 18f + i * 12f, 9f, z + length / 2f + 0.06f), random.NextDouble() < 0.5 ? m.WindowLit : m.WindowDark);
         }
 
         // Clutter on the roof by the shooter, and pallets by the doors below.
-        Block(root, "Roof Box", WarehouseRoof + new Vector3(-3.5f, 0.6f, 3.5f), new Vector3(1.6f, 1.2f, 2.4f), m.DarkSteel);
-        Deco(root, "Roof Pipe", PrimitiveType.Cylinder, WarehouseRoof + new Vector3(-3f, 0.25f, -4f), new Vector3(0.5f, 6f, 0.5f), m.DarkSteel).transform.rotation = MathUtil.FromEuler(90f, 0f, 0f);
+        Pieces.Solid("Roof Box", root, PrimitiveType.Cube, new Vector3(1.6f, 1.2f, 2.4f), WarehouseRoof + new Vector3(-3.5f, 0.6f, 3.5f), m.DarkSteel);
+        Pieces.Shape("Roof Pipe", root, PrimitiveType.Cylinder, new Vector3(0.5f, 6f, 0.5f), WarehouseRoof + new Vector3(-3f, 0.25f, -4f), m.DarkSteel).transform.rotation = MathUtil.FromEuler(90f, 0f, 0f);
         Crate(root, WarehouseRoof + new Vector3(-1.5f, 0f, -6.5f), 12f, m.CrateDrab);
         for (var i = 0; i < 6; i++)
             Crate(root, new Vector3(-196f + i % 2 * 1.5f, 0f, -60f + i * 33f), i * 17f, i % 2 == 0 ? m.Wood : m.CrateDrab);
@@ -347,52 +347,52 @@ public sealed class HarbourAtNight : Battlefield
         foreach (var lx in new[] { x - 8f, x + 8f })
             foreach (var lz in new[] { back, front })
             {
-                Block(root, "Crane Leg", new Vector3(lx, top / 2f, lz), new Vector3(1.6f, top, 1.6f), paint);
-                Block(root, "Crane Bogie", new Vector3(lx, 0.6f, lz), new Vector3(2.4f, 1.2f, 3.6f), m.DarkSteel);
+                Pieces.Solid("Crane Leg", root, PrimitiveType.Cube, new Vector3(1.6f, top, 1.6f), new Vector3(lx, top / 2f, lz), paint);
+                Pieces.Solid("Crane Bogie", root, PrimitiveType.Cube, new Vector3(2.4f, 1.2f, 3.6f), new Vector3(lx, 0.6f, lz), m.DarkSteel);
             }
-        Block(root, "Crane Portal", new Vector3(x, top, back), new Vector3(17.6f, 2f, 2f), paint);
-        Block(root, "Crane Portal", new Vector3(x, top, front), new Vector3(17.6f, 2f, 2f), paint);
-        Block(root, "Crane Sill", new Vector3(x - 8f, 14f, (back + front) / 2f), new Vector3(1.2f, 1.2f, front - back), paint);
-        Block(root, "Crane Sill", new Vector3(x + 8f, 14f, (back + front) / 2f), new Vector3(1.2f, 1.2f, front - back), paint);
-        Block(root, "Crane Boom", new Vector3(x, top + 3f, 195f), new Vector3(3f, 2.4f, 150f), paint);
-        Block(root, "Crane Machinery", new Vector3(x, top + 5.5f, 140f), new Vector3(10f, 5f, 14f), m.Shed);
-        Deco(root, "Crane Tower", PrimitiveType.Cube, new Vector3(x, top + 12f, 170f), new Vector3(2f, 16f, 2f), paint);
+        Pieces.Solid("Crane Portal", root, PrimitiveType.Cube, new Vector3(17.6f, 2f, 2f), new Vector3(x, top, back), paint);
+        Pieces.Solid("Crane Portal", root, PrimitiveType.Cube, new Vector3(17.6f, 2f, 2f), new Vector3(x, top, front), paint);
+        Pieces.Solid("Crane Sill", root, PrimitiveType.Cube, new Vector3(1.2f, 1.2f, front - back), new Vector3(x - 8f, 14f, (back + front) / 2f), paint);
+        Pieces.Solid("Crane Sill", root, PrimitiveType.Cube, new Vector3(1.2f, 1.2f, front - back), new Vector3(x + 8f, 14f, (back + front) / 2f), paint);
+        Pieces.Solid("Crane Boom", root, PrimitiveType.Cube, new Vector3(3f, 2.4f, 150f), new Vector3(x, top + 3f, 195f), paint);
+        Pieces.Solid("Crane Machinery", root, PrimitiveType.Cube, new Vector3(10f, 5f, 14f), new Vector3(x, top + 5.5f, 140f), m.Shed);
+        Pieces.Shape("Crane Tower", root, PrimitiveType.Cube, new Vector3(2f, 16f, 2f), new Vector3(x, top + 12f, 170f), paint);
         // Tie bars from the tower head to the boom's ends.
         var head = new Vector3(x, top + 20f, 170f);
         foreach (var end in new[] { new Vector3(x, top + 4f, 268f), new Vector3(x, top + 4f, 124f) })
         {
             var span = end - head;
-            var tie = Deco(root, "Crane Tie", PrimitiveType.Cube, (head + end) / 2f, new Vector3(0.3f, 0.3f, span.Length()), m.DarkSteel);
+            var tie = Pieces.Shape("Crane Tie", root, PrimitiveType.Cube, new Vector3(0.3f, 0.3f, span.Length()), (head + end) / 2f, m.DarkSteel);
             tie.transform.rotation = MathUtil.LookRotation(Vector3.Normalize(span), Vector3.UnitY);
         }
-        Deco(root, "Crane Warning Light", PrimitiveType.Sphere, head + new Vector3(0f, 0.6f, 0f), new Vector3(0.6f), m.RedGlow);
-        Deco(root, "Crane Warning Light", PrimitiveType.Sphere, new Vector3(x, top + 4.6f, 269f), new Vector3(0.5f), m.RedGlow);
+        Pieces.Shape("Crane Warning Light", root, PrimitiveType.Sphere, new Vector3(0.6f), head + new Vector3(0f, 0.6f, 0f), m.RedGlow);
+        Pieces.Shape("Crane Warning Light", root, PrimitiveType.Sphere, new Vector3(0.5f), new Vector3(x, top + 4.6f, 269f), m.RedGlow);
 
         if (!cab)
         {
             // A spreader hanging over the ship's hold.
-            Deco(root, "Crane Cable", PrimitiveType.Cube, new Vector3(x, 23f, 209f), new Vector3(0.1f, 18f, 0.1f), m.DarkSteel);
-            Block(root, "Crane Spreader", new Vector3(x, 13.6f, 209f), new Vector3(12f, 0.8f, 2.4f), m.CraneYellow);
+            Pieces.Shape("Crane Cable", root, PrimitiveType.Cube, new Vector3(0.1f, 18f, 0.1f), new Vector3(x, 23f, 209f), m.DarkSteel);
+            Pieces.Solid("Crane Spreader", root, PrimitiveType.Cube, new Vector3(12f, 0.8f, 2.4f), new Vector3(x, 13.6f, 209f), m.CraneYellow);
             return;
         }
 
         // The driver's cab under the boom: a floor, solid panels to waist height, glass above.
         var c = CraneCab;
-        Block(root, "Cab Floor", new Vector3(x, c.Y - 0.15f, c.Z), new Vector3(3.4f, 0.3f, 3.2f), m.DarkSteel);
+        Pieces.Solid("Cab Floor", root, PrimitiveType.Cube, new Vector3(3.4f, 0.3f, 3.2f), new Vector3(x, c.Y - 0.15f, c.Z), m.DarkSteel);
         // The side panels are kick plates only, so shots down and across clear them.
-        Block(root, "Cab Front Panel", new Vector3(x - 1.65f, c.Y + 0.5f, c.Z), new Vector3(0.1f, 1f, 3.2f), paint);
-        Block(root, "Cab Side Panel", new Vector3(x, c.Y + 0.3f, c.Z - 1.55f), new Vector3(3.4f, 0.6f, 0.1f), paint);
-        Block(root, "Cab Side Panel", new Vector3(x, c.Y + 0.3f, c.Z + 1.55f), new Vector3(3.4f, 0.6f, 0.1f), paint);
-        Block(root, "Cab Back Wall", new Vector3(x + 1.65f, c.Y + 1.5f, c.Z), new Vector3(0.1f, 3f, 3.2f), paint);
-        Block(root, "Cab Roof", new Vector3(x, c.Y + 3.1f, c.Z), new Vector3(3.6f, 0.2f, 3.4f), paint);
-        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 2f, c.Z), new Vector3(0.04f, 2f, 3.1f), m.Glass);
-        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x, c.Y + 1.8f, c.Z - 1.55f), new Vector3(3.3f, 2.4f, 0.04f), m.Glass);
-        Deco(root, "Cab Glass", PrimitiveType.Cube, new Vector3(x, c.Y + 1.8f, c.Z + 1.55f), new Vector3(3.3f, 2.4f, 0.04f), m.Glass);
-        Deco(root, "Cab Pillar", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.8f, c.Z - 1.55f), new Vector3(0.12f, 2.4f, 0.12f), paint);
-        Deco(root, "Cab Pillar", PrimitiveType.Cube, new Vector3(x - 1.65f, c.Y + 1.8f, c.Z + 1.55f), new Vector3(0.12f, 2.4f, 0.12f), paint);
-        Deco(root, "Cab Trolley", PrimitiveType.Cube, new Vector3(x, c.Y + 3.8f, c.Z), new Vector3(3f, 1.2f, 4f), m.DarkSteel);
-        Block(root, "Cab Console", new Vector3(x + 1.2f, c.Y + 0.45f, c.Z - 1f), new Vector3(0.6f, 0.9f, 0.9f), m.DarkSteel);
-        Deco(root, "Cab Screen", PrimitiveType.Cube, new Vector3(x + 1.2f, c.Y + 0.95f, c.Z - 1f), new Vector3(0.4f, 0.1f, 0.6f), m.ScreenGlow);
+        Pieces.Solid("Cab Front Panel", root, PrimitiveType.Cube, new Vector3(0.1f, 1f, 3.2f), new Vector3(x - 1.65f, c.Y + 0.5f, c.Z), paint);
+        Pieces.Solid("Cab Side Panel", root, PrimitiveType.Cube, new Vector3(3.4f, 0.6f, 0.1f), new Vector3(x, c.Y + 0.3f, c.Z - 1.55f), paint);
+        Pieces.Solid("Cab Side Panel", root, PrimitiveType.Cube, new Vector3(3.4f, 0.6f, 0.1f), new Vector3(x, c.Y + 0.3f, c.Z + 1.55f), paint);
+        Pieces.Solid("Cab Back Wall", root, PrimitiveType.Cube, new Vector3(0.1f, 3f, 3.2f), new Vector3(x + 1.65f, c.Y + 1.5f, c.Z), paint);
+        Pieces.Solid("Cab Roof", root, PrimitiveType.Cube, new Vector3(3.6f, 0.2f, 3.4f), new Vector3(x, c.Y + 3.1f, c.Z), paint);
+        Pieces.Shape("Cab Glass", root, PrimitiveType.Cube, new Vector3(0.04f, 2f, 3.1f), new Vector3(x - 1.65f, c.Y + 2f, c.Z), m.Glass);
+        Pieces.Shape("Cab Glass", root, PrimitiveType.Cube, new Vector3(3.3f, 2.4f, 0.04f), new Vector3(x, c.Y + 1.8f, c.Z - 1.55f), m.Glass);
+        Pieces.Shape("Cab Glass", root, PrimitiveType.Cube, new Vector3(3.3f, 2.4f, 0.04f), new Vector3(x, c.Y + 1.8f, c.Z + 1.55f), m.Glass);
+        Pieces.Shape("Cab Pillar", root, PrimitiveType.Cube, new Vector3(0.12f, 2.4f, 0.12f), new Vector3(x - 1.65f, c.Y + 1.8f, c.Z - 1.55f), paint);
+        Pieces.Shape("Cab Pillar", root, PrimitiveType.Cube, new Vector3(0.12f, 2.4f, 0.12f), new Vector3(x - 1.65f, c.Y + 1.8f, c.Z + 1.55f), paint);
+        Pieces.Shape("Cab Trolley", root, PrimitiveType.Cube, new Vector3(3f, 1.2f, 4f), new Vector3(x, c.Y + 3.8f, c.Z), m.DarkSteel);
+        Pieces.Solid("Cab Console", root, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 0.9f), new Vector3(x + 1.2f, c.Y + 0.45f, c.Z - 1f), m.DarkSteel);
+        Pieces.Shape("Cab Screen", root, PrimitiveType.Cube, new Vector3(0.4f, 0.1f, 0.6f), new Vector3(x + 1.2f, c.Y + 0.95f, c.Z - 1f), m.ScreenGlow);
     }
 
     // ---------- the ship ----------
@@ -400,42 +400,42 @@ public sealed class HarbourAtNight : Battlefield
     private static void Ship(Transform root, Looks m)
     {
         const float cz = 209f, width = 14f;
-        Block(root, "Hull", new Vector3(-120f, 0.5f, cz), new Vector3(80f, 7f, width), m.Hull);
-        Block(root, "Bow", new Vector3(-80f, 0.5f, cz), new Vector3(9.9f, 7f, 9.9f), m.Hull).transform.rotation = MathUtil.FromEuler(0f, 45f, 0f);
-        Deco(root, "Boot Top", PrimitiveType.Cube, new Vector3(-120f, -1.1f, cz), new Vector3(80.2f, 0.6f, width + 0.1f), m.HullRed);
-        Deco(root, "Deck", PrimitiveType.Cube, new Vector3(-118f, DeckHeight + 0.01f, cz), new Vector3(82f, 0.02f, width - 0.4f), m.ShipDeck);
+        Pieces.Solid("Hull", root, PrimitiveType.Cube, new Vector3(80f, 7f, width), new Vector3(-120f, 0.5f, cz), m.Hull);
+        Pieces.Solid("Bow", root, PrimitiveType.Cube, new Vector3(9.9f, 7f, 9.9f), new Vector3(-80f, 0.5f, cz), m.Hull).transform.rotation = MathUtil.FromEuler(0f, 45f, 0f);
+        Pieces.Shape("Boot Top", root, PrimitiveType.Cube, new Vector3(80.2f, 0.6f, width + 0.1f), new Vector3(-120f, -1.1f, cz), m.HullRed);
+        Pieces.Shape("Deck", root, PrimitiveType.Cube, new Vector3(82f, 0.02f, width - 0.4f), new Vector3(-118f, DeckHeight + 0.01f, cz), m.ShipDeck);
         // Bulwarks along both sides.
-        Block(root, "Bulwark", new Vector3(-120f, DeckHeight + 0.6f, cz - width / 2f + 0.15f), new Vector3(80f, 1.2f, 0.3f), m.Hull);
-        Block(root, "Bulwark", new Vector3(-120f, DeckHeight + 0.6f, cz + width / 2f - 0.15f), new Vector3(80f, 1.2f, 0.3f), m.Hull);
+        Pieces.Solid("Bulwark", root, PrimitiveType.Cube, new Vector3(80f, 1.2f, 0.3f), new Vector3(-120f, DeckHeight + 0.6f, cz - width / 2f + 0.15f), m.Hull);
+        Pieces.Solid("Bulwark", root, PrimitiveType.Cube, new Vector3(80f, 1.2f, 0.3f), new Vector3(-120f, DeckHeight + 0.6f, cz + width / 2f - 0.15f), m.Hull);
 
         // Bridge house at the stern, with lit windows and a funnel.
-        Block(root, "Bridge House", new Vector3(-152f, DeckHeight + 4.5f, cz), new Vector3(12f, 9f, 12f), m.ShipWhite);
-        Block(root, "Bridge", new Vector3(-150f, DeckHeight + 10f, cz), new Vector3(7f, 2.4f, width + 2f), m.ShipWhite);
+        Pieces.Solid("Bridge House", root, PrimitiveType.Cube, new Vector3(12f, 9f, 12f), new Vector3(-152f, DeckHeight + 4.5f, cz), m.ShipWhite);
+        Pieces.Solid("Bridge", root, PrimitiveType.Cube, new Vector3(7f, 2.4f, width + 2f), new Vector3(-150f, DeckHeight + 10f, cz), m.ShipWhite);
         for (var i = 0; i < 5; i++)
         {
-            Deco(root, "Bridge Window", PrimitiveType.Cube, new Vector3(-146.44f, DeckHeight + 10.2f, cz - 6f + i * 3f), new Vector3(0.1f, 1f, 2.2f), m.WindowLit);
-            Deco(root, "Porthole", PrimitiveType.Cube, new Vector3(-145.94f, DeckHeight + 3f + i % 2 * 3f, cz - 4f + i * 2f), new Vector3(0.1f, 0.8f, 0.8f), i % 3 == 1 ? m.WindowDark : m.WindowLit);
+            Pieces.Shape("Bridge Window", root, PrimitiveType.Cube, new Vector3(0.1f, 1f, 2.2f), new Vector3(-146.44f, DeckHeight + 10.2f, cz - 6f + i * 3f), m.WindowLit);
+            Pieces.Shape("Porthole", root, PrimitiveType.Cube, new Vector3(0.1f, 0.8f, 0.8f), new Vector3(-145.94f, DeckHeight + 3f + i % 2 * 3f, cz - 4f + i * 2f), i % 3 == 1 ? m.WindowDark : m.WindowLit);
         }
-        Deco(root, "Funnel", PrimitiveType.Cylinder, new Vector3(-155f, DeckHeight + 13f, cz), new Vector3(3.6f, 6f, 3.6f), m.HullRed);
-        Deco(root, "Funnel Top", PrimitiveType.Cylinder, new Vector3(-155f, DeckHeight + 16.3f, cz), new Vector3(3.7f, 0.6f, 3.7f), m.Hull);
-        Deco(root, "Mast", PrimitiveType.Cylinder, new Vector3(-150f, DeckHeight + 14.5f, cz), new Vector3(0.3f, 6f, 0.3f), m.ShipWhite);
-        Deco(root, "Masthead Light", PrimitiveType.Sphere, new Vector3(-150f, DeckHeight + 17.6f, cz), new Vector3(0.5f), m.LampGlow);
-        Deco(root, "Fore Mast", PrimitiveType.Cylinder, new Vector3(-84f, DeckHeight + 6f, cz), new Vector3(0.35f, 12f, 0.35f), m.ShipWhite);
-        Deco(root, "Fore Floodlight", PrimitiveType.Cube, new Vector3(-84f, DeckHeight + 11.8f, cz), new Vector3(0.9f, 0.5f, 1.4f), m.LampGlow);
+        Pieces.Shape("Funnel", root, PrimitiveType.Cylinder, new Vector3(3.6f, 6f, 3.6f), new Vector3(-155f, DeckHeight + 13f, cz), m.HullRed);
+        Pieces.Shape("Funnel Top", root, PrimitiveType.Cylinder, new Vector3(3.7f, 0.6f, 3.7f), new Vector3(-155f, DeckHeight + 16.3f, cz), m.Hull);
+        Pieces.Shape("Mast", root, PrimitiveType.Cylinder, new Vector3(0.3f, 6f, 0.3f), new Vector3(-150f, DeckHeight + 14.5f, cz), m.ShipWhite);
+        Pieces.Shape("Masthead Light", root, PrimitiveType.Sphere, new Vector3(0.5f), new Vector3(-150f, DeckHeight + 17.6f, cz), m.LampGlow);
+        Pieces.Shape("Fore Mast", root, PrimitiveType.Cylinder, new Vector3(0.35f, 12f, 0.35f), new Vector3(-84f, DeckHeight + 6f, cz), m.ShipWhite);
+        Pieces.Shape("Fore Floodlight", root, PrimitiveType.Cube, new Vector3(0.9f, 0.5f, 1.4f), new Vector3(-84f, DeckHeight + 11.8f, cz), m.LampGlow);
 
         // Containers on deck amidships, hatch covers between, clear deck fore and aft of them.
         for (var row = 0; row < 5; row++)
             for (var tier = 0; tier < 1 + row % 3; tier++)
                 Container(root, m, new Vector3(-138f, DeckHeight + tier * ContainerHeight, cz - 5f + row * ContainerWidth), 0f, m.Containers[(row * 2 + tier + 1) % m.Containers.Length]);
-        Block(root, "Hatch Cover", new Vector3(-110f, DeckHeight + 0.15f, cz), new Vector3(16f, 0.3f, 9f), m.HullRed);
+        Pieces.Solid("Hatch Cover", root, PrimitiveType.Cube, new Vector3(16f, 0.3f, 9f), new Vector3(-110f, DeckHeight + 0.15f, cz), m.HullRed);
 
         // Gangway from the quay, and mooring lines to the bollards.
-        var gangway = Deco(root, "Gangway", PrimitiveType.Cube, new Vector3(-120f, 2f, 199.5f), new Vector3(1.2f, 0.15f, 6f), m.DarkSteel);
+        var gangway = Pieces.Shape("Gangway", root, PrimitiveType.Cube, new Vector3(1.2f, 0.15f, 6f), new Vector3(-120f, 2f, 199.5f), m.DarkSteel);
         gangway.transform.rotation = MathUtil.FromEuler(-38f, 0f, 0f);
         foreach (var (from, to) in new[] { (new Vector3(-158f, DeckHeight + 1f, 203f), new Vector3(-170f, 0.6f, 198.8f)), (new Vector3(-82f, DeckHeight + 1f, 205f), new Vector3(-66f, 0.6f, 198.8f)) })
         {
             var span = to - from;
-            Deco(root, "Mooring Line", PrimitiveType.Cube, (from + to) / 2f, new Vector3(0.12f, 0.12f, span.Length()), m.Rope)
+            Pieces.Shape("Mooring Line", root, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, span.Length()), (from + to) / 2f, m.Rope)
                 .transform.rotation = MathUtil.LookRotation(Vector3.Normalize(span), Vector3.UnitY);
         }
     }
@@ -444,15 +444,15 @@ public sealed class HarbourAtNight : Battlefield
     private static void Tug(Transform root, Looks m)
     {
         const float x = 12f, z = 230f;
-        Block(root, "Tug Hull", new Vector3(x, -0.6f, z), new Vector3(6f, 2.6f, 18f), m.HullRed);
-        Block(root, "Tug Bow", new Vector3(x, -0.6f, z + 9f), new Vector3(4.2f, 2.6f, 4.2f), m.HullRed).transform.rotation = MathUtil.FromEuler(0f, 45f, 0f);
-        Deco(root, "Tug Fender", PrimitiveType.Cube, new Vector3(x, 0.5f, z), new Vector3(6.3f, 0.5f, 18.2f), m.Rubber);
-        Block(root, "Tug Wheelhouse", new Vector3(x, 2.2f, z + 2f), new Vector3(4f, 3f, 5f), m.ShipWhite);
-        Deco(root, "Tug Window", PrimitiveType.Cube, new Vector3(x, 3f, z + 4.52f), new Vector3(3.2f, 0.8f, 0.05f), m.WindowLit);
-        Deco(root, "Tug Window", PrimitiveType.Cube, new Vector3(x - 2.02f, 3f, z + 2f), new Vector3(0.05f, 0.8f, 3.6f), m.WindowLit);
-        Deco(root, "Tug Funnel", PrimitiveType.Cylinder, new Vector3(x, 4.6f, z - 1.5f), new Vector3(1.2f, 2f, 1.2f), m.Hull);
-        Deco(root, "Tug Mast Light", PrimitiveType.Sphere, new Vector3(x, 6.2f, z + 2.5f), new Vector3(0.35f), m.LampGlow);
-        Deco(root, "Tug Mast", PrimitiveType.Cylinder, new Vector3(x, 4.8f, z + 2.5f), new Vector3(0.15f, 2.6f, 0.15f), m.ShipWhite);
+        Pieces.Solid("Tug Hull", root, PrimitiveType.Cube, new Vector3(6f, 2.6f, 18f), new Vector3(x, -0.6f, z), m.HullRed);
+        Pieces.Solid("Tug Bow", root, PrimitiveType.Cube, new Vector3(4.2f, 2.6f, 4.2f), new Vector3(x, -0.6f, z + 9f), m.HullRed).transform.rotation = MathUtil.FromEuler(0f, 45f, 0f);
+        Pieces.Shape("Tug Fender", root, PrimitiveType.Cube, new Vector3(6.3f, 0.5f, 18.2f), new Vector3(x, 0.5f, z), m.Rubber);
+        Pieces.Solid("Tug Wheelhouse", root, PrimitiveType.Cube, new Vector3(4f, 3f, 5f), new Vector3(x, 2.2f, z + 2f), m.ShipWhite);
+        Pieces.Shape("Tug Window", root, PrimitiveType.Cube, new Vector3(3.2f, 0.8f, 0.05f), new Vector3(x, 3f, z + 4.52f), m.WindowLit);
+        Pieces.Shape("Tug Window", root, PrimitiveType.Cube, new Vector3(0.05f, 0.8f, 3.6f), new Vector3(x - 2.02f, 3f, z + 2f), m.WindowLit);
+        Pieces.Shape("Tug Funnel", root, PrimitiveType.Cylinder, new Vector3(1.2f, 2f, 1.2f), new Vector3(x, 4.6f, z - 1.5f), m.Hull);
+        Pieces.Shape("Tug Mast Light", root, PrimitiveType.Sphere, new Vector3(0.35f), new Vector3(x, 6.2f, z + 2.5f), m.LampGlow);
+        Pieces.Shape("Tug Mast", root, PrimitiveType.Cylinder, new Vector3(0.15f, 2.6f, 0.15f), new Vector3(x, 4.8f, z + 2.5f), m.ShipWhite);
     }
 
     // ---------- the lighthouse ----------
@@ -466,60 +466,60 @@ public sealed class HarbourAtNight : Battlefield
             var a = i * MathF.PI * 2f / 14f + (float)random.NextDouble() * 0.3f;
             var r = 8f + (float)random.NextDouble() * 4f;
             var size = 5f + (float)random.NextDouble() * 5f;
-            Deco(root, "Rock", PrimitiveType.Sphere, c + new Vector3(MathF.Sin(a) * r, -0.8f, MathF.Cos(a) * r), new Vector3(size * 1.3f, size * 0.7f, size), m.Rock)
+            Pieces.Shape("Rock", root, PrimitiveType.Sphere, new Vector3(size * 1.3f, size * 0.7f, size), c + new Vector3(MathF.Sin(a) * r, -0.8f, MathF.Cos(a) * r), m.Rock)
                 .transform.rotation = MathUtil.FromEuler(0f, (float)random.NextDouble() * 180f, 0f);
         }
         for (var z = 204f; z < 262f; z += 5f)
             foreach (var side in new[] { -1f, 1f })
             {
                 var size = 3f + (float)random.NextDouble() * 2.5f;
-                Deco(root, "Rock", PrimitiveType.Sphere, new Vector3(175f + side * (6.6f + (float)random.NextDouble()), -1.2f, z + (float)random.NextDouble() * 3f), new Vector3(size, size * 0.7f, size * 1.2f), m.Rock);
+                Pieces.Shape("Rock", root, PrimitiveType.Sphere, new Vector3(size, size * 0.7f, size * 1.2f), new Vector3(175f + side * (6.6f + (float)random.NextDouble()), -1.2f, z + (float)random.NextDouble() * 3f), m.Rock);
             }
 
-        Deco(root, "Plinth", PrimitiveType.Cylinder, c + new Vector3(0f, 1f, 0f), new Vector3(12f, 4f, 12f), m.Concrete);
+        Pieces.Shape("Plinth", root, PrimitiveType.Cylinder, new Vector3(12f, 4f, 12f), c + new Vector3(0f, 1f, 0f), m.Concrete);
         Collider(root, "Plinth", c + new Vector3(0f, 1f, 0f), new Vector3(10f, 4f, 10f));
-        Deco(root, "Keeper's Door", PrimitiveType.Cube, c + new Vector3(-1.6f, 4.2f, -2.5f), new Vector3(1.1f, 2.2f, 0.2f), m.Shutter);
+        Pieces.Shape("Keeper's Door", root, PrimitiveType.Cube, new Vector3(1.1f, 2.2f, 0.2f), c + new Vector3(-1.6f, 4.2f, -2.5f), m.Shutter);
 
         // Five bands, red and white, narrowing towards the gallery.
         for (var band = 0; band < 5; band++)
         {
             var diameter = 6.4f - band * 0.4f;
-            Deco(root, "Tower Band", PrimitiveType.Cylinder, c + new Vector3(0f, 5f + band * 4f, 0f), new Vector3(diameter, 4f, diameter), band % 2 == 0 ? m.LighthouseWhite : m.LighthouseRed);
+            Pieces.Shape("Tower Band", root, PrimitiveType.Cylinder, new Vector3(diameter, 4f, diameter), c + new Vector3(0f, 5f + band * 4f, 0f), band % 2 == 0 ? m.LighthouseWhite : m.LighthouseRed);
         }
         Collider(root, "Tower", c + new Vector3(0f, 13f, 0f), new Vector3(4.4f, 20f, 4.4f));
-        Deco(root, "Tower Window", PrimitiveType.Cube, c + new Vector3(0f, 12f, -3.0f), new Vector3(0.6f, 1f, 0.1f), m.WindowLit);
+        Pieces.Shape("Tower Window", root, PrimitiveType.Cube, new Vector3(0.6f, 1f, 0.1f), c + new Vector3(0f, 12f, -3.0f), m.WindowLit);
 
         // The gallery: a deck with eight solid rail panels round it, the shooter's cover.
         var floorY = GalleryFloor;
-        Deco(root, "Gallery Deck", PrimitiveType.Cylinder, c + new Vector3(0f, floorY - 0.2f, 0f), new Vector3(10.4f, 0.4f, 10.4f), m.DarkSteel);
+        Pieces.Shape("Gallery Deck", root, PrimitiveType.Cylinder, new Vector3(10.4f, 0.4f, 10.4f), c + new Vector3(0f, floorY - 0.2f, 0f), m.DarkSteel);
         Collider(root, "Gallery Deck", c + new Vector3(0f, floorY - 0.2f, 0f), new Vector3(9.6f, 0.4f, 9.6f));
         for (var k = 0; k < 8; k++)
         {
             var yaw = k * 45f + 22.5f;
             var a = yaw * MathUtil.Deg2Rad;
             var at = c + new Vector3(MathF.Sin(a) * 4.75f, floorY + 0.55f, MathF.Cos(a) * 4.75f);
-            Block(root, "Gallery Rail", at, new Vector3(4f, 1.1f, 0.12f), m.LighthouseRed).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-            Deco(root, "Rail Cap", PrimitiveType.Cube, at + new Vector3(0f, 0.58f, 0f), new Vector3(4.05f, 0.08f, 0.2f), m.LighthouseWhite).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
+            Pieces.Solid("Gallery Rail", root, PrimitiveType.Cube, new Vector3(4f, 1.1f, 0.12f), at, m.LighthouseRed).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
+            Pieces.Shape("Rail Cap", root, PrimitiveType.Cube, new Vector3(4.05f, 0.08f, 0.2f), at + new Vector3(0f, 0.58f, 0f), m.LighthouseWhite).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
         }
 
         // The lantern: a glass room, its lamp (turned by name) and a red cap.
-        Deco(root, "Lantern Base", PrimitiveType.Cylinder, c + new Vector3(0f, floorY + 0.5f, 0f), new Vector3(4.4f, 1f, 4.4f), m.LighthouseRed);
+        Pieces.Shape("Lantern Base", root, PrimitiveType.Cylinder, new Vector3(4.4f, 1f, 4.4f), c + new Vector3(0f, floorY + 0.5f, 0f), m.LighthouseRed);
         Collider(root, "Lantern", c + new Vector3(0f, floorY + 1.9f, 0f), new Vector3(3.2f, 3.8f, 3.2f));
-        Deco(root, "Lantern Glass", PrimitiveType.Cylinder, c + new Vector3(0f, floorY + 2.4f, 0f), new Vector3(4.2f, 2.8f, 4.2f), m.LanternGlass);
-        Deco(root, "Lantern Roof", PrimitiveType.Cone, c + new Vector3(0f, floorY + 4.7f, 0f), new Vector3(5f, 1.8f, 5f), m.LighthouseRed);
-        Deco(root, "Lantern Vent", PrimitiveType.Sphere, c + new Vector3(0f, floorY + 5.8f, 0f), new Vector3(0.7f), m.DarkSteel);
+        Pieces.Shape("Lantern Glass", root, PrimitiveType.Cylinder, new Vector3(4.2f, 2.8f, 4.2f), c + new Vector3(0f, floorY + 2.4f, 0f), m.LanternGlass);
+        Pieces.Shape("Lantern Roof", root, PrimitiveType.Cone, new Vector3(5f, 1.8f, 5f), c + new Vector3(0f, floorY + 4.7f, 0f), m.LighthouseRed);
+        Pieces.Shape("Lantern Vent", root, PrimitiveType.Sphere, new Vector3(0.7f), c + new Vector3(0f, floorY + 5.8f, 0f), m.DarkSteel);
 
         var lamp = new GameObject("Lighthouse Lamp");
         lamp.transform.SetParent(root, worldPositionStays: false);
         lamp.transform.localPosition = c + new Vector3(0f, floorY + 2.3f, 0f);
         // Aimed out to sea in the north-west, where the beam crosses the view from the warehouse roof.
-        lamp.transform.localRotation = MathUtil.FromEuler(0f, 300f, 0f);
-        GameplayScene.Shape("Lamp Pedestal", lamp.transform, PrimitiveType.Cylinder, new Vector3(0.6f, 1.2f, 0.6f), new Vector3(0f, -0.9f, 0f), m.DarkSteel);
-        GameplayScene.Shape("Lamp Lens", lamp.transform, PrimitiveType.Cylinder, new Vector3(1.3f, 1.1f, 1.3f), Vector3.Zero, m.Lantern);
-        GameplayScene.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, 0.7f), m.Lantern);
-        GameplayScene.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, -0.7f), m.Lantern);
-        var beam = GameplayScene.Shape("Lamp Beam", lamp.transform, PrimitiveType.Cone, new Vector3(7f, 70f, 7f), new Vector3(0f, 0f, 36f), m.Beam);
-        beam.transform.localRotation = MathUtil.FromEuler(-90f, 0f, 0f);
+        lamp.Turn(0f, 300f, 0f);
+        Pieces.Shape("Lamp Pedestal", lamp.transform, PrimitiveType.Cylinder, new Vector3(0.6f, 1.2f, 0.6f), new Vector3(0f, -0.9f, 0f), m.DarkSteel);
+        Pieces.Shape("Lamp Lens", lamp.transform, PrimitiveType.Cylinder, new Vector3(1.3f, 1.1f, 1.3f), Vector3.Zero, m.Lantern);
+        Pieces.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, 0.7f), m.Lantern);
+        Pieces.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, -0.7f), m.Lantern);
+        var beam = Pieces.Shape("Lamp Beam", lamp.transform, PrimitiveType.Cone, new Vector3(7f, 70f, 7f), new Vector3(0f, 0f, 36f), m.Beam);
+        beam.Turn(-90f, 0f, 0f);
     }
 
     // ---------- lamps, bollards, fences ----------
@@ -550,40 +550,40 @@ public sealed class HarbourAtNight : Battlefield
         }
         // Fenders on the quay wall along the berth.
         for (var x = -165f; x < -70f; x += 8f)
-            Deco(root, "Fender", PrimitiveType.Cylinder, new Vector3(x, -0.9f, 200.5f), new Vector3(0.9f, 1.8f, 0.9f), m.Rubber);
+            Pieces.Shape("Fender", root, PrimitiveType.Cylinder, new Vector3(0.9f, 1.8f, 0.9f), new Vector3(x, -0.9f, 200.5f), m.Rubber);
 
         // A yellow kerb along the quay edge, and the terminal's fence to the south.
-        Deco(root, "Kerb", PrimitiveType.Cube, new Vector3(-110f, 0.1f, 199.75f), new Vector3(620f, 0.2f, 0.5f), m.Paint);
+        Pieces.Shape("Kerb", root, PrimitiveType.Cube, new Vector3(620f, 0.2f, 0.5f), new Vector3(-110f, 0.1f, 199.75f), m.Paint);
         for (var x = -400f; x < 200f; x += 20f)
         {
-            Block(root, "Fence Post", new Vector3(x, 1.4f, -150f), new Vector3(0.15f, 2.8f, 0.15f), m.DarkSteel);
-            Deco(root, "Fence", PrimitiveType.Cube, new Vector3(x + 10f, 1.4f, -150f), new Vector3(20f, 2.6f, 0.04f), m.FenceMesh);
+            Pieces.Solid("Fence Post", root, PrimitiveType.Cube, new Vector3(0.15f, 2.8f, 0.15f), new Vector3(x, 1.4f, -150f), m.DarkSteel);
+            Pieces.Shape("Fence", root, PrimitiveType.Cube, new Vector3(20f, 2.6f, 0.04f), new Vector3(x + 10f, 1.4f, -150f), m.FenceMesh);
         }
 
         // Navigation buoys out in the harbour mouth.
         foreach (var (at, glow) in new[] { (new Vector3(60f, -1.3f, 320f), m.RedGlow), (new Vector3(110f, -1.3f, 330f), m.GreenGlow), (new Vector3(40f, -1.3f, 420f), m.RedGlow), (new Vector3(130f, -1.3f, 430f), m.GreenGlow) })
         {
-            Deco(root, "Buoy", PrimitiveType.Cylinder, at + new Vector3(0f, 0.8f, 0f), new Vector3(1.4f, 1.6f, 1.4f), glow == m.RedGlow ? m.HullRed : m.BuoyGreen);
-            Deco(root, "Buoy Light", PrimitiveType.Sphere, at + new Vector3(0f, 2.2f, 0f), new Vector3(0.5f), glow);
+            Pieces.Shape("Buoy", root, PrimitiveType.Cylinder, new Vector3(1.4f, 1.6f, 1.4f), at + new Vector3(0f, 0.8f, 0f), glow == m.RedGlow ? m.HullRed : m.BuoyGreen);
+            Pieces.Shape("Buoy Light", root, PrimitiveType.Sphere, new Vector3(0.5f), at + new Vector3(0f, 2.2f, 0f), glow);
         }
 
         // The lamps' glitter on the water below the quay.
         foreach (var x in new[] { -45f, 0f, 78f, 110f })
-            Deco(root, "Lamp Glitter", PrimitiveType.Cube, new Vector3(x, -1.25f, 212f), new Vector3(1.6f, 0.01f, 22f), m.Glitter);
-        Deco(root, "Lamp Glitter", PrimitiveType.Cube, new Vector3(14f, -1.25f, 272f), new Vector3(22f, 0.01f, 1.6f), m.Glitter);
+            Pieces.Shape("Lamp Glitter", root, PrimitiveType.Cube, new Vector3(1.6f, 0.01f, 22f), new Vector3(x, -1.25f, 212f), m.Glitter);
+        Pieces.Shape("Lamp Glitter", root, PrimitiveType.Cube, new Vector3(22f, 0.01f, 1.6f), new Vector3(14f, -1.25f, 272f), m.Glitter);
     }
 
     private static void LampPost(Transform root, Looks m, Vector3 at)
     {
-        Block(root, "Lamp Post", at + new Vector3(0f, 4.3f, 0f), new Vector3(0.3f, 8.6f, 0.3f), m.DarkSteel);
-        Deco(root, "Lamp Arm", PrimitiveType.Cube, at + new Vector3(0f, 8.6f, 0f), new Vector3(1.8f, 0.15f, 0.15f), m.DarkSteel);
-        Deco(root, "Lamp Head", PrimitiveType.Cube, at + new Vector3(0.8f, 8.45f, 0f), new Vector3(0.7f, 0.22f, 0.45f), m.LampGlow);
-        Deco(root, "Lamp Head", PrimitiveType.Cube, at + new Vector3(-0.8f, 8.45f, 0f), new Vector3(0.7f, 0.22f, 0.45f), m.LampGlow);
+        Pieces.Solid("Lamp Post", root, PrimitiveType.Cube, new Vector3(0.3f, 8.6f, 0.3f), at + new Vector3(0f, 4.3f, 0f), m.DarkSteel);
+        Pieces.Shape("Lamp Arm", root, PrimitiveType.Cube, new Vector3(1.8f, 0.15f, 0.15f), at + new Vector3(0f, 8.6f, 0f), m.DarkSteel);
+        Pieces.Shape("Lamp Head", root, PrimitiveType.Cube, new Vector3(0.7f, 0.22f, 0.45f), at + new Vector3(0.8f, 8.45f, 0f), m.LampGlow);
+        Pieces.Shape("Lamp Head", root, PrimitiveType.Cube, new Vector3(0.7f, 0.22f, 0.45f), at + new Vector3(-0.8f, 8.45f, 0f), m.LampGlow);
     }
 
     private static void Bollard(Transform root, Looks m, Vector3 at)
     {
-        Deco(root, "Bollard", PrimitiveType.Cylinder, at + new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.7f, 0.5f), m.DarkSteel);
+        Pieces.Shape("Bollard", root, PrimitiveType.Cylinder, new Vector3(0.5f, 0.7f, 0.5f), at + new Vector3(0f, 0.35f, 0f), m.DarkSteel);
         Collider(root, "Bollard", at + new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.7f, 0.5f));
     }
 
@@ -598,34 +598,34 @@ public sealed class HarbourAtNight : Battlefield
             var z = -200f - (float)random.NextDouble() * 140f;
             var w = 12f + (float)random.NextDouble() * 14f;
             var h = 8f + (float)random.NextDouble() * (i % 4 == 0 ? 34f : 14f);
-            Deco(root, "Town Block", PrimitiveType.Cube, new Vector3(x, h / 2f, z), new Vector3(w, h, 12f), i % 2 == 0 ? m.Shed : m.TownDark);
+            Pieces.Shape("Town Block", root, PrimitiveType.Cube, new Vector3(w, h, 12f), new Vector3(x, h / 2f, z), i % 2 == 0 ? m.Shed : m.TownDark);
             for (var k = 0; k < 3; k++)
                 if (random.NextDouble() < 0.7)
-                    Deco(root, "Town Window", PrimitiveType.Cube, new Vector3(x - w / 3f + k * w / 3f, 3f + (float)random.NextDouble() * (h - 5f), z + 6.05f), new Vector3(1.6f, 1.2f, 0.1f), m.WindowLit);
+                    Pieces.Shape("Town Window", root, PrimitiveType.Cube, new Vector3(1.6f, 1.2f, 0.1f), new Vector3(x - w / 3f + k * w / 3f, 3f + (float)random.NextDouble() * (h - 5f), z + 6.05f), m.WindowLit);
         }
         // Buildings west behind the warehouses.
         for (var i = 0; i < 8; i++)
         {
             var h = 10f + (float)random.NextDouble() * 20f;
             var z = -120f + i * 40f;
-            Deco(root, "Town Block", PrimitiveType.Cube, new Vector3(-330f - (float)random.NextDouble() * 50f, h / 2f, z), new Vector3(18f, h, 22f), m.TownDark);
+            Pieces.Shape("Town Block", root, PrimitiveType.Cube, new Vector3(18f, h, 22f), new Vector3(-330f - (float)random.NextDouble() * 50f, h / 2f, z), m.TownDark);
         }
 
         // Hills round the town and the bay, and a headland across the water with its own light.
-        Deco(root, "Hill", PrimitiveType.Sphere, new Vector3(-250f, 0f, -520f), new Vector3(600f, 140f, 220f), m.Hill);
-        Deco(root, "Hill", PrimitiveType.Sphere, new Vector3(300f, 0f, -560f), new Vector3(500f, 180f, 260f), m.Hill);
-        Deco(root, "Hill", PrimitiveType.Sphere, new Vector3(-620f, 0f, 0f), new Vector3(240f, 160f, 700f), m.Hill);
-        Deco(root, "Headland", PrimitiveType.Sphere, new Vector3(-700f, -10f, 760f), new Vector3(700f, 120f, 300f), m.HillFar);
-        Deco(root, "Headland", PrimitiveType.Sphere, new Vector3(-380f, -10f, 980f), new Vector3(500f, 80f, 220f), m.HillFar);
-        Deco(root, "Headland", PrimitiveType.Sphere, new Vector3(620f, -10f, 320f), new Vector3(280f, 90f, 600f), m.HillFar);
-        Deco(root, "Headland Light", PrimitiveType.Sphere, new Vector3(-420f, 28f, 890f), new Vector3(2.5f), m.Lantern);
+        Pieces.Shape("Hill", root, PrimitiveType.Sphere, new Vector3(600f, 140f, 220f), new Vector3(-250f, 0f, -520f), m.Hill);
+        Pieces.Shape("Hill", root, PrimitiveType.Sphere, new Vector3(500f, 180f, 260f), new Vector3(300f, 0f, -560f), m.Hill);
+        Pieces.Shape("Hill", root, PrimitiveType.Sphere, new Vector3(240f, 160f, 700f), new Vector3(-620f, 0f, 0f), m.Hill);
+        Pieces.Shape("Headland", root, PrimitiveType.Sphere, new Vector3(700f, 120f, 300f), new Vector3(-700f, -10f, 760f), m.HillFar);
+        Pieces.Shape("Headland", root, PrimitiveType.Sphere, new Vector3(500f, 80f, 220f), new Vector3(-380f, -10f, 980f), m.HillFar);
+        Pieces.Shape("Headland", root, PrimitiveType.Sphere, new Vector3(280f, 90f, 600f), new Vector3(620f, -10f, 320f), m.HillFar);
+        Pieces.Shape("Headland Light", root, PrimitiveType.Sphere, new Vector3(2.5f), new Vector3(-420f, 28f, 890f), m.Lantern);
         for (var i = 0; i < 7; i++)
-            Deco(root, "Shore Light", PrimitiveType.Sphere, new Vector3(-560f + i * 40f, 4f, 620f + i * 14f), new Vector3(2f), m.WindowLit);
+            Pieces.Shape("Shore Light", root, PrimitiveType.Sphere, new Vector3(2f), new Vector3(-560f + i * 40f, 4f, 620f + i * 14f), m.WindowLit);
         // A ship riding at anchor off the harbour, lights only really.
-        Deco(root, "Anchored Ship", PrimitiveType.Cube, new Vector3(260f, 1.5f, 720f), new Vector3(90f, 7f, 14f), m.Hull);
-        Deco(root, "Anchored Ship", PrimitiveType.Cube, new Vector3(230f, 8f, 720f), new Vector3(12f, 8f, 14f), m.ShipWhite);
-        Deco(root, "Anchored Light", PrimitiveType.Sphere, new Vector3(300f, 12f, 720f), new Vector3(1.4f), m.LampGlow);
-        Deco(root, "Anchored Light", PrimitiveType.Sphere, new Vector3(230f, 14f, 720f), new Vector3(1.4f), m.LampGlow);
+        Pieces.Shape("Anchored Ship", root, PrimitiveType.Cube, new Vector3(90f, 7f, 14f), new Vector3(260f, 1.5f, 720f), m.Hull);
+        Pieces.Shape("Anchored Ship", root, PrimitiveType.Cube, new Vector3(12f, 8f, 14f), new Vector3(230f, 8f, 720f), m.ShipWhite);
+        Pieces.Shape("Anchored Light", root, PrimitiveType.Sphere, new Vector3(1.4f), new Vector3(300f, 12f, 720f), m.LampGlow);
+        Pieces.Shape("Anchored Light", root, PrimitiveType.Sphere, new Vector3(1.4f), new Vector3(230f, 14f, 720f), m.LampGlow);
     }
 
     // ---------- level props ----------
@@ -635,17 +635,17 @@ public sealed class HarbourAtNight : Battlefield
         var truck = new GameObject("Truck");
         truck.transform.SetParent(parent, worldPositionStays: false);
         truck.transform.localPosition = at;
-        truck.transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        truck.Turn(0f, yaw, 0f);
         var t = truck.transform;
-        GameplayScene.Shape("Truck Cab", t, PrimitiveType.Cube, new Vector3(2.5f, 2.6f, 2.4f), new Vector3(0f, 1.9f, 5.2f), cabPaint);
-        GameplayScene.Shape("Truck Windscreen", t, PrimitiveType.Cube, new Vector3(2.2f, 0.9f, 0.05f), new Vector3(0f, 2.6f, 6.42f), m.WindowDark);
-        GameplayScene.Shape("Truck Chassis", t, PrimitiveType.Cube, new Vector3(2.3f, 0.4f, 12f), new Vector3(0f, 0.9f, 0.2f), m.DarkSteel);
-        GameplayScene.Shape("Truck Box", t, PrimitiveType.Cube, ContainerSize, new Vector3(0f, 1.1f + ContainerHeight / 2f, -1f), m.Containers[1]).transform.localRotation = MathUtil.FromEuler(0f, 90f, 0f);
+        Pieces.Shape("Truck Cab", t, PrimitiveType.Cube, new Vector3(2.5f, 2.6f, 2.4f), new Vector3(0f, 1.9f, 5.2f), cabPaint);
+        Pieces.Shape("Truck Windscreen", t, PrimitiveType.Cube, new Vector3(2.2f, 0.9f, 0.05f), new Vector3(0f, 2.6f, 6.42f), m.WindowDark);
+        Pieces.Shape("Truck Chassis", t, PrimitiveType.Cube, new Vector3(2.3f, 0.4f, 12f), new Vector3(0f, 0.9f, 0.2f), m.DarkSteel);
+        Pieces.Shape("Truck Box", t, PrimitiveType.Cube, ContainerSize, new Vector3(0f, 1.1f + ContainerHeight / 2f, -1f), m.Containers[1]).Turn(0f, 90f, 0f);
         foreach (var z in new[] { 5f, -2.5f, -4f })
             foreach (var x in new[] { -1.15f, 1.15f })
-                GameplayScene.Shape("Wheel", t, PrimitiveType.Cylinder, new Vector3(1f, 0.4f, 1f), new Vector3(x, 0.5f, z), m.Rubber).transform.localRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        GameplayScene.Shape("Headlight", t, PrimitiveType.Cube, new Vector3(0.4f, 0.25f, 0.05f), new Vector3(-0.8f, 1.1f, 6.42f), m.LampGlow);
-        GameplayScene.Shape("Headlight", t, PrimitiveType.Cube, new Vector3(0.4f, 0.25f, 0.05f), new Vector3(0.8f, 1.1f, 6.42f), m.LampGlow);
+                Pieces.Shape("Wheel", t, PrimitiveType.Cylinder, new Vector3(1f, 0.4f, 1f), new Vector3(x, 0.5f, z), m.Rubber).Turn(0f, 0f, 90f);
+        Pieces.Shape("Headlight", t, PrimitiveType.Cube, new Vector3(0.4f, 0.25f, 0.05f), new Vector3(-0.8f, 1.1f, 6.42f), m.LampGlow);
+        Pieces.Shape("Headlight", t, PrimitiveType.Cube, new Vector3(0.4f, 0.25f, 0.05f), new Vector3(0.8f, 1.1f, 6.42f), m.LampGlow);
         var body = truck.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, 1.8f, 0.2f);
         body.size = new Vector3(2.5f, 3.6f, 12.4f);
@@ -658,13 +658,13 @@ public sealed class HarbourAtNight : Battlefield
         var lift = new GameObject("Forklift");
         lift.transform.SetParent(parent, worldPositionStays: false);
         lift.transform.localPosition = at;
-        lift.transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        lift.Turn(0f, yaw, 0f);
         var t = lift.transform;
-        GameplayScene.Shape("Forklift Body", t, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 2.4f), new Vector3(0f, 0.9f, 0f), m.CraneYellow);
-        GameplayScene.Shape("Forklift Guard", t, PrimitiveType.Cube, new Vector3(1.3f, 0.1f, 1.4f), new Vector3(0f, 2.4f, 0.1f), m.DarkSteel);
-        GameplayScene.Shape("Forklift Mast", t, PrimitiveType.Cube, new Vector3(1f, 3f, 0.15f), new Vector3(0f, 1.5f, 1.3f), m.DarkSteel);
-        GameplayScene.Shape("Forklift Forks", t, PrimitiveType.Cube, new Vector3(0.9f, 0.08f, 1.2f), new Vector3(0f, 0.3f, 1.9f), m.DarkSteel);
-        GameplayScene.Shape("Forklift Pallet", t, PrimitiveType.Cube, new Vector3(1.1f, 0.9f, 1.1f), new Vector3(0f, 0.8f, 1.95f), m.Wood);
+        Pieces.Shape("Forklift Body", t, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 2.4f), new Vector3(0f, 0.9f, 0f), m.CraneYellow);
+        Pieces.Shape("Forklift Guard", t, PrimitiveType.Cube, new Vector3(1.3f, 0.1f, 1.4f), new Vector3(0f, 2.4f, 0.1f), m.DarkSteel);
+        Pieces.Shape("Forklift Mast", t, PrimitiveType.Cube, new Vector3(1f, 3f, 0.15f), new Vector3(0f, 1.5f, 1.3f), m.DarkSteel);
+        Pieces.Shape("Forklift Forks", t, PrimitiveType.Cube, new Vector3(0.9f, 0.08f, 1.2f), new Vector3(0f, 0.3f, 1.9f), m.DarkSteel);
+        Pieces.Shape("Forklift Pallet", t, PrimitiveType.Cube, new Vector3(1.1f, 0.9f, 1.1f), new Vector3(0f, 0.8f, 1.95f), m.Wood);
         var body = lift.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, 1.2f, 0.5f);
         body.size = new Vector3(1.5f, 2.5f, 3.5f);
@@ -682,18 +682,18 @@ public sealed class HarbourAtNight : Battlefield
 
     private static void FireBarrel(Transform parent, Looks m, Vector3 at)
     {
-        var barrel = Block(parent, "Fire Barrel", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f), m.Rust);
+        var barrel = Pieces.Solid("Fire Barrel", parent, PrimitiveType.Cube, new Vector3(0.6f, 0.9f, 0.6f), at + new Vector3(0f, 0.45f, 0f), m.Rust);
         barrel.GetComponent<MeshFilter>()!.sharedMesh = Mesh.Primitive(PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f));
-        Deco(parent, "Fire", PrimitiveType.Cone, at + new Vector3(0f, 1.15f, 0f), new Vector3(0.5f, 0.6f, 0.5f), m.Flame);
-        Deco(parent, "Embers", PrimitiveType.Sphere, at + new Vector3(0f, 0.92f, 0f), new Vector3(0.55f, 0.15f, 0.55f), m.Ember);
+        Pieces.Shape("Fire", parent, PrimitiveType.Cone, new Vector3(0.5f, 0.6f, 0.5f), at + new Vector3(0f, 1.15f, 0f), m.Flame);
+        Pieces.Shape("Embers", parent, PrimitiveType.Sphere, new Vector3(0.55f, 0.15f, 0.55f), at + new Vector3(0f, 0.92f, 0f), m.Ember);
         Crate(parent, at + new Vector3(1.3f, 0f, 0.4f), 15f, m.Wood, new Vector3(0.7f, 0.5f, 0.6f));
     }
 
     private static void RadioMast(Transform parent, Looks m, Vector3 at)
     {
-        Block(parent, "Radio Mast", at + new Vector3(0f, 6f, 0f), new Vector3(0.3f, 12f, 0.3f), m.DarkSteel);
-        Deco(parent, "Mast Light", PrimitiveType.Sphere, at + new Vector3(0f, 12.2f, 0f), new Vector3(0.35f), m.RedGlow);
-        Block(parent, "Radio Box", at + new Vector3(1f, 0.5f, 0f), new Vector3(1f, 1f, 0.8f), m.CrateDrab);
+        Pieces.Solid("Radio Mast", parent, PrimitiveType.Cube, new Vector3(0.3f, 12f, 0.3f), at + new Vector3(0f, 6f, 0f), m.DarkSteel);
+        Pieces.Shape("Mast Light", parent, PrimitiveType.Sphere, new Vector3(0.35f), at + new Vector3(0f, 12.2f, 0f), m.RedGlow);
+        Pieces.Solid("Radio Box", parent, PrimitiveType.Cube, new Vector3(1f, 1f, 0.8f), at + new Vector3(1f, 0.5f, 0f), m.CrateDrab);
     }
 
     // ---------- helpers ----------
@@ -701,17 +701,7 @@ public sealed class HarbourAtNight : Battlefield
     private static void Crate(Transform root, Vector3 floor, float yaw, Material wood) => Crate(root, floor, yaw, wood, new Vector3(1.2f, 1.1f, 1.2f));
 
     private static void Crate(Transform root, Vector3 floor, float yaw, Material wood, Vector3 size)
-        => Block(root, "Crate", floor + new Vector3(0f, size.Y / 2f, 0f), size, wood).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-
-    private static GameObject Block(Transform parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var go = GameplayScene.Shape(name, parent, PrimitiveType.Cube, size, at, material);
-        go.AddComponent<BoxCollider>().size = size;
-        return go;
-    }
-
-    private static GameObject Deco(Transform parent, string name, PrimitiveType kind, Vector3 at, Vector3 size, Material material)
-        => GameplayScene.Shape(name, parent, kind, size, at, material);
+        => Pieces.Solid("Crate", root, PrimitiveType.Cube, size, floor + new Vector3(0f, size.Y / 2f, 0f), wood).transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
 
     private static void Collider(Transform parent, string name, Vector3 at, Vector3 size)
     {

@@ -58,7 +58,7 @@ public sealed class MountainBase : Battlefield
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(2400f, 1f, 2400f);
-        GameplayScene.Shape("Snowfield", null, PrimitiveType.Plane, new Vector3(2400f, 0f, 2400f), Vector3.Zero, _m.Ground);
+        Pieces.Shape("Snowfield", null, PrimitiveType.Plane, new Vector3(2400f, 0f, 2400f), Vector3.Zero, _m.Ground);
         yield return 0.1f;
 
         Mountains();
@@ -175,22 +175,9 @@ public sealed class MountainBase : Battlefield
         var go = new GameObject(name);
         if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
         go.transform.localPosition = at;
-        go.transform.localRotation = MathUtil.FromEuler(0f, yaw, 0f);
+        go.Turn(0f, yaw, 0f);
         return go.transform;
     }
-
-    private static GameObject Look(string name, Transform? parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-        => GameplayScene.Shape(name, parent, kind, size, at, material);
-
-    private static GameObject Solid(string name, Transform? parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-    {
-        var go = GameplayScene.Shape(name, parent, kind, size, at, material);
-        go.AddComponent<BoxCollider>().size = size;
-        return go;
-    }
-
-    private static GameObject Block(string name, Transform? parent, Vector3 size, Vector3 at, Material material)
-        => Solid(name, parent, PrimitiveType.Cube, size, at, material);
 
     // One box round a whole group, for things that are solid as a lump (a vehicle, a tank).
     private static void Collider(Transform holder, Vector3 size, Vector3 centre)
@@ -199,8 +186,6 @@ public sealed class MountainBase : Battlefield
         box.size = size;
         box.center = centre;
     }
-
-    private static void Turn(GameObject go, float x, float y, float z) => go.transform.localRotation = MathUtil.FromEuler(x, y, z);
 
     // ---- The horizon ----------------------------------------------------------------------------
 
@@ -227,20 +212,20 @@ public sealed class MountainBase : Battlefield
             }
             // Broad snowfields at the mountains' feet, sunk so only their gentle crowns show.
             var footHeight = Range(90f, 150f);
-            var foot = Look("Snowfield Rise", holder, PrimitiveType.Sphere, new Vector3(Range(420f, 560f), footHeight, Range(220f, 300f)), centre * 0.72f - new Vector3(0f, footHeight * 0.3f, 0f), _m.FarSnow);
-            Turn(foot, 0f, angle + 90f, 0f);
+            var foot = Pieces.Shape("Snowfield Rise", holder, PrimitiveType.Sphere, new Vector3(Range(420f, 560f), footHeight, Range(220f, 300f)), centre * 0.72f - new Vector3(0f, footHeight * 0.3f, 0f), _m.FarSnow);
+            foot.Turn(0f, angle + 90f, 0f);
         }
     }
 
     private void Peak(Transform parent, Vector3 foot, float width, float height, float snowLine)
     {
-        Look("Peak", parent, PrimitiveType.Cone, new Vector3(width, height, width * 0.9f), foot + new Vector3(0f, height / 2f, 0f), _m.FarRock);
+        Pieces.Shape("Peak", parent, PrimitiveType.Cone, new Vector3(width, height, width * 0.9f), foot + new Vector3(0f, height / 2f, 0f), _m.FarRock);
         // The cap starts where the rock cone is snowLine of its width and ends a few metres above its
         // apex, so the two surfaces never meet closely enough to flicker at a kilometre.
         var lift = 4f + height * 0.01f;
         var capBase = height * (1f - snowLine);
         var capHeight = height - capBase + lift;
-        Look("Peak Snow", parent, PrimitiveType.Cone, new Vector3(width * snowLine * 1.06f, capHeight, width * 0.9f * snowLine * 1.06f), foot + new Vector3(0f, capBase + capHeight / 2f, 0f), _m.FarSnow);
+        Pieces.Shape("Peak Snow", parent, PrimitiveType.Cone, new Vector3(width * snowLine * 1.06f, capHeight, width * 0.9f * snowLine * 1.06f), foot + new Vector3(0f, capBase + capHeight / 2f, 0f), _m.FarSnow);
     }
 
     // ---- Vantages -----------------------------------------------------------------------------
@@ -260,8 +245,8 @@ public sealed class MountainBase : Battlefield
         var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
         // An ellipsoid 90 m out and 40 m high reaches the feet's height 83 m from its centre, at a 48 degree slope.
         var surface = MathF.Sqrt(1f - (feet.Y - 1.5f) * (feet.Y - 1.5f) / (40f * 40f)) * 90f;
-        var hill = Look("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (feet + back * surface) with { Y = 0f }, _m.FarSnow);
-        Turn(hill, 0f, yaw, 0f);
+        var hill = Pieces.Shape("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (feet + back * surface) with { Y = 0f }, _m.FarSnow);
+        hill.Turn(0f, yaw, 0f);
         // Crags rising out of the shoulder, so it reads as a mountainside rather than a mound.
         var holder = Group("Crags", null, Vector3.Zero, 0f);
         Peak(holder, (feet + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f);
@@ -285,8 +270,8 @@ public sealed class MountainBase : Battlefield
             var side = i % 2 == 0 ? -1f : 1f;
             var at = (feet - back * Range(2f, 14f) + right * side * Range(16f, 40f)) with { Y = 0f };
             var size = Range(2.5f, 6f);
-            var boulder = Look("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), at, _m.Rock);
-            Turn(boulder, 0f, Range(0f, 180f), 0f);
+            var boulder = Pieces.Shape("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), at, _m.Rock);
+            boulder.Turn(0f, Range(0f, 180f), 0f);
             Pine(holder, (at + right * side * Range(5f, 9f) + back * Range(-4f, 4f)) with { Y = 0f }, Range(9f, 14f), false);
         }
     }
@@ -304,8 +289,8 @@ public sealed class MountainBase : Battlefield
             for (var x = -length / 2f + bag / 2f + (row % 2) * 0.3f; x < length / 2f - bag / 2f + 0.01f; x += bag)
             {
                 var y = -height / 2f + height / rows * (row + 0.5f);
-                var sandbag = Look("Sandbag", wall.transform, PrimitiveType.Capsule, new Vector3(height / rows * 1.05f, bag, 0.56f), new Vector3(x, y, 0f), _m.Burlap);
-                Turn(sandbag, 0f, 0f, 90f);
+                var sandbag = Pieces.Shape("Sandbag", wall.transform, PrimitiveType.Capsule, new Vector3(height / rows * 1.05f, bag, 0.56f), new Vector3(x, y, 0f), _m.Burlap);
+                sandbag.Turn(0f, 0f, 90f);
             }
     }
 
@@ -314,24 +299,24 @@ public sealed class MountainBase : Battlefield
         var ledge = Group("Rocky Ledge", null, Ledge with { Y = 0f }, LedgeYaw);
         var top = Ledge.Y;
         // The shelf the shooter stands on, its front 3 m ahead, and the crag under it.
-        Block("Ledge Shelf", ledge, new Vector3(12f, 2f, 9f), new Vector3(0f, top - 1f, -1.5f), _m.Rock);
-        Block("Crag", ledge, new Vector3(10f, top - 2f, 7f), new Vector3(0f, (top - 2f) / 2f, -2.5f), _m.Rock);
-        Look("Ledge Snow", ledge, PrimitiveType.Cube, new Vector3(11.6f, 0.1f, 8.6f), new Vector3(0f, top + 0.04f, -1.5f), _m.Snow);
+        Pieces.Solid("Ledge Shelf", ledge, PrimitiveType.Cube, new Vector3(12f, 2f, 9f), new Vector3(0f, top - 1f, -1.5f), _m.Rock);
+        Pieces.Solid("Crag", ledge, PrimitiveType.Cube, new Vector3(10f, top - 2f, 7f), new Vector3(0f, (top - 2f) / 2f, -2.5f), _m.Rock);
+        Pieces.Shape("Ledge Snow", ledge, PrimitiveType.Cube, new Vector3(11.6f, 0.1f, 8.6f), new Vector3(0f, top + 0.04f, -1.5f), _m.Snow);
         // A lip of stacked stone in front, chest-high to a man lying down, waist-high standing.
-        Block("Stone Lip", ledge, new Vector3(3.4f, 1.1f, 0.8f), new Vector3(0f, top + 0.55f, 1.4f), _m.Rock);
+        Pieces.Solid("Stone Lip", ledge, PrimitiveType.Cube, new Vector3(3.4f, 1.1f, 0.8f), new Vector3(0f, top + 0.55f, 1.4f), _m.Rock);
         Sandbags(ledge, new Vector3(-2.9f, top, 1.2f), 2.4f, 0.8f);
         Sandbags(ledge, new Vector3(2.9f, top, 1.2f), 2.4f, 0.8f);
         // Boulders round the shelf keep the shooter from walking off it.
         var random = new Random(7);
         foreach (var (x, z, s) in new[] { (-5.6f, -1f, 2.6f), (5.6f, -0.5f, 2.4f), (-4.5f, -5.2f, 3f), (3.5f, -5.6f, 3.4f), (0f, -6.2f, 2.8f), (5.2f, 2f, 1.6f) })
         {
-            var boulder = Solid("Boulder", ledge, PrimitiveType.Sphere, new Vector3(s * 1.3f, s, s * 1.1f), new Vector3(x, top + s * 0.3f, z), _m.Rock);
-            Turn(boulder, 0f, (float)random.NextDouble() * 180f, 0f);
-            Look("Boulder Snow", boulder.transform, PrimitiveType.Sphere, new Vector3(s * 1.1f, s * 0.35f, s * 0.9f), new Vector3(0f, s * 0.36f, 0f), _m.Snow);
+            var boulder = Pieces.Solid("Boulder", ledge, PrimitiveType.Sphere, new Vector3(s * 1.3f, s, s * 1.1f), new Vector3(x, top + s * 0.3f, z), _m.Rock);
+            boulder.Turn(0f, (float)random.NextDouble() * 180f, 0f);
+            Pieces.Shape("Boulder Snow", boulder.transform, PrimitiveType.Sphere, new Vector3(s * 1.1f, s * 0.35f, s * 0.9f), new Vector3(0f, s * 0.36f, 0f), _m.Snow);
         }
         // Ammunition boxes and a stone or two on the shelf.
-        Block("Ammo Box", ledge, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(2.6f, top + 0.2f, -2.2f), _m.Crate);
-        Look("Stone", ledge, PrimitiveType.Sphere, new Vector3(0.6f, 0.3f, 0.5f), new Vector3(-1.8f, top + 0.1f, -3f), _m.Rock);
+        Pieces.Solid("Ammo Box", ledge, PrimitiveType.Cube, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(2.6f, top + 0.2f, -2.2f), _m.Crate);
+        Pieces.Shape("Stone", ledge, PrimitiveType.Sphere, new Vector3(0.6f, 0.3f, 0.5f), new Vector3(-1.8f, top + 0.1f, -3f), _m.Rock);
         Shoulder(Ledge, LedgeYaw, 220f);
     }
 
@@ -339,39 +324,39 @@ public sealed class MountainBase : Battlefield
     {
         var post = Group("Ruined Observation Post", null, Outpost with { Y = 0f }, OutpostYaw);
         var top = Outpost.Y;
-        Block("Knoll", post, new Vector3(14f, top - 0.4f, 12f), new Vector3(0f, (top - 0.4f) / 2f, -3f), _m.Rock);
-        Block("Post Floor", post, new Vector3(9f, 0.4f, 8f), new Vector3(0f, top - 0.2f, -1.5f), _m.Concrete);
-        Look("Floor Snow", post, PrimitiveType.Cube, new Vector3(6f, 0.08f, 3f), new Vector3(-1.5f, top + 0.03f, -3.5f), _m.Snow);
+        Pieces.Solid("Knoll", post, PrimitiveType.Cube, new Vector3(14f, top - 0.4f, 12f), new Vector3(0f, (top - 0.4f) / 2f, -3f), _m.Rock);
+        Pieces.Solid("Post Floor", post, PrimitiveType.Cube, new Vector3(9f, 0.4f, 8f), new Vector3(0f, top - 0.2f, -1.5f), _m.Concrete);
+        Pieces.Shape("Floor Snow", post, PrimitiveType.Cube, new Vector3(6f, 0.08f, 3f), new Vector3(-1.5f, top + 0.03f, -3.5f), _m.Snow);
         // The front wall, broken down to a parapet with a jagged gap the shooter looks through.
-        Block("Parapet", post, new Vector3(8.6f, 1.05f, 0.4f), new Vector3(0f, top + 0.52f, 1.8f), _m.Concrete);
-        Block("Broken Pier", post, new Vector3(0.8f, 2.6f, 0.4f), new Vector3(-3.9f, top + 1.3f, 1.8f), _m.Concrete);
-        Block("Broken Pier", post, new Vector3(1.2f, 1.9f, 0.4f), new Vector3(3.6f, top + 0.95f, 1.8f), _m.Concrete);
-        Block("Side Wall", post, new Vector3(0.4f, 2.4f, 6f), new Vector3(-4.3f, top + 1.2f, -1.2f), _m.Concrete);
-        Block("Side Wall", post, new Vector3(0.4f, 1.3f, 4f), new Vector3(4.3f, top + 0.65f, -2.2f), _m.Concrete);
-        Block("Back Wall", post, new Vector3(8.6f, 2.8f, 0.4f), new Vector3(0f, top + 1.4f, -5.3f), _m.Concrete);
+        Pieces.Solid("Parapet", post, PrimitiveType.Cube, new Vector3(8.6f, 1.05f, 0.4f), new Vector3(0f, top + 0.52f, 1.8f), _m.Concrete);
+        Pieces.Solid("Broken Pier", post, PrimitiveType.Cube, new Vector3(0.8f, 2.6f, 0.4f), new Vector3(-3.9f, top + 1.3f, 1.8f), _m.Concrete);
+        Pieces.Solid("Broken Pier", post, PrimitiveType.Cube, new Vector3(1.2f, 1.9f, 0.4f), new Vector3(3.6f, top + 0.95f, 1.8f), _m.Concrete);
+        Pieces.Solid("Side Wall", post, PrimitiveType.Cube, new Vector3(0.4f, 2.4f, 6f), new Vector3(-4.3f, top + 1.2f, -1.2f), _m.Concrete);
+        Pieces.Solid("Side Wall", post, PrimitiveType.Cube, new Vector3(0.4f, 1.3f, 4f), new Vector3(4.3f, top + 0.65f, -2.2f), _m.Concrete);
+        Pieces.Solid("Back Wall", post, PrimitiveType.Cube, new Vector3(8.6f, 2.8f, 0.4f), new Vector3(0f, top + 1.4f, -5.3f), _m.Concrete);
         // The roof fell in: one slab leans on the back wall.
-        var slab = Block("Fallen Roof", post, new Vector3(5f, 0.3f, 3.4f), new Vector3(-1.6f, top + 1.2f, -3.6f), _m.Concrete);
-        Turn(slab, -28f, 0f, 6f);
-        Look("Slab Snow", slab.transform, PrimitiveType.Cube, new Vector3(4.8f, 0.08f, 3.2f), new Vector3(0f, 0.18f, 0f), _m.Snow);
+        var slab = Pieces.Solid("Fallen Roof", post, PrimitiveType.Cube, new Vector3(5f, 0.3f, 3.4f), new Vector3(-1.6f, top + 1.2f, -3.6f), _m.Concrete);
+        slab.Turn(-28f, 0f, 6f);
+        Pieces.Shape("Slab Snow", slab.transform, PrimitiveType.Cube, new Vector3(4.8f, 0.08f, 3.2f), new Vector3(0f, 0.18f, 0f), _m.Snow);
         // Broken lumps on the parapet's ends and bent rebar, clear of the middle the shooter looks over.
         foreach (var (x, w, h, tilt) in new[] { (-1.8f, 0.8f, 0.45f, 14f), (2.1f, 0.5f, 0.3f, -20f), (2.55f, 0.45f, 0.55f, 9f) })
         {
-            var lump = Block("Broken Block", post, new Vector3(w, h, 0.42f), new Vector3(x, top + 1.05f + h * 0.4f, 1.8f), _m.Concrete);
-            Turn(lump, 0f, 0f, tilt);
+            var lump = Pieces.Solid("Broken Block", post, PrimitiveType.Cube, new Vector3(w, h, 0.42f), new Vector3(x, top + 1.05f + h * 0.4f, 1.8f), _m.Concrete);
+            lump.Turn(0f, 0f, tilt);
         }
         foreach (var (x, lean) in new[] { (-2.4f, 18f), (-2.2f, -10f), (2.3f, 24f), (2.8f, -16f) })
         {
-            var bar = Look("Rebar", post, PrimitiveType.Cylinder, new Vector3(0.04f, 0.9f, 0.04f), new Vector3(x, top + 1.4f, 1.8f), _m.Steel);
-            Turn(bar, 8f, 0f, lean);
+            var bar = Pieces.Shape("Rebar", post, PrimitiveType.Cylinder, new Vector3(0.04f, 0.9f, 0.04f), new Vector3(x, top + 1.4f, 1.8f), _m.Steel);
+            bar.Turn(8f, 0f, lean);
         }
         // Rusted periscope mount and rubble.
-        Block("Mount", post, new Vector3(0.3f, 1.2f, 0.3f), new Vector3(2.6f, top + 0.6f, -1.4f), _m.Steel);
+        Pieces.Solid("Mount", post, PrimitiveType.Cube, new Vector3(0.3f, 1.2f, 0.3f), new Vector3(2.6f, top + 0.6f, -1.4f), _m.Steel);
         var random = new Random(23);
         for (var i = 0; i < 9; i++)
         {
             var s = 0.3f + (float)random.NextDouble() * 0.5f;
-            var rubble = Look("Rubble", post, PrimitiveType.Cube, new Vector3(s * 1.4f, s * 0.6f, s), new Vector3(-3.6f + (float)random.NextDouble() * 7f, top + s * 0.25f, -4.6f + (float)random.NextDouble() * 1.6f), _m.Concrete);
-            Turn(rubble, (float)random.NextDouble() * 30f, (float)random.NextDouble() * 180f, (float)random.NextDouble() * 30f);
+            var rubble = Pieces.Shape("Rubble", post, PrimitiveType.Cube, new Vector3(s * 1.4f, s * 0.6f, s), new Vector3(-3.6f + (float)random.NextDouble() * 7f, top + s * 0.25f, -4.6f + (float)random.NextDouble() * 1.6f), _m.Concrete);
+            rubble.Turn((float)random.NextDouble() * 30f, (float)random.NextDouble() * 180f, (float)random.NextDouble() * 30f);
         }
         Sandbags(post, new Vector3(-2.9f, top + 1.05f, 1.8f), 1.2f, 0.45f);
         Shoulder(Outpost, OutpostYaw, 200f);
@@ -381,21 +366,21 @@ public sealed class MountainBase : Battlefield
     {
         var ridge = Group("Sandbag Ridge", null, Ridge with { Y = 0f }, RidgeYaw);
         var top = Ridge.Y;
-        Block("Ridge Crest", ridge, new Vector3(26f, 3f, 8f), new Vector3(0f, top - 1.5f, -1.2f), _m.Rock);
-        Block("Ridge Spine", ridge, new Vector3(22f, top - 3f, 6f), new Vector3(0f, (top - 3f) / 2f, -2f), _m.Rock);
-        Look("Crest Snow", ridge, PrimitiveType.Cube, new Vector3(25.6f, 0.12f, 7.6f), new Vector3(0f, top + 0.04f, -1.2f), _m.Snow);
+        Pieces.Solid("Ridge Crest", ridge, PrimitiveType.Cube, new Vector3(26f, 3f, 8f), new Vector3(0f, top - 1.5f, -1.2f), _m.Rock);
+        Pieces.Solid("Ridge Spine", ridge, PrimitiveType.Cube, new Vector3(22f, top - 3f, 6f), new Vector3(0f, (top - 3f) / 2f, -2f), _m.Rock);
+        Pieces.Shape("Crest Snow", ridge, PrimitiveType.Cube, new Vector3(25.6f, 0.12f, 7.6f), new Vector3(0f, top + 0.04f, -1.2f), _m.Snow);
         Sandbags(ridge, new Vector3(0f, top, 1.5f), 6f, 1.05f);
         Sandbags(ridge, new Vector3(-4.6f, top, 0.6f), 3f, 1.05f);
         Sandbags(ridge, new Vector3(4.6f, top, 0.6f), 3f, 1.05f);
         var random = new Random(31);
         foreach (var (x, z, s) in new[] { (-10f, -2f, 3.4f), (10.5f, -1f, 3f), (-7f, -4.5f, 2.4f), (7.5f, -4.8f, 2.8f), (0f, -5.2f, 2.2f) })
         {
-            var boulder = Solid("Boulder", ridge, PrimitiveType.Sphere, new Vector3(s * 1.3f, s, s * 1.1f), new Vector3(x, top + s * 0.3f, z), _m.Rock);
-            Turn(boulder, 0f, (float)random.NextDouble() * 180f, 0f);
-            Look("Boulder Snow", boulder.transform, PrimitiveType.Sphere, new Vector3(s * 1.1f, s * 0.35f, s * 0.9f), new Vector3(0f, s * 0.36f, 0f), _m.Snow);
+            var boulder = Pieces.Solid("Boulder", ridge, PrimitiveType.Sphere, new Vector3(s * 1.3f, s, s * 1.1f), new Vector3(x, top + s * 0.3f, z), _m.Rock);
+            boulder.Turn(0f, (float)random.NextDouble() * 180f, 0f);
+            Pieces.Shape("Boulder Snow", boulder.transform, PrimitiveType.Sphere, new Vector3(s * 1.1f, s * 0.35f, s * 0.9f), new Vector3(0f, s * 0.36f, 0f), _m.Snow);
         }
-        Block("Ammo Box", ridge, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(-2.6f, top + 0.2f, -2f), _m.Crate);
-        Block("Ammo Box", ridge, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(-2.5f, top + 0.6f, -2f), _m.Crate);
+        Pieces.Solid("Ammo Box", ridge, PrimitiveType.Cube, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(-2.6f, top + 0.2f, -2f), _m.Crate);
+        Pieces.Solid("Ammo Box", ridge, PrimitiveType.Cube, new Vector3(0.8f, 0.4f, 0.5f), new Vector3(-2.5f, top + 0.6f, -2f), _m.Crate);
         Shoulder(Ridge, RidgeYaw, 260f);
     }
 
@@ -420,16 +405,16 @@ public sealed class MountainBase : Battlefield
     {
         var hut = Group("Barracks", null, at, yaw);
         const float width = 10f, length = 20f, wall = 4f;
-        Block("Walls", hut, new Vector3(width, wall, length), new Vector3(0f, wall / 2f, 0f), _m.Barracks);
+        Pieces.Solid("Walls", hut, PrimitiveType.Cube, new Vector3(width, wall, length), new Vector3(0f, wall / 2f, 0f), _m.Barracks);
         PitchedRoof(hut, width, length, wall, 34f);
         for (var side = -1; side <= 1; side += 2)
             for (var i = 0; i < 6; i++)
             {
                 var lit = (i + side + (int)at.Z) % 4 == 0;
-                Look("Window", hut, PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 1.6f), new Vector3(side * (width / 2f + 0.03f), 2.2f, -7.5f + i * 3f), lit ? _m.Lamp : _m.Glass);
+                Pieces.Shape("Window", hut, PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 1.6f), new Vector3(side * (width / 2f + 0.03f), 2.2f, -7.5f + i * 3f), lit ? _m.Lamp : _m.Glass);
             }
-        Look("Door", hut, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.1f), new Vector3(0f, 1.1f, -length / 2f - 0.03f), _m.Door);
-        Look("Drift", hut, PrimitiveType.Sphere, new Vector3(2.4f, 1.2f, length * 0.9f), new Vector3(width / 2f + 0.4f, 0f, 0f), _m.Snow);
+        Pieces.Shape("Door", hut, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.1f), new Vector3(0f, 1.1f, -length / 2f - 0.03f), _m.Door);
+        Pieces.Shape("Drift", hut, PrimitiveType.Sphere, new Vector3(2.4f, 1.2f, length * 0.9f), new Vector3(width / 2f + 0.4f, 0f, 0f), _m.Snow);
     }
 
     /// <summary>Two snow-covered slopes over a wall box, with a diamond of wall closing each gable.</summary>
@@ -439,69 +424,69 @@ public sealed class MountainBase : Battlefield
         var slant = width / 2f / MathF.Cos(pitch * MathUtil.Deg2Rad) + 0.6f;
         for (var side = -1; side <= 1; side += 2)
         {
-            var slope = Block("Roof", parent, new Vector3(slant, 0.3f, length + 0.8f), new Vector3(side * width / 4f, wall + rise / 2f + 0.15f, 0f), _m.Snow);
-            Turn(slope, 0f, 0f, -side * pitch);
+            var slope = Pieces.Solid("Roof", parent, PrimitiveType.Cube, new Vector3(slant, 0.3f, length + 0.8f), new Vector3(side * width / 4f, wall + rise / 2f + 0.15f, 0f), _m.Snow);
+            slope.Turn(0f, 0f, -side * pitch);
         }
-        var gable = Look("Gable", parent, PrimitiveType.Cube, new Vector3(rise * 1.41f, rise * 1.41f, length - 0.1f), new Vector3(0f, wall, 0f), _m.Barracks);
-        Turn(gable, 0f, 0f, 45f);
+        var gable = Pieces.Shape("Gable", parent, PrimitiveType.Cube, new Vector3(rise * 1.41f, rise * 1.41f, length - 0.1f), new Vector3(0f, wall, 0f), _m.Barracks);
+        gable.Turn(0f, 0f, 45f);
     }
 
     private void Command(Vector3 at)
     {
         var hq = Group("Command Post", null, at, 0f);
-        Block("Walls", hq, new Vector3(18f, 7f, 11f), new Vector3(0f, 3.5f, 0f), _m.Concrete);
-        Block("Roof", hq, new Vector3(18.6f, 0.5f, 11.6f), new Vector3(0f, 7.25f, 0f), _m.Snow);
+        Pieces.Solid("Walls", hq, PrimitiveType.Cube, new Vector3(18f, 7f, 11f), new Vector3(0f, 3.5f, 0f), _m.Concrete);
+        Pieces.Solid("Roof", hq, PrimitiveType.Cube, new Vector3(18.6f, 0.5f, 11.6f), new Vector3(0f, 7.25f, 0f), _m.Snow);
         for (var floor = 0; floor < 2; floor++)
             for (var i = 0; i < 6; i++)
-                Look("Window", hq, PrimitiveType.Cube, new Vector3(1.5f, 1.1f, 0.1f), new Vector3(-7.5f + i * 3f, 1.8f + floor * 3.3f, -5.53f), (i + floor) % 3 == 0 ? _m.Lamp : _m.Glass);
-        Look("Door", hq, PrimitiveType.Cube, new Vector3(2f, 2.4f, 0.1f), new Vector3(0f, 1.2f, -5.54f), _m.Door);
-        Look("Porch Roof", hq, PrimitiveType.Cube, new Vector3(3.4f, 0.2f, 1.6f), new Vector3(0f, 2.7f, -6.2f), _m.Snow);
+                Pieces.Shape("Window", hq, PrimitiveType.Cube, new Vector3(1.5f, 1.1f, 0.1f), new Vector3(-7.5f + i * 3f, 1.8f + floor * 3.3f, -5.53f), (i + floor) % 3 == 0 ? _m.Lamp : _m.Glass);
+        Pieces.Shape("Door", hq, PrimitiveType.Cube, new Vector3(2f, 2.4f, 0.1f), new Vector3(0f, 1.2f, -5.54f), _m.Door);
+        Pieces.Shape("Porch Roof", hq, PrimitiveType.Cube, new Vector3(3.4f, 0.2f, 1.6f), new Vector3(0f, 2.7f, -6.2f), _m.Snow);
         // Antennas on the roof.
-        Look("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.15f, 9f, 0.15f), new Vector3(6f, 12f, 2f), _m.Steel);
-        Look("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(-6f, 10f, 3f), _m.Steel);
-        Look("Dish", hq, PrimitiveType.Sphere, new Vector3(1.6f, 1.6f, 0.5f), new Vector3(-2f, 8.2f, 2f), _m.Dome);
+        Pieces.Shape("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.15f, 9f, 0.15f), new Vector3(6f, 12f, 2f), _m.Steel);
+        Pieces.Shape("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(-6f, 10f, 3f), _m.Steel);
+        Pieces.Shape("Dish", hq, PrimitiveType.Sphere, new Vector3(1.6f, 1.6f, 0.5f), new Vector3(-2f, 8.2f, 2f), _m.Dome);
     }
 
     private void Hangar(Vector3 at)
     {
         var hangar = Group("Hangar", null, at, 0f);
         const float width = 30f, depth = 26f, wall = 9f;
-        Block("Walls", hangar, new Vector3(width, wall, depth), new Vector3(0f, wall / 2f, 0f), _m.Sheet);
+        Pieces.Solid("Walls", hangar, PrimitiveType.Cube, new Vector3(width, wall, depth), new Vector3(0f, wall / 2f, 0f), _m.Sheet);
         // An arched roof: a cylinder lying along the depth, its upper half above the walls, snow on its crown.
-        var arch = Look("Arch", hangar, PrimitiveType.Cylinder, new Vector3(width, depth + 0.4f, 8f), new Vector3(0f, wall, 0f), _m.Sheet);
-        Turn(arch, 90f, 0f, 0f);
+        var arch = Pieces.Shape("Arch", hangar, PrimitiveType.Cylinder, new Vector3(width, depth + 0.4f, 8f), new Vector3(0f, wall, 0f), _m.Sheet);
+        arch.Turn(90f, 0f, 0f);
         arch.AddComponent<BoxCollider>().size = new Vector3(width * 0.8f, depth + 0.4f, 6f);
-        var crown = Look("Roof Snow", hangar, PrimitiveType.Cylinder, new Vector3(24f, depth - 0.2f, 7.2f), new Vector3(0f, wall + 0.6f, 0f), _m.Snow);
-        Turn(crown, 90f, 0f, 0f);
-        Look("Hangar Door", hangar, PrimitiveType.Cube, new Vector3(20f, 7.6f, 0.2f), new Vector3(0f, 3.8f, -depth / 2f - 0.1f), _m.Door);
+        var crown = Pieces.Shape("Roof Snow", hangar, PrimitiveType.Cylinder, new Vector3(24f, depth - 0.2f, 7.2f), new Vector3(0f, wall + 0.6f, 0f), _m.Snow);
+        crown.Turn(90f, 0f, 0f);
+        Pieces.Shape("Hangar Door", hangar, PrimitiveType.Cube, new Vector3(20f, 7.6f, 0.2f), new Vector3(0f, 3.8f, -depth / 2f - 0.1f), _m.Door);
         for (var i = 0; i < 5; i++)
-            Look("Door Seam", hangar, PrimitiveType.Cube, new Vector3(0.12f, 7.6f, 0.1f), new Vector3(-8f + i * 4f, 3.8f, -depth / 2f - 0.22f), _m.Steel);
+            Pieces.Shape("Door Seam", hangar, PrimitiveType.Cube, new Vector3(0.12f, 7.6f, 0.1f), new Vector3(-8f + i * 4f, 3.8f, -depth / 2f - 0.22f), _m.Steel);
         for (var i = 0; i < 4; i++)
-            Look("Clerestory", hangar, PrimitiveType.Cube, new Vector3(1.8f, 0.8f, 0.1f), new Vector3(i < 2 ? -13f + i * 2.4f : 10.6f + (i - 2) * 2.4f, 7.6f, -depth / 2f - 0.05f), _m.Glass);
-        Look("Apron", hangar, PrimitiveType.Cube, new Vector3(26f, 0.04f, 14f), new Vector3(0f, 0.02f, -depth / 2f - 7f), _m.Asphalt);
+            Pieces.Shape("Clerestory", hangar, PrimitiveType.Cube, new Vector3(1.8f, 0.8f, 0.1f), new Vector3(i < 2 ? -13f + i * 2.4f : 10.6f + (i - 2) * 2.4f, 7.6f, -depth / 2f - 0.05f), _m.Glass);
+        Pieces.Shape("Apron", hangar, PrimitiveType.Cube, new Vector3(26f, 0.04f, 14f), new Vector3(0f, 0.02f, -depth / 2f - 7f), _m.Asphalt);
     }
 
     private void QuonsetHut(Vector3 at)
     {
         var hut = Group("Quonset Hut", null, at, 0f);
-        var shell = Look("Shell", hut, PrimitiveType.Cylinder, new Vector3(10f, 20f, 10f), Vector3.Zero, _m.Sheet);
-        Turn(shell, 90f, 0f, 0f);
+        var shell = Pieces.Shape("Shell", hut, PrimitiveType.Cylinder, new Vector3(10f, 20f, 10f), Vector3.Zero, _m.Sheet);
+        shell.Turn(90f, 0f, 0f);
         Collider(hut, new Vector3(8.6f, 4.6f, 20f), new Vector3(0f, 2.3f, 0f));
-        var snow = Look("Roof Snow", hut, PrimitiveType.Cylinder, new Vector3(7.6f, 19.8f, 10f), new Vector3(0f, 0.6f, 0f), _m.Snow);
-        Turn(snow, 90f, 0f, 0f);
-        Look("End Door", hut, PrimitiveType.Cube, new Vector3(2.2f, 2.6f, 0.1f), new Vector3(0f, 1.3f, -10.02f), _m.Door);
-        Look("End Window", hut, PrimitiveType.Cube, new Vector3(1f, 0.8f, 0.1f), new Vector3(2.6f, 2.2f, -9.9f), _m.Lamp);
+        var snow = Pieces.Shape("Roof Snow", hut, PrimitiveType.Cylinder, new Vector3(7.6f, 19.8f, 10f), new Vector3(0f, 0.6f, 0f), _m.Snow);
+        snow.Turn(90f, 0f, 0f);
+        Pieces.Shape("End Door", hut, PrimitiveType.Cube, new Vector3(2.2f, 2.6f, 0.1f), new Vector3(0f, 1.3f, -10.02f), _m.Door);
+        Pieces.Shape("End Window", hut, PrimitiveType.Cube, new Vector3(1f, 0.8f, 0.1f), new Vector3(2.6f, 2.2f, -9.9f), _m.Lamp);
     }
 
     private void RadarDome(Vector3 at)
     {
         var radar = Group("Radar", null, at, 0f);
-        Look("Radar Base", radar, PrimitiveType.Cylinder, new Vector3(8f, 5f, 8f), new Vector3(0f, 2.5f, 0f), _m.Concrete);
-        Look("Radome", radar, PrimitiveType.Sphere, new Vector3(10f, 10f, 10f), new Vector3(0f, 7f, 0f), _m.Dome);
+        Pieces.Shape("Radar Base", radar, PrimitiveType.Cylinder, new Vector3(8f, 5f, 8f), new Vector3(0f, 2.5f, 0f), _m.Concrete);
+        Pieces.Shape("Radome", radar, PrimitiveType.Sphere, new Vector3(10f, 10f, 10f), new Vector3(0f, 7f, 0f), _m.Dome);
         Collider(radar, new Vector3(8.4f, 12f, 8.4f), new Vector3(0f, 6f, 0f));
-        Look("Radar Door", radar, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.3f), new Vector3(0f, 1.1f, -3.95f), _m.Door);
-        Look("Beacon Mast", radar, PrimitiveType.Cylinder, new Vector3(0.1f, 2f, 0.1f), new Vector3(0f, 12.8f, 0f), _m.Steel);
-        Look("Beacon", radar, PrimitiveType.Sphere, new Vector3(0.35f, 0.35f, 0.35f), new Vector3(0f, 13.9f, 0f), _m.Red);
+        Pieces.Shape("Radar Door", radar, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.3f), new Vector3(0f, 1.1f, -3.95f), _m.Door);
+        Pieces.Shape("Beacon Mast", radar, PrimitiveType.Cylinder, new Vector3(0.1f, 2f, 0.1f), new Vector3(0f, 12.8f, 0f), _m.Steel);
+        Pieces.Shape("Beacon", radar, PrimitiveType.Sphere, new Vector3(0.35f, 0.35f, 0.35f), new Vector3(0f, 13.9f, 0f), _m.Red);
     }
 
     private void GuardTower(Vector3 at)
@@ -512,26 +497,26 @@ public sealed class MountainBase : Battlefield
         {
             var x = i % 2 == 0 ? -1.5f : 1.5f;
             var z = i < 2 ? -1.5f : 1.5f;
-            Block("Leg", tower, new Vector3(0.3f, deck, 0.3f), new Vector3(x, deck / 2f, z), _m.Wood);
-            Look("Roof Post", tower, PrimitiveType.Cube, new Vector3(0.16f, 2.4f, 0.16f), new Vector3(x * 1.15f, deck + 1.3f, z * 1.15f), _m.Wood);
+            Pieces.Solid("Leg", tower, PrimitiveType.Cube, new Vector3(0.3f, deck, 0.3f), new Vector3(x, deck / 2f, z), _m.Wood);
+            Pieces.Shape("Roof Post", tower, PrimitiveType.Cube, new Vector3(0.16f, 2.4f, 0.16f), new Vector3(x * 1.15f, deck + 1.3f, z * 1.15f), _m.Wood);
         }
-        Block("Deck", tower, new Vector3(4f, 0.3f, 4f), new Vector3(0f, deck + 0.15f, 0f), _m.Wood);
-        Block("Rail", tower, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, -1.95f), _m.Wood);
-        Block("Rail", tower, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, 1.95f), _m.Wood);
-        Block("Rail", tower, new Vector3(0.12f, 1.1f, 4f), new Vector3(-1.95f, deck + 0.85f, 0f), _m.Wood);
-        Block("Rail", tower, new Vector3(0.12f, 1.1f, 4f), new Vector3(1.95f, deck + 0.85f, 0f), _m.Wood);
-        Block("Tower Roof", tower, new Vector3(4.6f, 0.35f, 4.6f), new Vector3(0f, deck + 2.6f, 0f), _m.Snow);
-        Look("Searchlight", tower, PrimitiveType.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.2f, deck + 1.6f, -1.6f), _m.Steel);
+        Pieces.Solid("Deck", tower, PrimitiveType.Cube, new Vector3(4f, 0.3f, 4f), new Vector3(0f, deck + 0.15f, 0f), _m.Wood);
+        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, -1.95f), _m.Wood);
+        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, 1.95f), _m.Wood);
+        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4f), new Vector3(-1.95f, deck + 0.85f, 0f), _m.Wood);
+        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4f), new Vector3(1.95f, deck + 0.85f, 0f), _m.Wood);
+        Pieces.Solid("Tower Roof", tower, PrimitiveType.Cube, new Vector3(4.6f, 0.35f, 4.6f), new Vector3(0f, deck + 2.6f, 0f), _m.Snow);
+        Pieces.Shape("Searchlight", tower, PrimitiveType.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.2f, deck + 1.6f, -1.6f), _m.Steel);
     }
 
     private void FuelTank(Vector3 at)
     {
         var tank = Group("Fuel Tank", null, at, 0f);
-        Look("Tank", tank, PrimitiveType.Cylinder, new Vector3(7f, 6f, 7f), new Vector3(0f, 3f, 0f), _m.Tank);
+        Pieces.Shape("Tank", tank, PrimitiveType.Cylinder, new Vector3(7f, 6f, 7f), new Vector3(0f, 3f, 0f), _m.Tank);
         Collider(tank, new Vector3(6.4f, 6.8f, 6.4f), new Vector3(0f, 3.4f, 0f));
-        Look("Tank Band", tank, PrimitiveType.Cylinder, new Vector3(7.06f, 0.5f, 7.06f), new Vector3(0f, 4.8f, 0f), _m.Red);
-        Look("Tank Snow", tank, PrimitiveType.Sphere, new Vector3(7.04f, 1.6f, 7.04f), new Vector3(0f, 6f, 0f), _m.Snow);
-        Look("Ladder", tank, PrimitiveType.Cube, new Vector3(0.5f, 6.4f, 0.1f), new Vector3(0f, 3.2f, -3.56f), _m.Steel);
+        Pieces.Shape("Tank Band", tank, PrimitiveType.Cylinder, new Vector3(7.06f, 0.5f, 7.06f), new Vector3(0f, 4.8f, 0f), _m.Red);
+        Pieces.Shape("Tank Snow", tank, PrimitiveType.Sphere, new Vector3(7.04f, 1.6f, 7.04f), new Vector3(0f, 6f, 0f), _m.Snow);
+        Pieces.Shape("Ladder", tank, PrimitiveType.Cube, new Vector3(0.5f, 6.4f, 0.1f), new Vector3(0f, 3.2f, -3.56f), _m.Steel);
     }
 
     /// <summary>Wire mesh on posts round the base, with a gate gap on the south side.</summary>
@@ -544,11 +529,11 @@ public sealed class MountainBase : Battlefield
         FenceRun(new Vector3(east, 0f, north), new Vector3(west, 0f, north));
         FenceRun(new Vector3(west, 0f, north), new Vector3(west, 0f, south));
         // The gate: a striped barrier arm between two posts.
-        Block("Gate Post", null, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(-8f, 0.6f, south), _m.Concrete);
-        Block("Gate Post", null, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(8f, 0.6f, south), _m.Concrete);
-        Look("Barrier Arm", null, PrimitiveType.Cube, new Vector3(15.6f, 0.16f, 0.16f), new Vector3(0f, 1.1f, south), _m.Red);
+        Pieces.Solid("Gate Post", null, PrimitiveType.Cube, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(-8f, 0.6f, south), _m.Concrete);
+        Pieces.Solid("Gate Post", null, PrimitiveType.Cube, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(8f, 0.6f, south), _m.Concrete);
+        Pieces.Shape("Barrier Arm", null, PrimitiveType.Cube, new Vector3(15.6f, 0.16f, 0.16f), new Vector3(0f, 1.1f, south), _m.Red);
         for (var i = 0; i < 4; i++)
-            Look("Barrier Stripe", null, PrimitiveType.Cube, new Vector3(1.6f, 0.17f, 0.17f), new Vector3(-5.4f + i * 3.6f, 1.1f, south), _m.White);
+            Pieces.Shape("Barrier Stripe", null, PrimitiveType.Cube, new Vector3(1.6f, 0.17f, 0.17f), new Vector3(-5.4f + i * 3.6f, 1.1f, south), _m.White);
     }
 
     private void FenceRun(Vector3 from, Vector3 to)
@@ -557,12 +542,12 @@ public sealed class MountainBase : Battlefield
         var direction = Vector3.Normalize(to - from);
         var yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
         var run = Group("Fence", null, (from + to) / 2f, yaw);
-        var mesh = Look("Wire", run, PrimitiveType.Cube, new Vector3(0.04f, 2.2f, length), new Vector3(0f, 1.1f, 0f), _m.Wire);
+        var mesh = Pieces.Shape("Wire", run, PrimitiveType.Cube, new Vector3(0.04f, 2.2f, length), new Vector3(0f, 1.1f, 0f), _m.Wire);
         mesh.AddComponent<BoxCollider>().size = new Vector3(0.1f, 2.2f, length);
-        Look("Top Rail", run, PrimitiveType.Cube, new Vector3(0.08f, 0.08f, length), new Vector3(0f, 2.2f, 0f), _m.Steel);
+        Pieces.Shape("Top Rail", run, PrimitiveType.Cube, new Vector3(0.08f, 0.08f, length), new Vector3(0f, 2.2f, 0f), _m.Steel);
         var posts = Math.Max(1, (int)MathF.Round(length / 14f));
         for (var i = 0; i <= posts; i++)
-            Look("Fence Post", run, PrimitiveType.Cylinder, new Vector3(0.12f, 2.5f, 0.12f), new Vector3(0f, 1.25f, -length / 2f + length * i / posts), _m.Steel);
+            Pieces.Shape("Fence Post", run, PrimitiveType.Cylinder, new Vector3(0.12f, 2.5f, 0.12f), new Vector3(0f, 1.25f, -length / 2f + length * i / posts), _m.Steel);
     }
 
     // ---- Yards, vehicles and stores -----------------------------------------------------------
@@ -570,23 +555,23 @@ public sealed class MountainBase : Battlefield
     private void Yards()
     {
         // The helipad, painted flat on the snow-swept concrete.
-        Look("Helipad", null, PrimitiveType.Cylinder, new Vector3(24f, 0.06f, 24f), new Vector3(40f, 0.03f, -20f), _m.Asphalt);
-        Look("Helipad Ring", null, PrimitiveType.Cylinder, new Vector3(20f, 0.07f, 20f), new Vector3(40f, 0.035f, -20f), _m.Yellow);
-        Look("Helipad Inner", null, PrimitiveType.Cylinder, new Vector3(19f, 0.08f, 19f), new Vector3(40f, 0.04f, -20f), _m.Asphalt);
-        Look("Helipad H", null, PrimitiveType.Cube, new Vector3(1f, 0.1f, 7f), new Vector3(37.5f, 0.05f, -20f), _m.White);
-        Look("Helipad H", null, PrimitiveType.Cube, new Vector3(1f, 0.1f, 7f), new Vector3(42.5f, 0.05f, -20f), _m.White);
-        Look("Helipad H", null, PrimitiveType.Cube, new Vector3(4f, 0.1f, 1f), new Vector3(40f, 0.05f, -20f), _m.White);
-        Look("Windsock Pole", null, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(56f, 2.5f, -30f), _m.Steel);
-        var sock = Look("Windsock", null, PrimitiveType.Cone, new Vector3(0.6f, 2f, 0.6f), new Vector3(56f, 4.7f, -29f), _m.Orange);
-        Turn(sock, -80f, 0f, 0f);
+        Pieces.Shape("Helipad", null, PrimitiveType.Cylinder, new Vector3(24f, 0.06f, 24f), new Vector3(40f, 0.03f, -20f), _m.Asphalt);
+        Pieces.Shape("Helipad Ring", null, PrimitiveType.Cylinder, new Vector3(20f, 0.07f, 20f), new Vector3(40f, 0.035f, -20f), _m.Yellow);
+        Pieces.Shape("Helipad Inner", null, PrimitiveType.Cylinder, new Vector3(19f, 0.08f, 19f), new Vector3(40f, 0.04f, -20f), _m.Asphalt);
+        Pieces.Shape("Helipad H", null, PrimitiveType.Cube, new Vector3(1f, 0.1f, 7f), new Vector3(37.5f, 0.05f, -20f), _m.White);
+        Pieces.Shape("Helipad H", null, PrimitiveType.Cube, new Vector3(1f, 0.1f, 7f), new Vector3(42.5f, 0.05f, -20f), _m.White);
+        Pieces.Shape("Helipad H", null, PrimitiveType.Cube, new Vector3(4f, 0.1f, 1f), new Vector3(40f, 0.05f, -20f), _m.White);
+        Pieces.Shape("Windsock Pole", null, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(56f, 2.5f, -30f), _m.Steel);
+        var sock = Pieces.Shape("Windsock", null, PrimitiveType.Cone, new Vector3(0.6f, 2f, 0.6f), new Vector3(56f, 4.7f, -29f), _m.Orange);
+        sock.Turn(-80f, 0f, 0f);
 
         // Roads: packed grey tracks through the gate and along the hangars.
-        Look("Road", null, PrimitiveType.Cube, new Vector3(9f, 0.03f, 240f), new Vector3(0f, 0.015f, -60f), _m.Asphalt);
-        Look("Road", null, PrimitiveType.Cube, new Vector3(190f, 0.03f, 9f), new Vector3(0f, 0.015f, 45f), _m.Asphalt);
+        Pieces.Shape("Road", null, PrimitiveType.Cube, new Vector3(9f, 0.03f, 240f), new Vector3(0f, 0.015f, -60f), _m.Asphalt);
+        Pieces.Shape("Road", null, PrimitiveType.Cube, new Vector3(190f, 0.03f, 9f), new Vector3(0f, 0.015f, 45f), _m.Asphalt);
 
         // The flagpole by the parade yard.
-        Look("Flagpole", null, PrimitiveType.Cylinder, new Vector3(0.14f, 10f, 0.14f), new Vector3(-40f, 5f, 12f), _m.Steel);
-        Look("Flag", null, PrimitiveType.Cube, new Vector3(0.04f, 1.2f, 2f), new Vector3(-40f, 9.3f, 13f), _m.Red);
+        Pieces.Shape("Flagpole", null, PrimitiveType.Cylinder, new Vector3(0.14f, 10f, 0.14f), new Vector3(-40f, 5f, 12f), _m.Steel);
+        Pieces.Shape("Flag", null, PrimitiveType.Cube, new Vector3(0.04f, 1.2f, 2f), new Vector3(-40f, 9.3f, 13f), _m.Red);
 
         // Parked for good: trucks at the motor pool, a snowcat by the fuel tanks.
         Truck(null, new Vector3(-4f, 0f, 22f), 0f);
@@ -604,8 +589,8 @@ public sealed class MountainBase : Battlefield
         // Floodlight masts at the corners of the yard.
         foreach (var at in new[] { new Vector3(-50f, 0f, -58f), new Vector3(55f, 0f, 60f) })
         {
-            Block("Light Mast", null, new Vector3(0.3f, 12f, 0.3f), at + new Vector3(0f, 6f, 0f), _m.Steel);
-            Look("Lamp Head", null, PrimitiveType.Cube, new Vector3(1.6f, 0.5f, 0.4f), at + new Vector3(0f, 12f, 0f), _m.Steel);
+            Pieces.Solid("Light Mast", null, PrimitiveType.Cube, new Vector3(0.3f, 12f, 0.3f), at + new Vector3(0f, 6f, 0f), _m.Steel);
+            Pieces.Shape("Lamp Head", null, PrimitiveType.Cube, new Vector3(1.6f, 0.5f, 0.4f), at + new Vector3(0f, 12f, 0f), _m.Steel);
         }
 
         // Drifts banked along the fence and rocks breaking through the snow outside it.
@@ -623,8 +608,8 @@ public sealed class MountainBase : Battlefield
                 _ => new Vector3(116f + Range(0f, 6f), 0f, along),
             };
             if (MathF.Abs(at.X) < 14f) continue;
-            var drift = Look("Drift", null, PrimitiveType.Sphere, new Vector3(Range(4f, 9f), Range(0.8f, 1.6f), Range(2.5f, 4f)), at, _m.Snow);
-            Turn(drift, 0f, side < 2 ? 90f : 0f, 0f);
+            var drift = Pieces.Shape("Drift", null, PrimitiveType.Sphere, new Vector3(Range(4f, 9f), Range(0.8f, 1.6f), Range(2.5f, 4f)), at, _m.Snow);
+            drift.Turn(0f, side < 2 ? 90f : 0f, 0f);
         }
         for (var i = 0; i < 26; i++)
         {
@@ -632,19 +617,19 @@ public sealed class MountainBase : Battlefield
             var distance = Range(150f, 320f);
             var at = new Vector3(MathF.Sin(angle) * distance * 1.1f, 0f, 20f + MathF.Cos(angle) * distance);
             var s = Range(1.5f, 5f);
-            var rock = Solid("Rock", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.7f, s), at, _m.Rock);
-            Turn(rock, 0f, Range(0f, 180f), 0f);
-            Look("Rock Snow", rock.transform, PrimitiveType.Sphere, new Vector3(s * 1.2f, s * 0.3f, s * 0.8f), new Vector3(0f, s * 0.22f, 0f), _m.Snow);
+            var rock = Pieces.Solid("Rock", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.7f, s), at, _m.Rock);
+            rock.Turn(0f, Range(0f, 180f), 0f);
+            Pieces.Shape("Rock Snow", rock.transform, PrimitiveType.Sphere, new Vector3(s * 1.2f, s * 0.3f, s * 0.8f), new Vector3(0f, s * 0.22f, 0f), _m.Snow);
         }
     }
 
     private void Stack(Vector3 at, float yaw)
     {
         var stack = Group("Crate Stack", null, at, yaw);
-        Block("Crate", stack, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(0f, 0.6f, 0f), _m.Crate);
-        Block("Crate", stack, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(1.5f, 0.6f, 0.1f), _m.Wood);
-        Block("Crate", stack, new Vector3(1.2f, 1f, 1.1f), new Vector3(0.7f, 1.7f, 0f), _m.Crate);
-        Look("Crate Snow", stack, PrimitiveType.Cube, new Vector3(1.2f, 0.08f, 1.1f), new Vector3(0.7f, 2.22f, 0f), _m.Snow);
+        Pieces.Solid("Crate", stack, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(0f, 0.6f, 0f), _m.Crate);
+        Pieces.Solid("Crate", stack, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(1.5f, 0.6f, 0.1f), _m.Wood);
+        Pieces.Solid("Crate", stack, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.1f), new Vector3(0.7f, 1.7f, 0f), _m.Crate);
+        Pieces.Shape("Crate Snow", stack, PrimitiveType.Cube, new Vector3(1.2f, 0.08f, 1.1f), new Vector3(0.7f, 2.22f, 0f), _m.Snow);
     }
 
     private void Barrels(Vector3 at)
@@ -652,8 +637,8 @@ public sealed class MountainBase : Battlefield
         var group = Group("Barrels", null, at, 0f);
         foreach (var (x, z) in new[] { (0f, 0f), (0.7f, 0.1f), (0.35f, 0.65f), (1.4f, 0.3f) })
         {
-            Solid("Barrel", group, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(x, 0.45f, z), x > 1f ? _m.Red : _m.Olive);
-            Look("Barrel Snow", group, PrimitiveType.Cylinder, new Vector3(0.58f, 0.05f, 0.58f), new Vector3(x, 0.92f, z), _m.Snow);
+            Pieces.Solid("Barrel", group, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(x, 0.45f, z), x > 1f ? _m.Red : _m.Olive);
+            Pieces.Shape("Barrel Snow", group, PrimitiveType.Cylinder, new Vector3(0.58f, 0.05f, 0.58f), new Vector3(x, 0.92f, z), _m.Snow);
         }
     }
 
@@ -661,17 +646,17 @@ public sealed class MountainBase : Battlefield
     {
         var truck = Group("Truck", parent, at, yaw);
         Collider(truck, new Vector3(2.5f, 3.2f, 8f), new Vector3(0f, 1.6f, 0f));
-        Look("Chassis", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.5f, 7.6f), new Vector3(0f, 1f, 0f), _m.Steel);
-        Look("Cab", truck, PrimitiveType.Cube, new Vector3(2.4f, 1.8f, 2f), new Vector3(0f, 2.1f, 2.7f), _m.Olive);
-        Look("Windscreen", truck, PrimitiveType.Cube, new Vector3(2f, 0.7f, 0.05f), new Vector3(0f, 2.5f, 3.72f), _m.Glass);
-        Look("Cab Snow", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 3.05f, 2.7f), _m.Snow);
-        Look("Cargo", truck, PrimitiveType.Cube, new Vector3(2.5f, 2.2f, 5f), new Vector3(0f, 2.35f, -1.2f), _m.Canvas);
-        Look("Cargo Snow", truck, PrimitiveType.Cube, new Vector3(2.4f, 0.12f, 4.9f), new Vector3(0f, 3.48f, -1.2f), _m.Snow);
+        Pieces.Shape("Chassis", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.5f, 7.6f), new Vector3(0f, 1f, 0f), _m.Steel);
+        Pieces.Shape("Cab", truck, PrimitiveType.Cube, new Vector3(2.4f, 1.8f, 2f), new Vector3(0f, 2.1f, 2.7f), _m.Olive);
+        Pieces.Shape("Windscreen", truck, PrimitiveType.Cube, new Vector3(2f, 0.7f, 0.05f), new Vector3(0f, 2.5f, 3.72f), _m.Glass);
+        Pieces.Shape("Cab Snow", truck, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 3.05f, 2.7f), _m.Snow);
+        Pieces.Shape("Cargo", truck, PrimitiveType.Cube, new Vector3(2.5f, 2.2f, 5f), new Vector3(0f, 2.35f, -1.2f), _m.Canvas);
+        Pieces.Shape("Cargo Snow", truck, PrimitiveType.Cube, new Vector3(2.4f, 0.12f, 4.9f), new Vector3(0f, 3.48f, -1.2f), _m.Snow);
         foreach (var z in new[] { 2.6f, -1.6f })
             for (var side = -1; side <= 1; side += 2)
             {
-                var wheel = Look("Wheel", truck, PrimitiveType.Cylinder, new Vector3(1.1f, 0.4f, 1.1f), new Vector3(side * 1.1f, 0.55f, z), _m.Rubber);
-                Turn(wheel, 0f, 0f, 90f);
+                var wheel = Pieces.Shape("Wheel", truck, PrimitiveType.Cylinder, new Vector3(1.1f, 0.4f, 1.1f), new Vector3(side * 1.1f, 0.55f, z), _m.Rubber);
+                wheel.Turn(0f, 0f, 90f);
             }
     }
 
@@ -679,41 +664,41 @@ public sealed class MountainBase : Battlefield
     {
         var cat = Group("Snowcat", parent, at, yaw);
         Collider(cat, new Vector3(3.6f, 3f, 6.2f), new Vector3(0f, 1.5f, 0.2f));
-        Look("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(-1.3f, 0.5f, 0f), _m.Rubber);
-        Look("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(1.3f, 0.5f, 0f), _m.Rubber);
-        Look("Hull", cat, PrimitiveType.Cube, new Vector3(2.2f, 0.9f, 4.8f), new Vector3(0f, 1.3f, 0f), _m.Orange);
-        Look("Cabin", cat, PrimitiveType.Cube, new Vector3(2.2f, 1.3f, 2.6f), new Vector3(0f, 2.4f, 0.6f), _m.Orange);
-        Look("Cabin Glass", cat, PrimitiveType.Cube, new Vector3(2.26f, 0.6f, 2f), new Vector3(0f, 2.6f, 0.7f), _m.Glass);
-        Look("Cabin Snow", cat, PrimitiveType.Cube, new Vector3(2.1f, 0.1f, 2.5f), new Vector3(0f, 3.1f, 0.6f), _m.Snow);
-        Look("Blade", cat, PrimitiveType.Cube, new Vector3(3.6f, 1.1f, 0.2f), new Vector3(0f, 0.7f, 3f), _m.Steel);
+        Pieces.Shape("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(-1.3f, 0.5f, 0f), _m.Rubber);
+        Pieces.Shape("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(1.3f, 0.5f, 0f), _m.Rubber);
+        Pieces.Shape("Hull", cat, PrimitiveType.Cube, new Vector3(2.2f, 0.9f, 4.8f), new Vector3(0f, 1.3f, 0f), _m.Orange);
+        Pieces.Shape("Cabin", cat, PrimitiveType.Cube, new Vector3(2.2f, 1.3f, 2.6f), new Vector3(0f, 2.4f, 0.6f), _m.Orange);
+        Pieces.Shape("Cabin Glass", cat, PrimitiveType.Cube, new Vector3(2.26f, 0.6f, 2f), new Vector3(0f, 2.6f, 0.7f), _m.Glass);
+        Pieces.Shape("Cabin Snow", cat, PrimitiveType.Cube, new Vector3(2.1f, 0.1f, 2.5f), new Vector3(0f, 3.1f, 0.6f), _m.Snow);
+        Pieces.Shape("Blade", cat, PrimitiveType.Cube, new Vector3(3.6f, 1.1f, 0.2f), new Vector3(0f, 0.7f, 3f), _m.Steel);
     }
 
     private void Pallet(Transform parent, Vector3 at)
     {
         var pallet = Group("Supply Pallet", parent, at, 15f);
-        Block("Pallet", pallet, new Vector3(2.4f, 0.2f, 2f), new Vector3(0f, 0.1f, 0f), _m.Wood);
-        Block("Supply Crates", pallet, new Vector3(2.2f, 1.2f, 1.8f), new Vector3(0f, 0.8f, 0f), _m.Crate);
-        Look("Tarp", pallet, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 1.45f, 0f), _m.Canvas);
-        Look("Tarp Snow", pallet, PrimitiveType.Cube, new Vector3(2f, 0.08f, 1.6f), new Vector3(0f, 1.52f, 0f), _m.Snow);
+        Pieces.Solid("Pallet", pallet, PrimitiveType.Cube, new Vector3(2.4f, 0.2f, 2f), new Vector3(0f, 0.1f, 0f), _m.Wood);
+        Pieces.Solid("Supply Crates", pallet, PrimitiveType.Cube, new Vector3(2.2f, 1.2f, 1.8f), new Vector3(0f, 0.8f, 0f), _m.Crate);
+        Pieces.Shape("Tarp", pallet, PrimitiveType.Cube, new Vector3(2.3f, 0.1f, 1.9f), new Vector3(0f, 1.45f, 0f), _m.Canvas);
+        Pieces.Shape("Tarp Snow", pallet, PrimitiveType.Cube, new Vector3(2f, 0.08f, 1.6f), new Vector3(0f, 1.52f, 0f), _m.Snow);
     }
 
     private void Helicopter(Transform parent, Vector3 at, float yaw)
     {
         var heli = Group("Helicopter", parent, at, yaw);
         Collider(heli, new Vector3(2.6f, 3.4f, 7f), new Vector3(0f, 1.7f, 0.6f));
-        var body = Look("Fuselage", heli, PrimitiveType.Capsule, new Vector3(2.4f, 6f, 2.6f), new Vector3(0f, 1.7f, 0.8f), _m.Olive);
-        Turn(body, 90f, 0f, 0f);
-        Look("Canopy", heli, PrimitiveType.Sphere, new Vector3(2f, 1.6f, 2f), new Vector3(0f, 2f, 3f), _m.Glass);
-        var boom = Look("Tail Boom", heli, PrimitiveType.Cylinder, new Vector3(0.5f, 6f, 0.5f), new Vector3(0f, 2.2f, -4.6f), _m.Olive);
-        Turn(boom, 90f, 0f, 0f);
-        Look("Tail Fin", heli, PrimitiveType.Cube, new Vector3(0.1f, 1.6f, 1f), new Vector3(0f, 2.9f, -7.4f), _m.Olive);
-        Look("Rotor Hub", heli, PrimitiveType.Cylinder, new Vector3(0.4f, 0.6f, 0.4f), new Vector3(0f, 3.2f, 0.8f), _m.Steel);
-        var rotor = Look("Rotor", heli, PrimitiveType.Cube, new Vector3(0.4f, 0.06f, 11f), new Vector3(0f, 3.5f, 0.8f), _m.Steel);
-        Turn(rotor, 0f, 35f, 0f);
-        var rotor2 = Look("Rotor", heli, PrimitiveType.Cube, new Vector3(0.4f, 0.06f, 11f), new Vector3(0f, 3.5f, 0.8f), _m.Steel);
-        Turn(rotor2, 0f, -55f, 0f);
-        Look("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(-1.1f, 0.1f, 0.8f), _m.Steel);
-        Look("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(1.1f, 0.1f, 0.8f), _m.Steel);
+        var body = Pieces.Shape("Fuselage", heli, PrimitiveType.Capsule, new Vector3(2.4f, 6f, 2.6f), new Vector3(0f, 1.7f, 0.8f), _m.Olive);
+        body.Turn(90f, 0f, 0f);
+        Pieces.Shape("Canopy", heli, PrimitiveType.Sphere, new Vector3(2f, 1.6f, 2f), new Vector3(0f, 2f, 3f), _m.Glass);
+        var boom = Pieces.Shape("Tail Boom", heli, PrimitiveType.Cylinder, new Vector3(0.5f, 6f, 0.5f), new Vector3(0f, 2.2f, -4.6f), _m.Olive);
+        boom.Turn(90f, 0f, 0f);
+        Pieces.Shape("Tail Fin", heli, PrimitiveType.Cube, new Vector3(0.1f, 1.6f, 1f), new Vector3(0f, 2.9f, -7.4f), _m.Olive);
+        Pieces.Shape("Rotor Hub", heli, PrimitiveType.Cylinder, new Vector3(0.4f, 0.6f, 0.4f), new Vector3(0f, 3.2f, 0.8f), _m.Steel);
+        var rotor = Pieces.Shape("Rotor", heli, PrimitiveType.Cube, new Vector3(0.4f, 0.06f, 11f), new Vector3(0f, 3.5f, 0.8f), _m.Steel);
+        rotor.Turn(0f, 35f, 0f);
+        var rotor2 = Pieces.Shape("Rotor", heli, PrimitiveType.Cube, new Vector3(0.4f, 0.06f, 11f), new Vector3(0f, 3.5f, 0.8f), _m.Steel);
+        rotor2.Turn(0f, -55f, 0f);
+        Pieces.Shape("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(-1.1f, 0.1f, 0.8f), _m.Steel);
+        Pieces.Shape("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(1.1f, 0.1f, 0.8f), _m.Steel);
     }
 
     // ---- Trees ---------------------------------------------------------------------------------
@@ -760,12 +745,12 @@ public sealed class MountainBase : Battlefield
         // Far trees go without a trunk: the fog and the lower boughs hide it anyway.
         if (solid)
         {
-            var trunk = Look("Pine Trunk", tree, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.3f, height * 0.06f), new Vector3(0f, height * 0.15f, 0f), _m.Bark);
+            var trunk = Pieces.Shape("Pine Trunk", tree, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.3f, height * 0.06f), new Vector3(0f, height * 0.15f, 0f), _m.Bark);
             trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
         }
         // Dark boughs with snow heaped on their upper part, and a snow-laden tip.
-        Look("Pine Crown", tree, PrimitiveType.Cone, new Vector3(width, height * 0.62f, width), new Vector3(0f, height * 0.45f, 0f), _m.Needles);
-        Look("Pine Crown Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.8f, height * 0.5f, width * 0.8f), new Vector3(0f, height * 0.55f, 0f), _m.Snow);
-        Look("Pine Top", tree, PrimitiveType.Cone, new Vector3(width * 0.55f, height * 0.42f, width * 0.55f), new Vector3(0f, height * 0.8f, 0f), _m.Snow);
+        Pieces.Shape("Pine Crown", tree, PrimitiveType.Cone, new Vector3(width, height * 0.62f, width), new Vector3(0f, height * 0.45f, 0f), _m.Needles);
+        Pieces.Shape("Pine Crown Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.8f, height * 0.5f, width * 0.8f), new Vector3(0f, height * 0.55f, 0f), _m.Snow);
+        Pieces.Shape("Pine Top", tree, PrimitiveType.Cone, new Vector3(width * 0.55f, height * 0.42f, width * 0.55f), new Vector3(0f, height * 0.8f, 0f), _m.Snow);
     }
 }

@@ -223,22 +223,12 @@ public sealed class RooftopsAtDusk : Battlefield
         return lowest;
     }
 
-    private static GameObject Solid(string name, Transform? parent, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-    {
-        var go = GameplayScene.Shape(name, parent, kind, size, at, material);
-        go.AddComponent<BoxCollider>().size = size;
-        return go;
-    }
-
-    private static GameObject Look(string name, PrimitiveType kind, Vector3 size, Vector3 at, Material material)
-        => GameplayScene.Shape(name, null, kind, size, at, material);
-
     private void Ground()
     {
         var ground = new GameObject("Street Level");
         ground.transform.position = new Vector3(0f, -0.5f, 300f);
         ground.AddComponent<BoxCollider>().size = new Vector3(2400f, 1f, 2400f);
-        GameplayScene.Shape("Asphalt", ground.transform, PrimitiveType.Plane, new Vector3(2400f, 0f, 2400f), new Vector3(0f, 0.5f, 0f),
+        Pieces.Shape("Asphalt", ground.transform, PrimitiveType.Plane, new Vector3(2400f, 0f, 2400f), new Vector3(0f, 0.5f, 0f),
             new Material("Asphalt") { color = new Color(0.2f, 0.2f, 0.23f), mainTexture = new Texture("wall_concrete"), mainTextureScale = new Vector2(300f, 300f) });
     }
 
@@ -270,7 +260,7 @@ public sealed class RooftopsAtDusk : Battlefield
         var floors = Math.Clamp(2 * (int)MathF.Round(height / (2f * Storey)), 2, 30);
         var normal = new Vector3(-MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, -MathF.Cos(yaw * MathUtil.Deg2Rad));
         var at = faceCentre + normal * standOff + new Vector3(0f, (bottom + top) / 2f, 0f);
-        var quad = GameplayScene.Shape("Windows", null, PrimitiveType.Quad, new Vector3(width, height, 0f), at, WindowLook(columns, floors));
+        var quad = Pieces.Shape("Windows", null, PrimitiveType.Quad, new Vector3(width, height, 0f), at, WindowLook(columns, floors));
         quad.transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
     }
 
@@ -292,8 +282,8 @@ public sealed class RooftopsAtDusk : Battlefield
             Garages(r);
             return;
         }
-        Solid("Building", null, PrimitiveType.Cube, new Vector3(r.Width, r.Height - 0.3f, r.Depth), new Vector3(r.X, (r.Height - 0.3f) / 2f, r.Z), facade);
-        Solid("Roof", null, PrimitiveType.Cube, new Vector3(r.Width, 0.3f, r.Depth), new Vector3(r.X, r.Height - 0.15f, r.Z), _roof);
+        Pieces.Solid("Building", null, PrimitiveType.Cube, new Vector3(r.Width, r.Height - 0.3f, r.Depth), new Vector3(r.X, (r.Height - 0.3f) / 2f, r.Z), facade);
+        Pieces.Solid("Roof", null, PrimitiveType.Cube, new Vector3(r.Width, 0.3f, r.Depth), new Vector3(r.X, r.Height - 0.15f, r.Z), _roof);
         // The market hall stays bare: the lines into the plaza pass just over it.
         if (r != MarketHall) Parapets(r);
         if (r.Height > 9f) FacadeWindows(r.X, r.Z, r.Width, r.Depth, 4f, r.Height - 1.6f, 0.12f, flank: true);
@@ -302,10 +292,10 @@ public sealed class RooftopsAtDusk : Battlefield
     private void Parapets(Roof r)
     {
         var y = r.Height + ParapetHeight / 2f;
-        Solid("Parapet", null, PrimitiveType.Cube, new Vector3(r.Width, ParapetHeight, ParapetThickness), new Vector3(r.X, y, r.Z + r.Depth / 2f - ParapetThickness / 2f), _concrete);
-        Solid("Parapet", null, PrimitiveType.Cube, new Vector3(r.Width, ParapetHeight, ParapetThickness), new Vector3(r.X, y, r.Z - r.Depth / 2f + ParapetThickness / 2f), _concrete);
-        Solid("Parapet", null, PrimitiveType.Cube, new Vector3(ParapetThickness, ParapetHeight, r.Depth - 2f * ParapetThickness), new Vector3(r.X + r.Width / 2f - ParapetThickness / 2f, y, r.Z), _concrete);
-        Solid("Parapet", null, PrimitiveType.Cube, new Vector3(ParapetThickness, ParapetHeight, r.Depth - 2f * ParapetThickness), new Vector3(r.X - r.Width / 2f + ParapetThickness / 2f, y, r.Z), _concrete);
+        Pieces.Solid("Parapet", null, PrimitiveType.Cube, new Vector3(r.Width, ParapetHeight, ParapetThickness), new Vector3(r.X, y, r.Z + r.Depth / 2f - ParapetThickness / 2f), _concrete);
+        Pieces.Solid("Parapet", null, PrimitiveType.Cube, new Vector3(r.Width, ParapetHeight, ParapetThickness), new Vector3(r.X, y, r.Z - r.Depth / 2f + ParapetThickness / 2f), _concrete);
+        Pieces.Solid("Parapet", null, PrimitiveType.Cube, new Vector3(ParapetThickness, ParapetHeight, r.Depth - 2f * ParapetThickness), new Vector3(r.X + r.Width / 2f - ParapetThickness / 2f, y, r.Z), _concrete);
+        Pieces.Solid("Parapet", null, PrimitiveType.Cube, new Vector3(ParapetThickness, ParapetHeight, r.Depth - 2f * ParapetThickness), new Vector3(r.X - r.Width / 2f + ParapetThickness / 2f, y, r.Z), _concrete);
     }
 
     /// <summary>An open car park: dark decks between concrete slabs, cars on the top deck along the edges.</summary>
@@ -313,14 +303,14 @@ public sealed class RooftopsAtDusk : Battlefield
     {
         var inside = new Material("Deck Shadow") { color = new Color(0.08f, 0.08f, 0.1f) };
         // Up to the top deck's underside, so the deck's face is the only one at roof height.
-        Solid("Car Park Core", null, PrimitiveType.Cube, new Vector3(r.Width - 1f, r.Height - 1.1f, r.Depth - 1f), new Vector3(r.X, (r.Height - 1.1f) / 2f, r.Z), inside);
+        Pieces.Solid("Car Park Core", null, PrimitiveType.Cube, new Vector3(r.Width - 1f, r.Height - 1.1f, r.Depth - 1f), new Vector3(r.X, (r.Height - 1.1f) / 2f, r.Z), inside);
         for (var deck = 1; deck <= 3; deck++)
         {
             var y = deck * r.Height / 3f;
-            Solid("Deck", null, PrimitiveType.Cube, new Vector3(r.Width, 1.1f, r.Depth), new Vector3(r.X, y - 0.55f, r.Z), _concrete);
+            Pieces.Solid("Deck", null, PrimitiveType.Cube, new Vector3(r.Width, 1.1f, r.Depth), new Vector3(r.X, y - 0.55f, r.Z), _concrete);
         }
         Parapets(r);
-        Solid("Stair Tower", null, PrimitiveType.Cube, new Vector3(4f, 3.2f, 4f), new Vector3(r.X, r.Height + 1.6f, r.Z), _facades[0]);
+        Pieces.Solid("Stair Tower", null, PrimitiveType.Cube, new Vector3(4f, 3.2f, 4f), new Vector3(r.X, r.Height + 1.6f, r.Z), _facades[0]);
         for (var i = 0; i < 5; i++)
         {
             Car(null, new Vector3(r.X - 16.5f, r.Height, r.Z - 14f + i * 6.5f), 90f, _paints[i % _paints.Length], lights: false);
@@ -356,27 +346,27 @@ public sealed class RooftopsAtDusk : Battlefield
     {
         var forward = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.9f, 0.55f, 0.6f), feet - right * 2.6f - forward * 0.6f + new Vector3(0f, 0.275f, 0f), _ammoCrate)
+        Pieces.Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.9f, 0.55f, 0.6f), feet - right * 2.6f - forward * 0.6f + new Vector3(0f, 0.275f, 0f), _ammoCrate)
             .transform.rotation = MathUtil.FromEuler(0f, yaw + 12f, 0f);
-        Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.6f, 0.4f, 0.5f), feet - right * 2.6f - forward * 0.5f + new Vector3(0f, 0.75f, 0f), _ammoCrate)
+        Pieces.Solid("Crate", null, PrimitiveType.Cube, new Vector3(0.6f, 0.4f, 0.5f), feet - right * 2.6f - forward * 0.5f + new Vector3(0f, 0.75f, 0f), _ammoCrate)
             .transform.rotation = MathUtil.FromEuler(0f, yaw - 6f, 0f);
         for (var i = 0; i < 4; i++)
         {
-            var bag = Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.3f, 0.62f, 0.34f), feet + right * (2.6f + i * 0.58f) + forward * 0.55f + new Vector3(0f, 0.16f, 0f), _burlap);
+            var bag = Pieces.Shape("Sandbag", null, PrimitiveType.Capsule, new Vector3(0.3f, 0.62f, 0.34f), feet + right * (2.6f + i * 0.58f) + forward * 0.55f + new Vector3(0f, 0.16f, 0f), _burlap);
             bag.transform.rotation = MathUtil.FromEuler(0f, yaw + i * 5f, 90f);
         }
         // Bags piled on the parapet either side of the firing spot, clear of any line to a post.
         for (var side = -1; side <= 1; side += 2)
             for (var i = 0; i < 3; i++)
             {
-                var bag = Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.28f, 0.6f, 0.36f), feet + right * side * (2.3f + i * 0.56f) + forward * (1f + ParapetThickness / 2f) + new Vector3(0f, ParapetHeight + 0.14f, 0f), _burlap);
+                var bag = Pieces.Shape("Sandbag", null, PrimitiveType.Capsule, new Vector3(0.28f, 0.6f, 0.36f), feet + right * side * (2.3f + i * 0.56f) + forward * (1f + ParapetThickness / 2f) + new Vector3(0f, ParapetHeight + 0.14f, 0f), _burlap);
                 bag.transform.rotation = MathUtil.FromEuler(0f, yaw + i * 6f * side, 90f);
             }
-        Look("Sandbag", PrimitiveType.Capsule, new Vector3(0.26f, 0.56f, 0.34f), feet + right * 2.6f + forward * (1f + ParapetThickness / 2f) + new Vector3(0f, ParapetHeight + 0.4f, 0f), _burlap)
+        Pieces.Shape("Sandbag", null, PrimitiveType.Capsule, new Vector3(0.26f, 0.56f, 0.34f), feet + right * 2.6f + forward * (1f + ParapetThickness / 2f) + new Vector3(0f, ParapetHeight + 0.4f, 0f), _burlap)
             .transform.rotation = MathUtil.FromEuler(0f, yaw - 6f, 90f);
-        Solid("Vent Stack", null, PrimitiveType.Cylinder, new Vector3(0.45f, 1.6f, 0.45f), feet + right * 4.2f - forward * 2.5f + new Vector3(0f, 0.8f, 0f), _metal);
-        Look("Rubble", PrimitiveType.Sphere, new Vector3(0.7f, 0.22f, 0.5f), feet - right * 1.4f + forward * 0.3f, _concrete);
-        Look("Rubble", PrimitiveType.Sphere, new Vector3(0.4f, 0.16f, 0.35f), feet + right * 1.5f - forward * 0.4f, _concrete);
+        Pieces.Solid("Vent Stack", null, PrimitiveType.Cylinder, new Vector3(0.45f, 1.6f, 0.45f), feet + right * 4.2f - forward * 2.5f + new Vector3(0f, 0.8f, 0f), _metal);
+        Pieces.Shape("Rubble", null, PrimitiveType.Sphere, new Vector3(0.7f, 0.22f, 0.5f), feet - right * 1.4f + forward * 0.3f, _concrete);
+        Pieces.Shape("Rubble", null, PrimitiveType.Sphere, new Vector3(0.4f, 0.16f, 0.35f), feet + right * 1.5f - forward * 0.4f, _concrete);
     }
 
     private void PostRoofs()
@@ -394,16 +384,16 @@ public sealed class RooftopsAtDusk : Battlefield
         AirCon(Warehouse.At(-14f, -12f), 2, collide: true);
         // The market hall's glazed ridges, low enough for the lines into the plaza.
         for (var k = -1; k <= 1; k++)
-            Solid("Roof Light", null, PrimitiveType.Cube, new Vector3(30f, 0.7f, 3f), MarketHall.At(0f, k * 12f) + new Vector3(0f, 0.35f, 0f), _glass);
+            Pieces.Solid("Roof Light", null, PrimitiveType.Cube, new Vector3(30f, 0.7f, 3f), MarketHall.At(0f, k * 12f) + new Vector3(0f, 0.35f, 0f), _glass);
     }
 
     private void WaterTower(Vector3 floor, float height, bool collide)
     {
         var legs = height * 0.45f;
         var tank = height - legs;
-        var body = GameplayScene.Shape("Water Tank", null, PrimitiveType.Cylinder, new Vector3(3.2f, tank, 3.2f), floor + new Vector3(0f, legs + tank / 2f, 0f), _wood);
-        Look("Tank Roof", PrimitiveType.Cone, new Vector3(3.5f, 1.3f, 3.5f), floor + new Vector3(0f, height + 0.6f, 0f), _darkMetal);
-        Look("Tank Stand", PrimitiveType.Cylinder, new Vector3(1.1f, legs, 1.1f), floor + new Vector3(0f, legs / 2f, 0f), _darkMetal);
+        var body = Pieces.Shape("Water Tank", null, PrimitiveType.Cylinder, new Vector3(3.2f, tank, 3.2f), floor + new Vector3(0f, legs + tank / 2f, 0f), _wood);
+        Pieces.Shape("Tank Roof", null, PrimitiveType.Cone, new Vector3(3.5f, 1.3f, 3.5f), floor + new Vector3(0f, height + 0.6f, 0f), _darkMetal);
+        Pieces.Shape("Tank Stand", null, PrimitiveType.Cylinder, new Vector3(1.1f, legs, 1.1f), floor + new Vector3(0f, legs / 2f, 0f), _darkMetal);
         if (!collide) return;
         var box = body.AddComponent<BoxCollider>();
         box.size = new Vector3(3.2f, height + 1.2f, 3.2f);
@@ -415,21 +405,21 @@ public sealed class RooftopsAtDusk : Battlefield
         for (var i = 0; i < count; i++)
         {
             var at = floor + new Vector3(i * 1.7f, 0.6f, (i % 2) * 0.4f);
-            var unit = GameplayScene.Shape("Air Conditioner", null, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.1f), at, _metal);
+            var unit = Pieces.Shape("Air Conditioner", null, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.1f), at, _metal);
             if (collide) unit.AddComponent<BoxCollider>().size = new Vector3(1.4f, 1.2f, 1.1f);
         }
     }
 
     private void Bulkhead(Vector3 floor)
     {
-        Solid("Stair Housing", null, PrimitiveType.Cube, new Vector3(3.2f, 2.8f, 3.6f), floor + new Vector3(0f, 1.4f, 0f), _facades[0]);
-        Look("Housing Door", PrimitiveType.Cube, new Vector3(1f, 2f, 0.1f), floor + new Vector3(0f, 1f, -1.82f), _darkMetal);
+        Pieces.Solid("Stair Housing", null, PrimitiveType.Cube, new Vector3(3.2f, 2.8f, 3.6f), floor + new Vector3(0f, 1.4f, 0f), _facades[0]);
+        Pieces.Shape("Housing Door", null, PrimitiveType.Cube, new Vector3(1f, 2f, 0.1f), floor + new Vector3(0f, 1f, -1.82f), _darkMetal);
     }
 
     private void Antenna(Vector3 floor, float height)
     {
-        Solid("Antenna", null, PrimitiveType.Cylinder, new Vector3(0.18f, height, 0.18f), floor + new Vector3(0f, height / 2f, 0f), _darkMetal);
-        Look("Beacon", PrimitiveType.Sphere, new Vector3(0.45f, 0.45f, 0.45f), floor + new Vector3(0f, height + 0.2f, 0f), _beacon);
+        Pieces.Solid("Antenna", null, PrimitiveType.Cylinder, new Vector3(0.18f, height, 0.18f), floor + new Vector3(0f, height / 2f, 0f), _darkMetal);
+        Pieces.Shape("Beacon", null, PrimitiveType.Sphere, new Vector3(0.45f, 0.45f, 0.45f), floor + new Vector3(0f, height + 0.2f, 0f), _beacon);
     }
 
     private static bool IsLandmarkBlock(int i, int j)
@@ -484,7 +474,7 @@ public sealed class RooftopsAtDusk : Battlefield
         if (top < 7f)
         {
             // A single-storey shop row where a sight line passes low.
-            Solid("Shops", null, PrimitiveType.Cube, new Vector3(width, top, depth), new Vector3(x, top / 2f, z), facade);
+            Pieces.Solid("Shops", null, PrimitiveType.Cube, new Vector3(width, top, depth), new Vector3(x, top / 2f, z), facade);
             return;
         }
         // Whole storeys, and room left above for whatever stands on the roof.
@@ -494,12 +484,12 @@ public sealed class RooftopsAtDusk : Battlefield
         top = MathF.Max(Storey * 2f, MathF.Floor(top / Storey) * Storey + 1f);
         if (top + propHeight > room) { top -= Storey; }
         if (top < 6f) return;
-        var body = GameplayScene.Shape("Building", null, PrimitiveType.Cube, new Vector3(width, top, depth), new Vector3(x, top / 2f, z), facade);
+        var body = Pieces.Shape("Building", null, PrimitiveType.Cube, new Vector3(width, top, depth), new Vector3(x, top / 2f, z), facade);
         if (detail) body.AddComponent<BoxCollider>().size = new Vector3(width, top, depth);
         FacadeWindows(x, z, width, depth, 3.8f, top - 1.2f, detail ? 0.12f : 0.35f, flank: detail && top > 16f);
         if (!detail) return;
         // A dark roof field inside a pale coping, as a parapet reads from above.
-        Solid("Roof", null, PrimitiveType.Cube, new Vector3(width - 1f, 0.2f, depth - 1f), new Vector3(x, top + 0.1f, z), _roof);
+        Pieces.Solid("Roof", null, PrimitiveType.Cube, new Vector3(width - 1f, 0.2f, depth - 1f), new Vector3(x, top + 0.1f, z), _roof);
         var floor = new Vector3(x + (float)(random.NextDouble() - 0.5) * width * 0.4f, top + 0.2f, z + (float)(random.NextDouble() - 0.5) * depth * 0.4f);
         if (propHeight >= 14f) Antenna(floor, 12f);
         else if (propHeight >= 7f) WaterTower(floor, 5.5f, collide: true);
@@ -509,7 +499,7 @@ public sealed class RooftopsAtDusk : Battlefield
         if (width > 30f && room - top >= 1.6f)
         {
             AirCon(new Vector3(x - width * 0.3f, top + 0.2f, z + depth * 0.25f), 2, collide: true);
-            Solid("Skylight", null, PrimitiveType.Cube, new Vector3(width * 0.3f, 0.6f, 2.4f), new Vector3(x + width * 0.15f, top + 0.5f, z - depth * 0.3f), _glass);
+            Pieces.Solid("Skylight", null, PrimitiveType.Cube, new Vector3(width * 0.3f, 0.6f, 2.4f), new Vector3(x + width * 0.15f, top + 0.5f, z - depth * 0.3f), _glass);
         }
     }
 
@@ -517,17 +507,17 @@ public sealed class RooftopsAtDusk : Battlefield
     private void Plaza()
     {
         var c = new Vector3(PlazaCentre.X, 0f, PlazaCentre.Y);
-        Solid("Plaza Paving", null, PrimitiveType.Cube, new Vector3(BlockSize, 0.12f, BlockSize), c + new Vector3(0f, 0.06f, 0f), _paving);
-        Solid("Fountain Rim", null, PrimitiveType.Cylinder, new Vector3(6f, 0.6f, 6f), c + new Vector3(0f, 0.3f, 0f), _concrete);
-        Look("Fountain Pool", PrimitiveType.Cylinder, new Vector3(5.4f, 0.1f, 5.4f), c + new Vector3(0f, 0.62f, 0f), _water);
-        Solid("Fountain Column", null, PrimitiveType.Cylinder, new Vector3(0.8f, 2.2f, 0.8f), c + new Vector3(0f, 1.1f, 0f), _concrete);
+        Pieces.Solid("Plaza Paving", null, PrimitiveType.Cube, new Vector3(BlockSize, 0.12f, BlockSize), c + new Vector3(0f, 0.06f, 0f), _paving);
+        Pieces.Solid("Fountain Rim", null, PrimitiveType.Cylinder, new Vector3(6f, 0.6f, 6f), c + new Vector3(0f, 0.3f, 0f), _concrete);
+        Pieces.Shape("Fountain Pool", null, PrimitiveType.Cylinder, new Vector3(5.4f, 0.1f, 5.4f), c + new Vector3(0f, 0.62f, 0f), _water);
+        Pieces.Solid("Fountain Column", null, PrimitiveType.Cylinder, new Vector3(0.8f, 2.2f, 0.8f), c + new Vector3(0f, 1.1f, 0f), _concrete);
         for (var k = 0; k < 4; k++)
         {
             var sx = k % 2 == 0 ? -1f : 1f;
             var sz = k < 2 ? -1f : 1f;
             var at = c + new Vector3(sx * 20f, 0f, sz * 20f);
-            Solid("Tree Trunk", null, PrimitiveType.Cylinder, new Vector3(0.4f, 3f, 0.4f), at + new Vector3(0f, 1.5f, 0f), _trunk);
-            Look("Tree Crown", PrimitiveType.Sphere, new Vector3(4.2f, 3.6f, 4.2f), at + new Vector3(0f, 4.4f, 0f), _leaves);
+            Pieces.Solid("Tree Trunk", null, PrimitiveType.Cylinder, new Vector3(0.4f, 3f, 0.4f), at + new Vector3(0f, 1.5f, 0f), _trunk);
+            Pieces.Shape("Tree Crown", null, PrimitiveType.Sphere, new Vector3(4.2f, 3.6f, 4.2f), at + new Vector3(0f, 4.4f, 0f), _leaves);
             StreetLamp(c + new Vector3(sx * 21.5f, 0f, 0f));
             StreetLamp(c + new Vector3(0f, 0f, sz * 21.5f));
         }
@@ -535,8 +525,8 @@ public sealed class RooftopsAtDusk : Battlefield
 
     private void StreetLamp(Vector3 foot)
     {
-        Solid("Lamp Post", null, PrimitiveType.Cylinder, new Vector3(0.16f, 5f, 0.16f), foot + new Vector3(0f, 2.5f, 0f), _darkMetal);
-        Look("Lamp", PrimitiveType.Sphere, new Vector3(0.55f, 0.55f, 0.55f), foot + new Vector3(0f, 5.1f, 0f), _lamp);
+        Pieces.Solid("Lamp Post", null, PrimitiveType.Cylinder, new Vector3(0.16f, 5f, 0.16f), foot + new Vector3(0f, 2.5f, 0f), _darkMetal);
+        Pieces.Shape("Lamp", null, PrimitiveType.Sphere, new Vector3(0.55f, 0.55f, 0.55f), foot + new Vector3(0f, 5.1f, 0f), _lamp);
     }
 
     /// <summary>Lamps down the two avenues either side of the hotel and traffic with its lights on.</summary>
@@ -576,12 +566,12 @@ public sealed class RooftopsAtDusk : Battlefield
         if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
         root.transform.position = floor;
         root.transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-        var body = GameplayScene.Shape("Car Body", root.transform, PrimitiveType.Cube, new Vector3(1.8f, 0.8f, 4.3f), new Vector3(0f, 0.6f, 0f), paint);
+        var body = Pieces.Shape("Car Body", root.transform, PrimitiveType.Cube, new Vector3(1.8f, 0.8f, 4.3f), new Vector3(0f, 0.6f, 0f), paint);
         body.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.8f, 4.3f);
-        GameplayScene.Shape("Car Cabin", root.transform, PrimitiveType.Cube, new Vector3(1.6f, 0.6f, 2.2f), new Vector3(0f, 1.3f, -0.2f), _glass);
+        Pieces.Shape("Car Cabin", root.transform, PrimitiveType.Cube, new Vector3(1.6f, 0.6f, 2.2f), new Vector3(0f, 1.3f, -0.2f), _glass);
         if (!lights) return;
-        GameplayScene.Shape("Headlights", root.transform, PrimitiveType.Cube, new Vector3(1.5f, 0.16f, 0.06f), new Vector3(0f, 0.72f, 2.16f), _headlight);
-        GameplayScene.Shape("Tail Lights", root.transform, PrimitiveType.Cube, new Vector3(1.5f, 0.14f, 0.06f), new Vector3(0f, 0.75f, -2.16f), _taillight);
+        Pieces.Shape("Headlights", root.transform, PrimitiveType.Cube, new Vector3(1.5f, 0.16f, 0.06f), new Vector3(0f, 0.72f, 2.16f), _headlight);
+        Pieces.Shape("Tail Lights", root.transform, PrimitiveType.Cube, new Vector3(1.5f, 0.14f, 0.06f), new Vector3(0f, 0.75f, -2.16f), _taillight);
     }
 
     /// <summary>Towers beyond the city, no colliders: the skyline the fog melts into the sunset.</summary>
@@ -596,9 +586,9 @@ public sealed class RooftopsAtDusk : Battlefield
             var z = 150f + MathF.Cos(angle) * distance;
             var width = 24f + (float)random.NextDouble() * 30f;
             var height = 40f + (float)(random.NextDouble() * random.NextDouble()) * 190f;
-            Look("Skyline Tower", PrimitiveType.Cube, new Vector3(width, height, width), new Vector3(x, height / 2f, z), _farFacades[random.Next(_farFacades.Length)])
+            Pieces.Shape("Skyline Tower", null, PrimitiveType.Cube, new Vector3(width, height, width), new Vector3(x, height / 2f, z), _farFacades[random.Next(_farFacades.Length)])
                 .transform.rotation = MathUtil.FromEuler(0f, angle * MathUtil.Rad2Deg, 0f);
-            if (height > 120f) Look("Beacon", PrimitiveType.Sphere, new Vector3(1.6f, 1.6f, 1.6f), new Vector3(x, height + 1f, z), _beacon);
+            if (height > 120f) Pieces.Shape("Beacon", null, PrimitiveType.Sphere, new Vector3(1.6f, 1.6f, 1.6f), new Vector3(x, height + 1f, z), _beacon);
         }
     }
 
@@ -609,19 +599,19 @@ public sealed class RooftopsAtDusk : Battlefield
         root.transform.position = floor;
         root.transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
         var white = _paints[1];
-        var box = GameplayScene.Shape("Van Body", root.transform, PrimitiveType.Cube, new Vector3(2.1f, 2.2f, 5.4f), new Vector3(0f, 1.45f, 0f), white);
+        var box = Pieces.Shape("Van Body", root.transform, PrimitiveType.Cube, new Vector3(2.1f, 2.2f, 5.4f), new Vector3(0f, 1.45f, 0f), white);
         box.AddComponent<BoxCollider>().size = new Vector3(2.1f, 2.2f, 5.4f);
-        GameplayScene.Shape("Windscreen", root.transform, PrimitiveType.Cube, new Vector3(1.9f, 0.7f, 0.08f), new Vector3(0f, 2f, 2.7f), _glass);
-        GameplayScene.Shape("Headlights", root.transform, PrimitiveType.Cube, new Vector3(1.8f, 0.18f, 0.06f), new Vector3(0f, 0.8f, 2.72f), _headlight);
-        GameplayScene.Shape("Tail Lights", root.transform, PrimitiveType.Cube, new Vector3(1.8f, 0.16f, 0.06f), new Vector3(0f, 0.9f, -2.72f), _taillight);
+        Pieces.Shape("Windscreen", root.transform, PrimitiveType.Cube, new Vector3(1.9f, 0.7f, 0.08f), new Vector3(0f, 2f, 2.7f), _glass);
+        Pieces.Shape("Headlights", root.transform, PrimitiveType.Cube, new Vector3(1.8f, 0.18f, 0.06f), new Vector3(0f, 0.8f, 2.72f), _headlight);
+        Pieces.Shape("Tail Lights", root.transform, PrimitiveType.Cube, new Vector3(1.8f, 0.16f, 0.06f), new Vector3(0f, 0.9f, -2.72f), _taillight);
     }
 
     private void Crates(Transform parent, Vector3 floor)
     {
-        Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.2f), floor + new Vector3(0f, 0.5f, 0f), _wood);
-        Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.2f), floor + new Vector3(1.3f, 0.5f, 0.2f), _wood);
-        Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1f, 0.8f, 1f), floor + new Vector3(0.6f, 1.4f, 0.1f), _wood);
-        Solid("Covered Pallet", parent, PrimitiveType.Cube, new Vector3(1.8f, 1.3f, 1.4f), floor + new Vector3(-1.8f, 0.65f, 0.4f), _tarp);
+        Pieces.Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.2f), floor + new Vector3(0f, 0.5f, 0f), _wood);
+        Pieces.Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.2f), floor + new Vector3(1.3f, 0.5f, 0.2f), _wood);
+        Pieces.Solid("Crate", parent, PrimitiveType.Cube, new Vector3(1f, 0.8f, 1f), floor + new Vector3(0.6f, 1.4f, 0.1f), _wood);
+        Pieces.Solid("Covered Pallet", parent, PrimitiveType.Cube, new Vector3(1.8f, 1.3f, 1.4f), floor + new Vector3(-1.8f, 0.65f, 0.4f), _tarp);
     }
 
     private void Stalls(Transform parent)
@@ -630,26 +620,26 @@ public sealed class RooftopsAtDusk : Battlefield
         for (var k = 0; k < 2; k++)
         {
             var at = new Vector3(PlazaCentre.X + 14f, 0f, PlazaCentre.Y - 2f + k * 4f);
-            Solid("Stall Counter", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 3f), at + new Vector3(0f, 0.5f, 0f), _wood);
-            Look("Stall Awning", PrimitiveType.Cube, new Vector3(1.8f, 0.1f, 3.4f), at + new Vector3(0f, 2.4f, 0f), awning).transform.SetParent(parent, worldPositionStays: true);
+            Pieces.Solid("Stall Counter", parent, PrimitiveType.Cube, new Vector3(1.2f, 1f, 3f), at + new Vector3(0f, 0.5f, 0f), _wood);
+            Pieces.Shape("Stall Awning", null, PrimitiveType.Cube, new Vector3(1.8f, 0.1f, 3.4f), at + new Vector3(0f, 2.4f, 0f), awning).transform.SetParent(parent, worldPositionStays: true);
         }
     }
 
     private void Dish(Transform parent, Vector3 floor)
     {
-        Solid("Dish Stand", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.4f, 0.6f), floor + new Vector3(0f, 0.7f, 0f), _darkMetal);
-        var dish = GameplayScene.Shape("Satellite Dish", parent, PrimitiveType.Cylinder, new Vector3(2.4f, 0.2f, 2.4f), floor + new Vector3(0f, 2.1f, 0f), _metal);
+        Pieces.Solid("Dish Stand", parent, PrimitiveType.Cube, new Vector3(0.6f, 1.4f, 0.6f), floor + new Vector3(0f, 0.7f, 0f), _darkMetal);
+        var dish = Pieces.Shape("Satellite Dish", parent, PrimitiveType.Cylinder, new Vector3(2.4f, 0.2f, 2.4f), floor + new Vector3(0f, 2.1f, 0f), _metal);
         dish.transform.rotation = MathUtil.FromEuler(60f, 200f, 0f);
-        Solid("Radio Mast", parent, PrimitiveType.Cylinder, new Vector3(0.14f, 7f, 0.14f), floor + new Vector3(1.6f, 3.5f, 1.2f), _darkMetal);
-        GameplayScene.Shape("Beacon", parent, PrimitiveType.Sphere, new Vector3(0.35f, 0.35f, 0.35f), floor + new Vector3(1.6f, 7.1f, 1.2f), _beacon);
+        Pieces.Solid("Radio Mast", parent, PrimitiveType.Cylinder, new Vector3(0.14f, 7f, 0.14f), floor + new Vector3(1.6f, 3.5f, 1.2f), _darkMetal);
+        Pieces.Shape("Beacon", parent, PrimitiveType.Sphere, new Vector3(0.35f, 0.35f, 0.35f), floor + new Vector3(1.6f, 7.1f, 1.2f), _beacon);
     }
 
     private void BarrelFire(Transform parent, Vector3 floor)
     {
         var rust = new Material("Rusted Drum") { color = new Color(0.45f, 0.26f, 0.16f), mainTexture = new Texture("metal") };
         var flame = new Material("Flame", "Unlit") { color = new Color(1f, 0.55f, 0.15f) };
-        Solid("Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), floor + new Vector3(0f, 0.45f, 0f), rust);
-        GameplayScene.Shape("Fire", parent, PrimitiveType.Cone, new Vector3(0.5f, 0.7f, 0.5f), floor + new Vector3(0f, 1.2f, 0f), flame);
+        Pieces.Solid("Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), floor + new Vector3(0f, 0.45f, 0f), rust);
+        Pieces.Shape("Fire", parent, PrimitiveType.Cone, new Vector3(0.5f, 0.7f, 0.5f), floor + new Vector3(0f, 1.2f, 0f), flame);
         var glow = new GameObject("Fire Light");
         glow.transform.SetParent(parent, worldPositionStays: false);
         glow.transform.position = floor + new Vector3(0f, 1.6f, 0f);
@@ -658,25 +648,25 @@ public sealed class RooftopsAtDusk : Battlefield
         light.color = new Color(1f, 0.55f, 0.2f);
         light.range = 9f;
         light.intensity = 1.6f;
-        Solid("Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), floor + new Vector3(1.2f, 0.45f, 0.6f), rust);
+        Pieces.Solid("Drum", parent, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), floor + new Vector3(1.2f, 0.45f, 0.6f), rust);
     }
 
     private void Bus(Transform parent, Vector3 floor)
     {
         var livery = new Material("Bus Livery") { color = new Color(0.78f, 0.52f, 0.12f), mainTexture = new Texture("metal") };
-        Solid("Bus Body", parent, PrimitiveType.Cube, new Vector3(2.5f, 2.9f, 11f), floor + new Vector3(0f, 1.75f, 0f), livery);
-        GameplayScene.Shape("Bus Windows", parent, PrimitiveType.Cube, new Vector3(2.56f, 0.8f, 9.6f), floor + new Vector3(0f, 2.3f, 0.2f), _glass);
+        Pieces.Solid("Bus Body", parent, PrimitiveType.Cube, new Vector3(2.5f, 2.9f, 11f), floor + new Vector3(0f, 1.75f, 0f), livery);
+        Pieces.Shape("Bus Windows", parent, PrimitiveType.Cube, new Vector3(2.56f, 0.8f, 9.6f), floor + new Vector3(0f, 2.3f, 0.2f), _glass);
     }
 
     private void Helicopter(Transform parent, Vector3 floor)
     {
         var olive = new Material("Helicopter") { color = new Color(0.3f, 0.33f, 0.26f), mainTexture = new Texture("metal") };
         var pad = new Material("Helipad Paint", "Unlit") { color = new Color(0.85f, 0.8f, 0.6f) };
-        GameplayScene.Shape("Helipad Mark", parent, PrimitiveType.Cylinder, new Vector3(9f, 0.04f, 9f), floor + new Vector3(0f, 0.02f, 0f), pad);
-        Solid("Fuselage", parent, PrimitiveType.Sphere, new Vector3(2.4f, 2.2f, 5f), floor + new Vector3(0f, 1.5f, 0f), olive);
-        Solid("Tail Boom", parent, PrimitiveType.Cube, new Vector3(0.4f, 0.5f, 5f), floor + new Vector3(0f, 1.9f, -4.6f), olive);
-        GameplayScene.Shape("Rotor", parent, PrimitiveType.Cube, new Vector3(0.3f, 0.06f, 10f), floor + new Vector3(0f, 2.8f, 0f), _darkMetal).transform.rotation = MathUtil.FromEuler(0f, 30f, 0f);
-        GameplayScene.Shape("Skid", parent, PrimitiveType.Cube, new Vector3(0.1f, 0.1f, 4f), floor + new Vector3(0.9f, 0.1f, 0f), _darkMetal);
-        GameplayScene.Shape("Skid", parent, PrimitiveType.Cube, new Vector3(0.1f, 0.1f, 4f), floor + new Vector3(-0.9f, 0.1f, 0f), _darkMetal);
+        Pieces.Shape("Helipad Mark", parent, PrimitiveType.Cylinder, new Vector3(9f, 0.04f, 9f), floor + new Vector3(0f, 0.02f, 0f), pad);
+        Pieces.Solid("Fuselage", parent, PrimitiveType.Sphere, new Vector3(2.4f, 2.2f, 5f), floor + new Vector3(0f, 1.5f, 0f), olive);
+        Pieces.Solid("Tail Boom", parent, PrimitiveType.Cube, new Vector3(0.4f, 0.5f, 5f), floor + new Vector3(0f, 1.9f, -4.6f), olive);
+        Pieces.Shape("Rotor", parent, PrimitiveType.Cube, new Vector3(0.3f, 0.06f, 10f), floor + new Vector3(0f, 2.8f, 0f), _darkMetal).transform.rotation = MathUtil.FromEuler(0f, 30f, 0f);
+        Pieces.Shape("Skid", parent, PrimitiveType.Cube, new Vector3(0.1f, 0.1f, 4f), floor + new Vector3(0.9f, 0.1f, 0f), _darkMetal);
+        Pieces.Shape("Skid", parent, PrimitiveType.Cube, new Vector3(0.1f, 0.1f, 4f), floor + new Vector3(-0.9f, 0.1f, 0f), _darkMetal);
     }
 }
