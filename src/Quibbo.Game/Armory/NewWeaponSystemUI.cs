@@ -65,6 +65,10 @@ public sealed class NewWeaponSystemUI : Behaviour
     private static readonly Wait NextStep = Wait.Seconds(0.0001f);
     private static readonly Wait ButtonBlock = Wait.Seconds(0.5f);
 
+    // Rifle 0 is owned before the shop's rifle model, which wakes with the shop, reads the ownership
+    // keys: on a fresh install it would otherwise fall back and lock the first rifle's own finish.
+    protected override void Awake() => Prefs.SetInt(WeaponBodyManager.OwnershipKey(0, 0), 1);
+
     protected override void Start() => RefreshShop();
 
     /// <summary>Lock marks, the owned-rifle count, the stat bars of the rifle on screen and the proceed control.</summary>
