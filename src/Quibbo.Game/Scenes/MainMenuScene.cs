@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quibbo.Game.Armory;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.State;
@@ -50,7 +49,7 @@ internal static class MainMenuScene
         [
             StartPanel(panels, menu),
             Placeholder(panels, "ModePanel", "SELECT MODE", "mode_1", menu, back: MenuManager.StartPanel, next: LevelPanel),
-            ArmoryPanel(panels, menu),
+            ArmoryPanel.Build(panels, menu),
             LoadingPanel(panels, menu),
             FirstRunPanel(panels, menu),
             Placeholder(panels, "LevelPanel", "SELECT LEVEL", "level_1", menu, back: ModePanel, next: MenuManager.AfterLevelPanel),
@@ -141,29 +140,6 @@ internal static class MainMenuScene
         Button[] buttons = [share, rate, more, privacy];
         for (var i = 0; i < buttons.Length; i++) buttons[i].At(Ui.Top, new Vector2(0f, -i * 110f), new Vector2(360f, 90f));
         panel.gameObject.AddComponent<MainPanel>().sharingButtons = Array.ConvertAll(buttons, b => b.gameObject);
-        return panel.gameObject;
-    }
-
-    /// <summary>The rifle on the range is the showcase: a side strip with the choice and the start of the mission.</summary>
-    private static GameObject ArmoryPanel(Transform panels, MenuManager menu)
-    {
-        var panel = Ui.Node("ArmoryPanel", panels).Stretch();
-        panel.gameObject.AddComponent<NewWeaponSystemUI>();
-        var strip = Ui.Image("Strip", panel, null, Ui.Strip).rectTransform;
-        strip.anchorMin = Vector2.Zero;
-        strip.anchorMax = new Vector2(0f, 1f);
-        strip.pivot = Ui.Left;
-        strip.sizeDelta = new Vector2(720f, 0f);
-        strip.anchoredPosition = Vector2.Zero;
-
-        Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.PreviousPanel))
-            .At(Ui.TopLeft, new Vector2(60f, -150f), new Vector2(96f, 96f));
-        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(190f, -140f), new Vector2(500f, 110f));
-        Ui.Image("Rifle", strip, "rifle", Ui.Light).rectTransform.Place(Ui.TopLeft, new Vector2(60f, -320f), new Vector2(600f, 200f));
-        Ui.Label("Weapon", strip, "STANDARD ISSUE RIFLE", 44, Ui.Light, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(60f, -560f), new Vector2(620f, 60f));
-        Ui.Label("Skin", strip, "Factory finish", 34, Ui.Dim, TextAnchor.MiddleLeft).rectTransform.Place(Ui.TopLeft, new Vector2(60f, -625f), new Vector2(620f, 50f));
-        Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 48, menu).On(menu, nameof(MenuManager.StartGame))
-            .At(Ui.BottomLeft, new Vector2(60f, 90f), new Vector2(600f, 140f));
         return panel.gameObject;
     }
 

@@ -51,6 +51,7 @@ public static class GameplayScene
         }
 
         var player = KitFigures.Player(Vector3.Zero);
+        Quibbo.Game.Armory.PlayerRifle.Dress(player);
         var sway = player.gameObject.AddComponent<GunBuddy>();
         sway.animator = RifleSway(player);
         Routes();
