@@ -162,6 +162,7 @@ public sealed class SpriteAtlas : IDisposable
         {
             var n = i;
             list.Add(new SpriteDefinition($"mode_{n}", 384, 216, 384f, new Vector2(384f, 216f), Vector4.Zero, p => LandscapeArt.Mode(p, n)));
+            list.Add(new SpriteDefinition($"mode_{n}_selected", 384, 216, 384f, new Vector2(384f, 216f), Vector4.Zero, p => SelectionArt.SelectedMode(p, n)));
         }
         var digits = levels > 0 ? DigitGlyphs.Load(Paths.Asset(FontSet.BoldFile)) : null;
         for (var i = 1; i <= levels; i++)
