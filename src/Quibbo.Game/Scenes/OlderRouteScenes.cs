@@ -224,12 +224,9 @@ internal static class OlderRouteScenes
     public static void Showcase()
     {
         var canvasObject = Backdrop(dim: false);
-        var camera = EngineObject.FindObjectOfType<Camera>()!;
-        camera.transform.position = new Vector3(0f, 1.4f, -2.6f);
-        camera.transform.LookAt(new Vector3(0.6f, 1.25f, 0f));
-
         var pivot = new GameObject("Showcase Rifle");
-        pivot.transform.position = new Vector3(0.75f, 1.3f, 0f);
+        // In front of the range's own display rifle, right of the screen's side strip.
+        pivot.transform.position = new Vector3(0.62f, 1.48f, -1.75f);
         var model = pivot.AddComponent<WeaponManager>();
         Material[] bodies = [Skin("Factory", "skin_factory"), Skin("Desert Camo", "skin_desert_camo"), Skin("Gold", "skin_gold")];
         Material[] glass = [Glass(0.2f, 0.5f, 0.9f), Glass(0.9f, 0.5f, 0.2f), Glass(0.9f, 0.8f, 0.3f)];
