@@ -226,7 +226,8 @@ internal static class OlderRouteScenes
         var canvasObject = Backdrop(dim: false);
         var pivot = new GameObject("Showcase Rifle");
         // In front of the range's own display rifle, right of the screen's side strip.
-        pivot.transform.position = new Vector3(0.62f, 1.48f, -1.75f);
+        pivot.transform.position = new Vector3(1.05f, 1.42f, -0.9f);
+        pivot.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
         var model = pivot.AddComponent<WeaponManager>();
         Material[] bodies = [Skin("Factory", "skin_factory"), Skin("Desert Camo", "skin_desert_camo"), Skin("Gold", "skin_gold")];
         Material[] glass = [Glass(0.2f, 0.5f, 0.9f), Glass(0.9f, 0.5f, 0.2f), Glass(0.9f, 0.8f, 0.3f)];
