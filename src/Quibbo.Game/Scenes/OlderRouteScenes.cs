@@ -31,13 +31,13 @@ internal static class OlderRouteScenes
         tag.rectTransform.Place(Ui.Top, new Vector2(0f, -215f), new Vector2(900f, 50f));
 
         var play = Ui.Button("Play", root, "PLAY", Ui.Go, "play", 60).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.ModeSelection))
-            .At(Ui.Center, new Vector2(0f, 90f), new Vector2(560f, 140f));
-        var showcase = Ui.Button("Showcase", root, "SHOWCASE", Ui.Steel, "rifle", 38).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.ShowcaseName)
-            .At(Ui.Center, new Vector2(-145f, -50f), new Vector2(270f, 100f));
-        var training = Ui.Button("Training", root, "TRAINING", Ui.Steel, "crosshair", 38).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.LoadingName)
-            .At(Ui.Center, new Vector2(145f, -50f), new Vector2(270f, 100f));
+            .At(Ui.Center, new Vector2(0f, 90f), new Vector2(760f, 140f));
+        var showcase = Ui.Button("Showcase", root, "SHOWCASE", Ui.Steel, "rifle", 34).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.ShowcaseName)
+            .At(Ui.Center, new Vector2(-195f, -50f), new Vector2(370f, 100f));
+        var training = Ui.Button("Training", root, "TRAINING", Ui.Steel, "crosshair", 34).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.LoadingName)
+            .At(Ui.Center, new Vector2(195f, -50f), new Vector2(370f, 100f));
         var coins = Ui.Button("GetCoins", root, "FREE 500 COINS", Ui.Gold, "gift", 34).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.GetCoins))
-            .At(Ui.Center, new Vector2(0f, -170f), new Vector2(560f, 100f));
+            .At(Ui.Center, new Vector2(0f, -170f), new Vector2(760f, 100f));
         var home = Ui.Button("Home", root, "NEW MENU", Ui.Steel, "home", 30).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.MainMenuName)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 90f));
 
@@ -49,7 +49,7 @@ internal static class OlderRouteScenes
 
         // The switches: each shows the face that turns its channel the other way.
         var row = Ui.Node("Switches", root).Place(Ui.Bottom, new Vector2(0f, 60f), new Vector2(1500f, 110f));
-        menu.SoundOn_Img = Ui.IconButton("SoundOn", row, "sound_off", Ui.Danger, 110f).On(menu, nameof(MainMenu_Manager.SoundOn)).At(Ui.Left, Vector2.Zero, new Vector2(110f, 110f)).gameObject;
+        menu.SoundOn_Img = Ui.IconButton("SoundOn", row, "sound_off", Ui.Danger, 110f).On(menu, nameof(MainMenu_Manager.SoundOn)).On(menu, nameof(MainMenu_Manager.ClickSound)).At(Ui.Left, Vector2.Zero, new Vector2(110f, 110f)).gameObject;
         menu.SoundOff_Img = Ui.IconButton("SoundOff", row, "sound_on", Ui.Steel, 110f).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.SoundOff)).At(Ui.Left, Vector2.Zero, new Vector2(110f, 110f)).gameObject;
         menu.MusixOn_Img = Ui.IconButton("MusixOn", row, "music_off", Ui.Danger, 110f).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.MusixOn)).At(Ui.Left, new Vector2(135f, 0f), new Vector2(110f, 110f)).gameObject;
         menu.MusixOff_Img = Ui.IconButton("MusixOff", row, "music_on", Ui.Steel, 110f).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.MusixOff)).At(Ui.Left, new Vector2(135f, 0f), new Vector2(110f, 110f)).gameObject;
@@ -59,8 +59,8 @@ internal static class OlderRouteScenes
         share.gameObject.AddComponent<Share_Script>().shareButton = share;
         var web = Ui.Button("Web", row, "WEB", Ui.Steel, "settings", 30).On(menu, nameof(MainMenu_Manager.SettingPanel)).At(Ui.Left, new Vector2(1090f, 0f), new Vector2(200f, 100f));
         var exit = Ui.IconButton("Exit", row, "cross", Ui.Danger, 110f).On(menu, nameof(MainMenu_Manager.ExitGame)).At(Ui.Right, Vector2.Zero, new Vector2(110f, 110f));
-        menu.mainMenuObj = [title.gameObject, tag.gameObject, play.gameObject, showcase.gameObject, training.gameObject, coins.gameObject, home.gameObject, row.gameObject, rate.gameObject];
-        _ = privacy; _ = web; _ = exit;
+        menu.mainMenuObj = [title.gameObject, tag.gameObject, play.gameObject, showcase.gameObject, training.gameObject, coins.gameObject, home.gameObject, gold.gameObject,
+            row.gameObject, rate.gameObject, privacy.gameObject, share.gameObject, web.gameObject, exit.gameObject];
 
         var policy = Ui.Image("PrivacyPolicyPanel", canvas, null, new Color(0f, 0f, 0f, 0.7f), raycast: true).rectTransform.Stretch();
         var card = Ui.Image("Card", policy, "panel", new Color(Ui.Card.r, Ui.Card.g, Ui.Card.b, 1f), raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1100f, 560f));
@@ -111,7 +111,9 @@ internal static class OlderRouteScenes
         for (var i = 0; i < count; i++)
         {
             var at = new Vector2((i % 5 - 2) * 250f, i < 5 ? 110f : -140f);
-            Ui.Image($"Tile{i}", card, "panel", Ui.Steel).rectTransform.Place(Ui.Center, at, new Vector2(210f, 210f));
+            var frame = SelectionPanels.ChoiceFrame($"Tile{i}", card);
+            frame.raycastTarget = false;
+            frame.rectTransform.Place(Ui.Center, at, new Vector2(210f, 210f));
             // The button's own picture is the level's state, which the manager sets.
             var face = Ui.Image($"Level{i}", card, null, Ui.Gold, raycast: true);
             face.rectTransform.Place(Ui.Center, at + new Vector2(0f, 22f), new Vector2(120f, 120f));
@@ -132,8 +134,8 @@ internal static class OlderRouteScenes
         var card = Card(canvas, "SELECT GUN", out var back);
         back.On(manager, nameof(Weapon_SelectionManager.ClickSound)).On(manager, nameof(Weapon_SelectionManager.BackBtn));
         manager.GunPrice = [0, 1500, 3000];
-        manager.SelectedSprite = new Sprite("button", border: new Vector4(24f));
-        manager.unSelectedSprite = new Sprite("panel", border: new Vector4(24f));
+        manager.SelectedSprite = SelectionPanels.ChoiceSprite(selected: true);
+        manager.unSelectedSprite = SelectionPanels.ChoiceSprite(selected: false);
 
         var gold = Ui.Image("GoldWallet", card, "panel", Ui.Steel).rectTransform.Place(Ui.TopRight, new Vector2(-40f, -40f), new Vector2(300f, 80f));
         Ui.Image("Coin", gold, "coin", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
@@ -148,12 +150,12 @@ internal static class OlderRouteScenes
         manager.LockedPng = new GameObject[3];
         for (var i = 0; i < 4; i++)
         {
-            var choice = Ui.Image($"Gun{i}", card, "panel", Ui.Steel, raycast: true);
+            var choice = SelectionPanels.ChoiceFrame($"Gun{i}", card);
             choice.rectTransform.Place(Ui.Left, new Vector2(60f, 150f - i * 120f), new Vector2(520f, 104f));
             choice.gameObject.AddComponent<Button>().On(manager, nameof(Weapon_SelectionManager.ClickSound))
                 .On(manager, nameof(Weapon_SelectionManager.SelectedGun), i).On(manager, nameof(Weapon_SelectionManager.GunStatus), i);
             manager.BtnImage[i] = choice;
-            Ui.Label("Name", choice.transform, names[i], 36, Ui.Light, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(30f, 0f), new Vector2(400f, 90f));
+            Ui.Label("Name", choice.transform, names[i], 32, Ui.Light, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(30f, 0f), new Vector2(330f, 90f));
             var mark = Ui.Image("Selected", choice.transform, "tick", Ui.Gold);
             mark.rectTransform.Place(Ui.Right, new Vector2(-20f, 0f), new Vector2(64f, 64f));
             mark.gameObject.SetActive(false);
@@ -162,7 +164,7 @@ internal static class OlderRouteScenes
             if (i < 3)
             {
                 var locked = Ui.Image("Locked", choice.transform, "lock", Ui.Dim);
-                locked.rectTransform.Place(Ui.Right, new Vector2(-96f, 0f), new Vector2(56f, 56f));
+                locked.rectTransform.Place(Ui.Right, new Vector2(-100f, 0f), new Vector2(52f, 52f));
                 manager.LockedPng[i] = locked.gameObject;
             }
             var gun = Ui.Node($"Model{i}", card).Place(Ui.Right, new Vector2(-80f, 80f), new Vector2(800f, 400f));

@@ -55,8 +55,8 @@ internal static class SelectionPanels
         var levels = panel.gameObject.AddComponent<LevelSelection>();
         levels.levelData = new LevelButtons[LevelSelection.Levels];
         for (var n = 0; n < LevelSelection.Levels; n++) levels.levelData[n].levelImage = new Sprite($"level_{n + 1}");
-        levels.notSelectedLevel = new Sprite("panel", border: new Vector4(24f));
-        levels.selectedLevel = new Sprite("button", border: new Vector4(24f));
+        levels.notSelectedLevel = ChoiceSprite(selected: false);
+        levels.selectedLevel = ChoiceSprite(selected: true);
         levels.levelButtons = new Image[4];
         levels.levelfrontImage = new Image[4];
         levels.levelNumber = new Text[4];
@@ -64,7 +64,7 @@ internal static class SelectionPanels
         var slots = new GameObject[4];
         for (var k = 0; k < 4; k++)
         {
-            var slot = Ui.Image($"Slot{k}", card, "panel", new Color(0.75f, 0.82f, 0.9f, 1f), raycast: true);
+            var slot = ChoiceFrame($"Slot{k}", card);
             slot.rectTransform.Place(Ui.Center, new Vector2((k - 1.5f) * 370f, 40f), new Vector2(340f, 330f));
             slot.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(levels, nameof(LevelSelection.Select), k);
             var front = Ui.Image("Picture", slot.transform, null, Color.white);
@@ -117,11 +117,12 @@ internal static class SelectionPanels
         strip.scrollerArray = new float[LevelSelection.Levels];
         for (var n = 0; n < LevelSelection.Levels; n++)
         {
-            var node = Ui.Image($"Level{n}", content, "panel", new Color(0.75f, 0.82f, 0.9f, 1f), raycast: true);
-            node.rectTransform.Place(Ui.Left, new Vector2(margin + n * StripNodeWidth + 20f, 0f), new Vector2(StripNodeWidth - 40f, 220f), Ui.Left);
+            // Narrow enough that a node grown in the middle leaves its neighbours clear.
+            var node = ChoiceFrame($"Level{n}", content);
+            node.rectTransform.Place(Ui.Left, new Vector2(margin + n * StripNodeWidth + 50f, 0f), new Vector2(StripNodeWidth - 100f, 170f), Ui.Left);
             node.gameObject.AddComponent<Button>().On(strip, nameof(NewLevelSelectiion.Select), n);
-            Ui.Image("Picture", node.transform, $"level_{n + 1}", Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -16f), new Vector2(230f, 144f));
-            Ui.Label("Number", node.transform, LevelSelection.Label(n), 24, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 12f), new Vector2(250f, 44f));
+            Ui.Image("Picture", node.transform, $"level_{n + 1}", Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -12f), new Vector2(176f, 110f));
+            Ui.Label("Number", node.transform, LevelSelection.Label(n), 20, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(190f, 36f));
             var locked = Ui.Image("Locked", node.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
             locked.rectTransform.Stretch(8f);
             Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(80f, 80f));
@@ -147,6 +148,17 @@ internal static class SelectionPanels
         panel.gameObject.AddComponent<LevelsSelectionScroll>().content = content;
         return panel.gameObject;
     }
+
+    /// <summary>The frame of a choice (a level slot, a gun button) and its picked look.</summary>
+    public static Image ChoiceFrame(string name, Transform parent)
+    {
+        var frame = Ui.Image(name, parent, null, Color.white, raycast: true);
+        frame.sprite = ChoiceSprite(selected: false);
+        frame.type = Image.Type.Sliced;
+        return frame;
+    }
+
+    public static Sprite ChoiceSprite(bool selected) => new(selected ? "choice_selected" : "choice", border: new Vector4(24f));
 
     private static RectTransform Card(Transform panel, Vector2 size)
         => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), size);
