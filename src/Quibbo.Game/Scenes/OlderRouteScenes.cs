@@ -227,9 +227,10 @@ internal static class OlderRouteScenes
     {
         var canvasObject = Backdrop(dim: false);
         var pivot = new GameObject("Showcase Rifle");
-        // In front of the range's own display rifle, right of the screen's side strip.
-        pivot.transform.position = new Vector3(1.05f, 1.42f, -0.9f);
-        pivot.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+        // The showcase's rifle takes the place of the range's own display rifle.
+        pivot.AddComponent<HideOnStart>().path = "/Range/Rifle";
+        pivot.transform.position = new Vector3(1.45f, 1.45f, 0.4f);
+        pivot.transform.localScale = new Vector3(0.85f, 0.85f, 0.85f);
         var model = pivot.AddComponent<WeaponManager>();
         Material[] bodies = [Skin("Factory", "skin_factory"), Skin("Desert Camo", "skin_desert_camo"), Skin("Gold", "skin_gold")];
         Material[] glass = [Glass(0.2f, 0.5f, 0.9f), Glass(0.9f, 0.5f, 0.2f), Glass(0.9f, 0.8f, 0.3f)];
@@ -363,6 +364,14 @@ internal static class OlderRouteScenes
         source.playOnAwake = false;
         clip = AudioClip.Named("click", 0.2f);
     }
+}
+
+/// <summary>Hides a scene object by path once the scene is up (a find during the build sees only the scene before).</summary>
+public sealed class HideOnStart : Behaviour
+{
+    public string path = "";
+
+    protected override void Start() => GameObject.Find(path)?.SetActive(false);
 }
 
 /// <summary>Loads a scene by name from a button of the older screens.</summary>

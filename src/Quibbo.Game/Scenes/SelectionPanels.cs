@@ -112,14 +112,16 @@ internal static class SelectionPanels
         var content = Ui.Node("Content", viewport).Place(Ui.Left, Vector2.Zero, new Vector2(margin * 2f + StripNodeWidth * LevelSelection.Levels, 420f), Ui.Left);
         scroll.content = content;
 
-        var strip = panel.gameObject.AddComponent<NewLevelSelectiion>();
+        // On an object after the strip's own, so the strip listens to its scrollbar before this moves it.
+        var strip = Ui.Node("Selection", card).gameObject.AddComponent<NewLevelSelectiion>();
         strip.lockedSprite = new GameObject[LevelSelection.Levels];
         strip.scrollerArray = new float[LevelSelection.Levels];
         for (var n = 0; n < LevelSelection.Levels; n++)
         {
             // Narrow enough that a node grown in the middle leaves its neighbours clear.
             var node = ChoiceFrame($"Level{n}", content);
-            node.rectTransform.Place(Ui.Left, new Vector2(margin + n * StripNodeWidth + 50f, 0f), new Vector2(StripNodeWidth - 100f, 170f), Ui.Left);
+            // Pivot in the middle, so a node grows evenly towards both neighbours.
+            node.rectTransform.Place(Ui.Left, new Vector2(margin + (n + 0.5f) * StripNodeWidth, 0f), new Vector2(StripNodeWidth - 100f, 170f), Ui.Center);
             node.gameObject.AddComponent<Button>().On(strip, nameof(NewLevelSelectiion.Select), n);
             Ui.Image("Picture", node.transform, $"level_{n + 1}", Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -12f), new Vector2(176f, 110f));
             Ui.Label("Number", node.transform, LevelSelection.Label(n), 20, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(190f, 36f));

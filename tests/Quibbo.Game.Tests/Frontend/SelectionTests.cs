@@ -142,6 +142,10 @@ public sealed class SelectionTests : GameTest
         var strip = Find<NewLevelSelectiion>();
         Assert.Equal(9, strip.levelsUnlocked);
         Assert.Equal(9 / 19f, strip.levelsSlider!.value, 4);
+        // The strip itself follows the scrollbar, and keeps it there.
+        Engine.Step();
+        Assert.Equal(9 / 19f, strip.levelsSlider.value, 3);
+        Assert.Equal(9 / 19f, EngineObject.FindObjectOfType<Quibbo.Engine.UI.ScrollRect>()!.horizontalNormalizedPosition, 3);
         Assert.Equal(10, strip.lockedSprite.Count(l => !l.activeSelf));
     }
 
