@@ -157,11 +157,14 @@ public sealed class SpriteAtlas : IDisposable
         list.Add(new SpriteDefinition("circle", 64, 64, 64f, new Vector2(64f), Vector4.Zero, SpriteArt.Disc));
         list.Add(new SpriteDefinition("knob", 64, 64, 64f, new Vector2(64f), Vector4.Zero, SpriteArt.Knob));
         list.Add(new SpriteDefinition("glow", 64, 64, 64f, new Vector2(64f), Vector4.Zero, SpriteArt.Glow));
+        list.Add(new SpriteDefinition("choice", 96, 96, 96f, new Vector2(96f), new Vector4(32f), SelectionArt.Choice));
+        list.Add(new SpriteDefinition("choice_selected", 96, 96, 96f, new Vector2(96f), new Vector4(32f), SelectionArt.ChoiceSelected));
 
         for (var i = 1; i <= 3; i++)
         {
             var n = i;
             list.Add(new SpriteDefinition($"mode_{n}", 384, 216, 384f, new Vector2(384f, 216f), Vector4.Zero, p => LandscapeArt.Mode(p, n)));
+            list.Add(new SpriteDefinition($"mode_{n}_selected", 384, 216, 384f, new Vector2(384f, 216f), Vector4.Zero, p => SelectionArt.SelectedMode(p, n)));
         }
         var digits = levels > 0 ? DigitGlyphs.Load(Paths.Asset(FontSet.BoldFile)) : null;
         for (var i = 1; i <= levels; i++)

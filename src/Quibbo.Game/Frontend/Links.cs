@@ -12,6 +12,12 @@ public static class Links
     public const string MoreGamesKey = "links.moreGames";
     public const string PrivacyPolicyKey = "links.privacyPolicy";
     public const string RateUsKey = "links.rateUs";
+    /// <summary>The store's page of the game's maker, opened by the older menu's rate button.</summary>
+    public const string DeveloperPageKey = "links.developerPage";
+    /// <summary>A search engine's home page: the older menu's share and settings buttons.</summary>
+    public const string SearchEngineKey = "links.searchEngine";
+    /// <summary>The store's app listings, at the end of the share sheet's invitation.</summary>
+    public const string StoreAppsKey = "share.storeApps";
 
     /// <summary>The invitation that <see cref="ShareAddress"/> puts before the shared address.</summary>
     public const string ShareMessage = "Check out this link: ";

@@ -7,9 +7,9 @@ namespace Quibbo.Game.Scenes;
 /// <summary>
 /// Build index 0, the splash: the logo over a dark field, and a loading bar whose fill an animation
 /// clip runs to full in 2.5 s; the clip's last event calls <see cref="DummyLoadingScreen.StudDown"/>,
-/// which opens the main menu. The scene also holds the ad facade, kept for the whole run, runs the
-/// first-run step that switches effect sounds and music on, and starts the background sound player that
-/// lives on through every later scene.
+/// which opens the main menu. The scene also holds the ad facade, kept for the whole run, and starts
+/// the background sound player that lives on through every later scene (silent until the older menu's
+/// first run switches "BG_Sound" on).
 /// </summary>
 internal static class LaunchScene
 {
@@ -17,7 +17,6 @@ internal static class LaunchScene
 
     public static void Build()
     {
-        new GameObject("FirstRun").AddComponent<FirstRunDefaults>();
         AdPanels.BuildFacade();
 
         var camera = new GameObject("Main Camera") { tag = RenderSystem.MainCameraTag };

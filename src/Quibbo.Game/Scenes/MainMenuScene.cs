@@ -9,7 +9,7 @@ namespace Quibbo.Game.Scenes;
 /// Build index 1, the main menu: the range scene behind a screen-overlay canvas with the menu's
 /// numbered panels. Panel numbers the code relies on: 0 start, 2 armory (the panel after a level
 /// choice), 3 loading, 4 first run, 9 daily rewards; the scene adds 1 mode, 5 level, 6 settings,
-/// 7 rewards, 8 achievements and 10 the quit question.
+/// 7 rewards, 8 achievements, 10 the quit question and 11 the level strip.
 /// </summary>
 internal static class MainMenuScene
 {
@@ -48,16 +48,17 @@ internal static class MainMenuScene
         menu.panels =
         [
             StartPanel(panels, menu),
-            Placeholder(panels, "ModePanel", "SELECT MODE", "mode_1", menu, back: MenuManager.StartPanel, next: LevelPanel),
+            SelectionPanels.ModePanel(panels, menu),
             ArmoryPanel.Build(panels, menu),
             LoadingPanel(panels, menu),
             FirstRunPanel(panels, menu),
-            Placeholder(panels, "LevelPanel", "SELECT LEVEL", "level_1", menu, back: ModePanel, next: MenuManager.AfterLevelPanel),
+            SelectionPanels.LevelPanel(panels, menu),
             SettingsPanelOf(panels, menu),
             Placeholder(panels, "RewardsPanel", "REWARDS", "wheel", menu, back: MenuManager.StartPanel),
             Placeholder(panels, "AchievementsPanel", "ACHIEVEMENTS", "trophy", menu, back: MenuManager.StartPanel),
             Placeholder(panels, "DailyRewardPanel", "DAILY REWARDS", "calendar", menu, back: MenuManager.StartPanel),
             QuitPanelOf(panels, menu),
+            SelectionPanels.StripPanelOf(panels, menu),
         ];
         for (var i = 1; i < menu.panels.Length; i++) menu.panels[i].SetActive(false);
     }
@@ -130,6 +131,10 @@ internal static class MainMenuScene
             .At(Ui.Left, new Vector2(135f, 0f), new Vector2(110f, 110f));
         Ui.IconButton("Quit", corner, "cross", Ui.Danger, 110f, menu).On(menu, nameof(MenuManager.ChoosePanel), QuitPanel)
             .At(Ui.Left, new Vector2(270f, 0f), new Vector2(110f, 110f));
+        // The older menu and its route of scenes.
+        var classic = panel.gameObject.AddComponent<SceneLink>();
+        Ui.Button("Classic", corner, "CLASSIC", Ui.Steel, "back", 30, menu).On(classic, nameof(SceneLink.Open), GameScenes.OlderMainMenuName)
+            .At(Ui.Left, new Vector2(405f, 0f), new Vector2(250f, 110f));
 
         // A fixed-size column, so each button's resting place does not depend on the screen's shape.
         var sharing = Ui.Node("Sharing", panel).Place(Ui.BottomRight, new Vector2(-60f, 60f), new Vector2(360f, 420f));

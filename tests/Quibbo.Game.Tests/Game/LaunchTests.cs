@@ -8,18 +8,12 @@ namespace Quibbo.Game.Tests.Game;
 
 public sealed class LaunchTests : GameTest
 {
-    [Theory]
-    [InlineData(0, 0, 0, 1, 1)]
-    [InlineData(2, 0, 0, 1, 1)]
-    [InlineData(1, 0, 1, 0, 1)]
-    [InlineData(1, 1, 0, 1, 0)]
-    public void The_first_run_step_switches_effects_and_music_on_until_FirstTime_is_1(int firstTime, int sfx, int bg, int expectedSfx, int expectedBg)
+    [Fact]
+    public void The_splash_leaves_the_first_run_keys_to_the_older_menu()
     {
-        Store(("FirstTime", firstTime), ("Sfx_Sound", sfx), ("BG_Sound", bg));
-
         Engine.LoadSceneNow(GameScenes.Launch);
 
-        Assert.Equal((1, expectedSfx, expectedBg), (Prefs.GetInt("FirstTime"), Prefs.GetInt("Sfx_Sound"), Prefs.GetInt("BG_Sound")));
+        Assert.Equal((0, 0, 0), (Prefs.GetInt("FirstTime"), Prefs.GetInt("Sfx_Sound"), Prefs.GetInt("BG_Sound")));
     }
 
     [Fact]

@@ -266,6 +266,8 @@ public sealed class MainMenuTests : GameTest
 
         foreach (var button in start.GetComponentsInChildren<Quibbo.Engine.UI.Button>())
         {
+            // Leaves the scene: the route test walks it.
+            if (button.name == "Classic") continue;
             menu.ChoosePanel(0);
             var before = Opened.Count;
             recording.Mark();

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Quibbo.Game.State;
+
+namespace Quibbo.Game.Frontend;
+
+/// <summary>
+/// The main menu's level strip: it scrolls to the highest unlocked level and lifts the locks up to it;
+/// a playable choice goes to "LevelToBePlayed" (which nothing reads) and opens menu panel 2 through
+/// <see cref="MenuManager.instance"/>.
+/// </summary>
+public sealed class NewLevelSelectiion : Behaviour
+{
+    /// <summary>The lock overlay of each level node, by level number.</summary>
+    public GameObject[] lockedSprite = [];
+    public int levelsUnlocked;
+    public Scrollbar? levelsSlider;
+    /// <summary>The scrollbar value that brings level n into view, by level number.</summary>
+    public float[] scrollerArray = [];
+
+    protected override void OnEnable()
+    {
+        levelsUnlocked = LevelProgress.Refresh();
+        if (levelsSlider.IsAlive())
+        {
+            Log.Info("Slider value" + levelsSlider.value.ToString(CultureInfo.CurrentCulture));
+            if ((uint)levelsUnlocked < (uint)scrollerArray.Length) levelsSlider.value = scrollerArray[levelsUnlocked];
+            Log.Info("Slider value" + levelsSlider.value.ToString(CultureInfo.CurrentCulture));
+        }
+        // Locks beyond the unlocked level stay as the scene has them.
+        for (var i = 0; i <= levelsUnlocked && i < lockedSprite.Length; i++)
+            if (lockedSprite[i].IsAlive()) lockedSprite[i].SetActive(false);
+    }
+
+    public void Select(int index)
+    {
+        if (levelsUnlocked < index) return;
+        Prefs.SetInt(LevelProgress.LevelToBePlayed, index);
+        var menu = MenuManager.instance;
+        if (!menu.IsAlive()) return;
+        menu.ChoosePanel(MenuManager.AfterLevelPanel);
+        menu.PlayClickSound();
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Quibbo.Game.Frontend;
+
+namespace Quibbo.Game.Scenes;
+
+/// <summary>
+/// The main menu's mode and level panels: panel 1 the three mode cards and the start control; panel 5
+/// the paged level panel (four slots, arrows, the way on to panel 2) with the way to panel 11, the level
+/// strip (twenty nodes on a scrolling strip that grow near the middle of the screen).
+/// </summary>
+internal static class SelectionPanels
+{
+    public const int StripPanel = 11;
+
+    public static readonly string[] ModeNames = ["FIELD OPS", "ARCTIC STRIKE", "NIGHT CITY"];
+    private static readonly string[] ModeLines = ["Daylight ranges, long sight lines", "Snowbound posts, cold wind", "Rooftops after dark"];
+
+    private const float StripNodeWidth = 300f;
+
+    public static GameObject ModePanel(Transform panels, MenuManager menu)
+    {
+        var panel = Ui.Node("ModePanel", panels).Stretch();
+        var card = Card(panel, new Vector2(1500f, 800f));
+        Header(card, "SELECT MODE", "crosshair", menu, MenuManager.StartPanel);
+        var modes = panel.gameObject.AddComponent<Modes>();
+        modes.modesImage = new Image[3];
+        modes.modesSprite = new Sprite[3];
+        modes.selectedSprite = new Sprite[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 460f;
+            modes.modesSprite[i] = new Sprite($"mode_{i + 1}");
+            modes.selectedSprite[i] = new Sprite($"mode_{i + 1}_selected");
+            var picture = Ui.Image($"Mode{i}", card, null, Color.white, raycast: true);
+            picture.sprite = modes.modesSprite[i];
+            picture.rectTransform.Place(Ui.Center, new Vector2(x, 60f), new Vector2(420f, 236f));
+            picture.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(modes, nameof(Modes.SelectButton), i);
+            modes.modesImage[i] = picture;
+            Ui.Label("Name", picture.transform, ModeNames[i], 40, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, -70f), new Vector2(420f, 56f));
+            Ui.Label("Line", picture.transform, ModeLines[i], 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, -112f), new Vector2(420f, 40f));
+        }
+        var start = Ui.Button("Start", card, "START", Ui.Go, "next", 48, menu)
+            .On(modes, nameof(Modes.GotoLevelselection))
+            .On(menu, nameof(MenuManager.ChoosePanel), MainMenuScene.LevelPanel)
+            .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(520f, 124f));
+        modes.startButton = start.gameObject;
+        return panel.gameObject;
+    }
+
+    public static GameObject LevelPanel(Transform panels, MenuManager menu)
+    {
+        var panel = Ui.Node("LevelPanel", panels).Stretch();
+        var card = Card(panel, new Vector2(1640f, 820f));
+        Header(card, "SELECT LEVEL", "star", menu, MainMenuScene.ModePanel);
+        var levels = panel.gameObject.AddComponent<LevelSelection>();
+        levels.levelData = new LevelButtons[LevelSelection.Levels];
+        for (var n = 0; n < LevelSelection.Levels; n++) levels.levelData[n].levelImage = new Sprite($"level_{n + 1}");
+        levels.notSelectedLevel = ChoiceSprite(selected: false);
+        levels.selectedLevel = ChoiceSprite(selected: true);
+        levels.levelButtons = new Image[4];
+        levels.levelfrontImage = new Image[4];
+        levels.levelNumber = new Text[4];
+        levels.levelLocked = new GameObject[4];
+        var slots = new GameObject[4];
+        for (var k = 0; k < 4; k++)
+        {
+            var slot = ChoiceFrame($"Slot{k}", card);
+            slot.rectTransform.Place(Ui.Center, new Vector2((k - 1.5f) * 370f, 40f), new Vector2(340f, 330f));
+            slot.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(levels, nameof(LevelSelection.Select), k);
+            var front = Ui.Image("Picture", slot.transform, null, Color.white);
+            front.rectTransform.Place(Ui.Top, new Vector2(0f, -26f), new Vector2(288f, 180f));
+            levels.levelfrontImage[k] = front;
+            var number = Ui.Label("Number", slot.transform, "", 34, Ui.Light, bold: true);
+            number.rectTransform.Place(Ui.Bottom, new Vector2(0f, 34f), new Vector2(320f, 60f));
+            levels.levelNumber[k] = number;
+            var locked = Ui.Image("Locked", slot.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
+            locked.rectTransform.Stretch(10f);
+            Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 20f), new Vector2(110f, 110f));
+            levels.levelLocked[k] = locked.gameObject;
+            levels.levelButtons[k] = slot;
+            slots[k] = slot.gameObject;
+        }
+        levels.uiElements = slots;
+        levels.leftButton = Ui.IconButton("Left", card, "arrow_left", Ui.Steel, 110f, menu).On(levels, nameof(LevelSelection.MoveLeft))
+            .At(Ui.Left, new Vector2(-55f, 40f), new Vector2(110f, 110f), Ui.Center).gameObject;
+        levels.rightButton = Ui.IconButton("Right", card, "arrow_right", Ui.Steel, 110f, menu).On(levels, nameof(LevelSelection.MoveRight))
+            .At(Ui.Right, new Vector2(55f, 40f), new Vector2(110f, 110f), Ui.Center).gameObject;
+        levels.nextButton = Ui.Button("Next", card, "NEXT", Ui.Go, "next", 48, menu)
+            .On(levels, nameof(LevelSelection.SetLevelToPlay))
+            .On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
+            .At(Ui.Bottom, new Vector2(0f, 56f), new Vector2(460f, 120f)).gameObject;
+        Ui.Button("StripView", card, "LEVEL STRIP", Ui.Steel, "arrow_right", 30, menu).On(menu, nameof(MenuManager.ChoosePanel), StripPanel)
+            .At(Ui.BottomRight, new Vector2(-50f, 66f), new Vector2(330f, 96f));
+        return panel.gameObject;
+    }
+
+    public static GameObject StripPanelOf(Transform panels, MenuManager menu)
+    {
+        var panel = Ui.Node("LevelStripPanel", panels).Stretch();
+        var card = Card(panel, new Vector2(1760f, 820f));
+        Header(card, "LEVEL STRIP", "star", menu, MainMenuScene.LevelPanel);
+
+        var view = Ui.Node("Strip", card).Place(Ui.Center, new Vector2(0f, 10f), new Vector2(1640f, 420f));
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        var viewport = Ui.Node("Viewport", view).Stretch();
+        viewport.gameObject.AddComponent<RectMask2D>();
+        Ui.Image("Catch", viewport, null, new Color(0f, 0f, 0f, 0.001f), raycast: true).rectTransform.Stretch();
+        scroll.viewport = viewport;
+        // Half a view of space at each end, so the first and the last node can sit in the middle.
+        var margin = 820f - StripNodeWidth * 0.5f;
+        var content = Ui.Node("Content", viewport).Place(Ui.Left, Vector2.Zero, new Vector2(margin * 2f + StripNodeWidth * LevelSelection.Levels, 420f), Ui.Left);
+        scroll.content = content;
+
+        // On an object after the strip's own, so the strip listens to its scrollbar before this moves it.
+        var strip = Ui.Node("Selection", card).gameObject.AddComponent<NewLevelSelectiion>();
+        strip.lockedSprite = new GameObject[LevelSelection.Levels];
+        strip.scrollerArray = new float[LevelSelection.Levels];
+        for (var n = 0; n < LevelSelection.Levels; n++)
+        {
+            // Narrow enough that a node grown in the middle leaves its neighbours clear.
+            var node = ChoiceFrame($"Level{n}", content);
+            // Pivot in the middle, so a node grows evenly towards both neighbours.
+            node.rectTransform.Place(Ui.Left, new Vector2(margin + (n + 0.5f) * StripNodeWidth, 0f), new Vector2(StripNodeWidth - 100f, 170f), Ui.Center);
+            node.gameObject.AddComponent<Button>().On(strip, nameof(NewLevelSelectiion.Select), n);
+            Ui.Image("Picture", node.transform, $"level_{n + 1}", Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -12f), new Vector2(176f, 110f));
+            Ui.Label("Number", node.transform, LevelSelection.Label(n), 20, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(190f, 36f));
+            var locked = Ui.Image("Locked", node.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
+            locked.rectTransform.Stretch(8f);
+            Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(80f, 80f));
+            strip.lockedSprite[n] = locked.gameObject;
+            strip.scrollerArray[n] = n / (float)(LevelSelection.Levels - 1);
+        }
+        var track = Ui.Image("Scrollbar", card, "bar_bg", new Color(1f, 1f, 1f, 0.12f), raycast: true);
+        track.rectTransform.Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(1400f, 30f));
+        var bar = track.gameObject.AddComponent<Scrollbar>();
+        bar.direction = Scrollbar.Direction.LeftToRight;
+        var area = Ui.Node("Sliding Area", track.transform).Stretch(3f);
+        var handle = Ui.Image("Handle", area, "bar_fill", Ui.Gold, raycast: true);
+        handle.preserveAspect = false;
+        handle.rectTransform.anchorMin = Vector2.Zero;
+        handle.rectTransform.anchorMax = Vector2.One;
+        handle.rectTransform.sizeDelta = Vector2.Zero;
+        bar.handleRect = handle.rectTransform;
+        bar.targetGraphic = handle;
+        scroll.horizontalScrollbar = bar;
+        strip.levelsSlider = bar;
+        Ui.Label("Hint", card, "Drag the strip; pick an unlocked level to go on.", 30, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 70f), new Vector2(1400f, 50f));
+
+        panel.gameObject.AddComponent<LevelsSelectionScroll>().content = content;
+        return panel.gameObject;
+    }
+
+    /// <summary>The frame of a choice (a level slot, a gun button) and its picked look.</summary>
+    public static Image ChoiceFrame(string name, Transform parent)
+    {
+        var frame = Ui.Image(name, parent, null, Color.white, raycast: true);
+        frame.sprite = ChoiceSprite(selected: false);
+        frame.type = Image.Type.Sliced;
+        return frame;
+    }
+
+    public static Sprite ChoiceSprite(bool selected) => new(selected ? "choice_selected" : "choice", border: new Vector4(24f));
+
+    private static RectTransform Card(Transform panel, Vector2 size)
+        => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), size);
+
+    private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
+    {
+        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), back)
+            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(-300f, -46f), new Vector2(84f, 84f));
+        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(760f, 96f));
+    }
+}

@@ -1,0 +1,180 @@
+using Quibbo.Engine;
+using Quibbo.Engine.Storage;
+using Quibbo.Game.Frontend;
+using Quibbo.Game.Tests.Game;
+
+namespace Quibbo.Game.Tests.Frontend;
+
+public sealed class SelectionTests : GameTest
+{
+    private (MenuManager Menu, LevelSelection Levels) OpenLevels(int unlocked, int mode = 0)
+    {
+        Store(("PP", 1), ("Mode", mode), ("Mode0LatestUnlocked", unlocked), ("Mode2LatestUnlocked", unlocked));
+        var menu = OpenMenu();
+        menu.ChoosePanel(5);
+        return (menu, Find<LevelSelection>());
+    }
+
+    [Fact]
+    public void A_mode_pick_highlights_its_card_and_the_start_control_stores_it()
+    {
+        var menu = OpenMenu();
+        menu.ChoosePanel(1);
+        var modes = Find<Modes>();
+        Assert.False(modes.startButton!.activeSelf);
+
+        modes.GotoLevelselection();
+        Assert.Equal(0, Prefs.GetInt("Mode"));
+
+        modes.SelectButton(0);
+        modes.SelectButton(1);
+        Assert.Same(modes.modesSprite[0], modes.modesImage[0].sprite);
+        Assert.Same(modes.selectedSprite[1], modes.modesImage[1].sprite);
+        Assert.True(modes.startButton.activeSelf);
+        modes.SelectButton(2);
+        modes.GotoLevelselection();
+        Assert.Equal(2, Prefs.GetInt("Mode"));
+
+        modes.GotoLevelselection(1);
+        Assert.Equal(1, Prefs.GetInt("Mode"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, true)]
+    [InlineData(5, 4, true, true)]
+    [InlineData(17, 16, true, false)]
+    public void The_level_panel_opens_on_the_page_of_the_unlocked_level(int u, int first, bool left, bool right)
+    {
+        var (_, levels) = OpenLevels(u);
+
+        Assert.Equal([first, first + 1, first + 2, first + 3], levels.Onfront);
+        for (var k = 0; k < 4; k++)
+        {
+            Assert.Equal(first + k > u, levels.levelLocked[k].activeSelf);
+            Assert.Equal(LevelSelection.Label(first + k), levels.levelNumber[k].text);
+            Assert.Equal($"level_{first + k + 1}", levels.levelfrontImage[k].sprite!.name);
+        }
+        Assert.Equal((left, right, false), (levels.leftButton!.activeSelf, levels.rightButton!.activeSelf, levels.nextButton!.activeSelf));
+        Assert.Equal("LEVEL NO 01", LevelSelection.Label(0));
+        Assert.Equal("LEVEL NO 20", LevelSelection.Label(19));
+    }
+
+    [Fact]
+    public void Beyond_the_last_level_no_page_is_set_up_and_both_arrows_show()
+    {
+        var (_, levels) = OpenLevels(20);
+
+        Assert.Equal([0, 0, 0, 0], levels.Onfront);
+        Assert.All(levels.levelNumber, label => Assert.Equal("", label.text));
+        Assert.True(levels.leftButton!.activeSelf && levels.rightButton!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(17, false)]
+    public void An_arrow_at_the_end_hides_every_control_and_changes_no_page(int u, bool left)
+    {
+        var (_, levels) = OpenLevels(u);
+        var before = levels.Onfront.ToArray();
+        levels.Select(0);
+
+        if (left) levels.MoveLeft();
+        else levels.MoveRight();
+
+        Assert.Equal(before, levels.Onfront);
+        Assert.False(levels.leftButton!.activeSelf || levels.rightButton!.activeSelf || levels.nextButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_page_change_locks_the_arrows_until_they_are_held_again()
+    {
+        var (_, levels) = OpenLevels(0);
+        levels.MoveRight();
+        Assert.Equal([4, 5, 6, 7], levels.Onfront);
+        Assert.True(levels.levelLocked.All(l => l.activeSelf));
+        Assert.False(levels.leftButton!.activeSelf);
+
+        Engine.RunSeconds(1.6f);
+        Assert.True(levels.leftButton.activeSelf && levels.rightButton!.activeSelf);
+    }
+
+    [Fact]
+    public void Slot_2_on_page_4_to_7_with_5_unlocked_selects_level_6_and_offers_no_way_on()
+    {
+        var (_, levels) = OpenLevels(5);
+        levels.Select(1);
+        Assert.True(levels.nextButton!.activeSelf);
+
+        levels.Select(2);
+
+        Assert.Equal(6, levels.LevelSelected);
+        Assert.False(levels.nextButton.activeSelf);
+        Assert.All(levels.levelButtons, slot => Assert.Same(levels.notSelectedLevel, slot.sprite));
+    }
+
+    [Fact]
+    public void A_playable_choice_is_stored_but_the_game_plays_CurrentLevel()
+    {
+        var (menu, levels) = OpenLevels(5);
+        levels.Select(1);
+        levels.SetLevelToPlay();
+        Assert.Equal(5, Prefs.GetInt("LevelToBePlayed"));
+        Assert.Equal(0, Prefs.GetInt("CurrentLevel"));
+
+        menu.ChoosePanel(11);
+        var strip = Find<NewLevelSelectiion>();
+        strip.Select(6);
+        Assert.True(menu.panels[11].activeSelf);
+        strip.Select(3);
+        Assert.Equal(3, Prefs.GetInt("LevelToBePlayed"));
+        Assert.True(menu.panels[2].activeSelf);
+    }
+
+    [Fact]
+    public void Mode_7_leaves_LatestUnlocked_as_it_was()
+    {
+        Store(("LatestUnlocked", 9), ("Mode0LatestUnlocked", 2));
+        var (menu, levels) = OpenLevels(2, mode: 7);
+
+        Assert.Equal(9, Prefs.GetInt("LatestUnlocked"));
+        Assert.Equal([8, 9, 10, 11], levels.Onfront);
+        menu.ChoosePanel(11);
+        var strip = Find<NewLevelSelectiion>();
+        Assert.Equal(9, strip.levelsUnlocked);
+        Assert.Equal(9 / 19f, strip.levelsSlider!.value, 4);
+        // The strip itself follows the scrollbar, and keeps it there.
+        Engine.Step();
+        Assert.Equal(9 / 19f, strip.levelsSlider.value, 3);
+        Assert.Equal(9 / 19f, EngineObject.FindObjectOfType<Quibbo.Engine.UI.ScrollRect>()!.horizontalNormalizedPosition, 3);
+        Assert.Equal(10, strip.lockedSprite.Count(l => !l.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.6f)]
+    [InlineData(0.65f, 1.3f)]
+    [InlineData(0.8f, 1f)]
+    [InlineData(5f, 1f)]
+    public void A_strip_node_grows_towards_the_middle_of_the_screen(float xOfWidth, float scale)
+        => Assert.Equal(scale, LevelsSelectionScroll.Scale(xOfWidth * 1000f, 500f, 2f), 4);
+
+    [Fact]
+    public void The_older_level_selection_colours_its_buttons_from_CompletedLevel()
+    {
+        Store(("CompletedLevel", 3));
+        Engine.LoadSceneNow("CarrierModeSelection");
+        Engine.Step();
+        var manager = Find<Level_SelectionManager>();
+
+        for (var i = 0; i < manager.LevelBtn.Length; i++)
+        {
+            var expected = i < 3 ? manager.Completed_Sp : i == 3 ? manager.Selected_Sp : manager.Locked_Sp;
+            Assert.Same(expected, manager.LevelBtn[i].GetComponent<Quibbo.Engine.UI.Image>()!.sprite);
+            Assert.Equal(i <= 3, manager.LevelBtn[i].interactable);
+        }
+
+        manager.CurrentLevel(3);
+        Engine.Step();
+        Assert.Equal(3, Prefs.GetInt("CurrentLevel"));
+        Assert.Equal("Weapon_Selection", Quibbo.Engine.SceneManagement.Scenes.Active.name);
+    }
+}
