@@ -172,6 +172,8 @@ internal sealed class WindowHost : IDisposable
             {
                 RaylibLog.Install();
                 window = new WindowHost(host, windowOptions, screenshot);
+                // The share sheet's copy reaches the system clipboard while a window is up.
+                Quibbo.Game.Frontend.ShareSheet.Clipboard = static text => Raylib.SetClipboardText(text);
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
             {
@@ -185,6 +187,7 @@ internal sealed class WindowHost : IDisposable
         {
             // The engine goes first, while the audio device and GPU still exist for its last calls.
             window?.LogSummary();
+            Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
             host.FrameCapture = null;
             host.Dispose();
             window?.Dispose();
