@@ -55,9 +55,9 @@ internal static class MainMenuScene
             FirstRunPanel(panels, menu),
             Placeholder(panels, "LevelPanel", "SELECT LEVEL", "level_1", menu, back: ModePanel, next: MenuManager.AfterLevelPanel),
             SettingsPanelOf(panels, menu),
-            Placeholder(panels, "RewardsPanel", "REWARDS", "wheel", menu, back: MenuManager.StartPanel),
-            Placeholder(panels, "AchievementsPanel", "ACHIEVEMENTS", "trophy", menu, back: MenuManager.StartPanel),
-            Placeholder(panels, "DailyRewardPanel", "DAILY REWARDS", "calendar", menu, back: MenuManager.StartPanel),
+            RewardsPanels.RewardsPanel(panels, menu),
+            RewardsPanels.AchievementsPanel(panels, menu),
+            RewardsPanels.DailyRewardPanel(panels, menu),
             QuitPanelOf(panels, menu),
         ];
         for (var i = 1; i < menu.panels.Length; i++) menu.panels[i].SetActive(false);
