@@ -186,7 +186,7 @@ internal static class RewardsPanels
         item.CountText = Ui.Rich("Count", tile, "", 36, Ui.Light);
         item.CountText.rectTransform.Place(Ui.Bottom, new Vector2(0f, 56f), new Vector2(size.X, 46f));
         var tick = Ui.Image("TickMark", tile, "tick", Ui.Go);
-        tick.rectTransform.Place(Ui.TopRight, new Vector2(10f, 10f), new Vector2(70f, 70f), Ui.Center);
+        tick.rectTransform.Place(Ui.Center, new Vector2(0f, 18f), new Vector2(120f, 120f));
         item.TickMark = tick.gameObject;
         // Pressing a tile selects it; the claim button then follows the new selection.
         var button = dayPanel.gameObject.AddComponent<Button>();
