@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quibbo.Game.State;
-
 namespace Quibbo.Game.Rewards;
 
 /// <summary>
@@ -118,16 +115,4 @@ public sealed class Main : Behaviour
     {
         if (QuestManager.instance.IsAlive()) QuestManager.instance.OnAchieveQuestGoal(goal);
     }
-}
-
-/// <summary>
-/// The stored form of a local date and time: the current culture's general form (short date and long
-/// time, to the second), written and read with the same rules.
-/// </summary>
-public static class DateText
-{
-    public static string Format(DateTime local) => local.ToString("G", CultureInfo.CurrentCulture);
-
-    public static bool TryParse(string text, out DateTime local)
-        => DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out local);
 }
