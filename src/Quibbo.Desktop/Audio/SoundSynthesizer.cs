@@ -32,6 +32,9 @@ public sealed class SoundSynthesizer
         Register(new("ambient_wind", 6f, true, SoundRecipes.Wind));
         Register(new("ambient_city_dusk", 6f, true, RooftopsAtDuskSounds.CityEvening));
         Register(new("ambient_harbour", 6f, true, HarbourAtNightSounds.Harbour));
+        Register(new("collection", 0.9f, false, RewardsSounds.Collection));
+        Register(new("spin_tuk", 0.05f, false, RewardsSounds.Tuk));
+        Register(new("spin_win", 1.3f, false, RewardsSounds.Win));
     }
 
     public IEnumerable<SynthSound> Sounds => _sounds.Values;

@@ -54,9 +54,9 @@ internal static class MainMenuScene
             FirstRunPanel(panels, menu),
             SelectionPanels.LevelPanel(panels, menu),
             SettingsPanelOf(panels, menu),
-            Placeholder(panels, "RewardsPanel", "REWARDS", "wheel", menu, back: MenuManager.StartPanel),
-            Placeholder(panels, "AchievementsPanel", "ACHIEVEMENTS", "trophy", menu, back: MenuManager.StartPanel),
-            Placeholder(panels, "DailyRewardPanel", "DAILY REWARDS", "calendar", menu, back: MenuManager.StartPanel),
+            RewardsPanels.RewardsPanel(panels, menu),
+            RewardsPanels.AchievementsPanel(panels, menu),
+            RewardsPanels.DailyRewardPanel(panels, menu),
             QuitPanelOf(panels, menu),
             SelectionPanels.StripPanelOf(panels, menu),
         ];

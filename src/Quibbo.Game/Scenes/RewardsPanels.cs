@@ -1,0 +1,399 @@
+using System.Globalization;
+using Quibbo.Game.Frontend;
+using Quibbo.Game.Rewards;
+
+namespace Quibbo.Game.Scenes;
+
+/// <summary>
+/// The main menu's rewards panels: 7 the rewards menu with its three windows (calendar, quests, spin
+/// wheel) behind the window switcher, 8 the achievements, 9 the calendar on its own (the first-run
+/// reward). The switcher, the quest store and the effect sound player sit on one root object that is
+/// awake from the start, because the calendar's tiles and the claims reach them from any panel.
+/// </summary>
+internal static class RewardsPanels
+{
+    private static readonly Color Tile = new(0.08f, 0.11f, 0.15f, 1f);
+    private static readonly Color Veil = new(0f, 0f, 0f, 0.72f);
+
+    /// <summary>The lengths the desktop's synthesiser gives these sounds.</summary>
+    public static readonly (string Name, float Seconds)[] Sounds =
+    [
+        (DailyRewardsWindow.CollectionSound, 0.9f),
+        (SpinWheelController.TickSound, 0.05f),
+        (SpinWheelController.WinSound, 1.3f),
+    ];
+
+    /// <summary>Panel 7: the rewards menu and the three windows it switches between.</summary>
+    public static GameObject RewardsPanel(Transform panels, MenuManager menu)
+    {
+        var host = new GameObject("Rewards");
+        var quests = host.AddComponent<QuestManager>();
+        quests.quests = RewardsContent.Quests();
+        var sounds = host.AddComponent<SoundController>();
+        sounds.AudioHostObject = host;
+        sounds.sounds = Array.ConvertAll(Sounds, s => AudioClip.Named(s.Name, s.Seconds));
+
+        var panel = Ui.Node("RewardsPanel", panels).Stretch();
+        var card = CardOf(panel);
+        var main = host.AddComponent<Main>();
+
+        var rewardsMenu = Ui.Node("RewardsMenu", card).Stretch();
+        Header(rewardsMenu, "REWARDS", "gift", menu, MenuManager.StartPanel);
+        (string Name, string Caption, string Icon, string Method)[] doors =
+        [
+            ("DailyRewards", "DAILY REWARDS", "calendar", nameof(Main.OnClickDailyRewardsButton)),
+            ("Quests", "QUESTS", "quest", nameof(Main.OnClickQuestButton)),
+            ("SpinWheel", "SPIN WHEEL", "wheel", nameof(Main.OnClickSpinwheelButton)),
+        ];
+        for (var i = 0; i < doors.Length; i++)
+        {
+            var door = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 40, menu).On(main, doors[i].Method)
+                .At(Ui.Top, new Vector2((i - 1) * 420f, -190f), new Vector2(380f, 380f));
+            Ui.Image("Emblem", door.transform, doors[i].Icon, Ui.Gold).rectTransform.Place(Ui.Center, new Vector2(0f, 40f), new Vector2(190f, 190f));
+            var caption = (RectTransform)door.transform.Find("Caption")!;
+            caption.Place(Ui.Bottom, new Vector2(0f, 30f), new Vector2(360f, 60f));
+            caption.GetComponent<Text>()!.text = doors[i].Caption;
+        }
+        // The testers' strip: the switcher's goal buttons and the calendar's next day.
+        Ui.Label("TestersNote", rewardsMenu, "FOR TESTERS", 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(600f, 40f));
+        (string Name, string Caption, string Method)[] testers =
+        [
+            ("NextDay", "NEXT DAY", nameof(Main.OnClickNextButton)),
+            ("FinishMission", "+ MISSION", nameof(Main.OnClickFinishMission)),
+            ("KillEnemy", "+ KILL", nameof(Main.OnClickKillEnemy)),
+            ("UpgradeHero", "+ UPGRADE", nameof(Main.OnClickUpgradeHero)),
+            ("ResetQuests", "RESET QUESTS", nameof(Main.OnClickResetQuest)),
+        ];
+        for (var i = 0; i < testers.Length; i++)
+            Ui.Button(testers[i].Name, rewardsMenu, testers[i].Caption, Ui.Strip, null, 28, menu).On(main, testers[i].Method)
+                .At(Ui.Bottom, new Vector2((i - 2) * 250f, 50f), new Vector2(230f, 84f));
+
+        main.MainMenu = rewardsMenu.gameObject;
+        main.DailyRewardsWindow = Calendar(card, "DailyRewardsWindow", menu, close: null);
+        main.QuestWindow = QuestWindowOf(card, menu);
+        main.SpinWheelWindow = WheelWindowOf(card, menu);
+        return panel.gameObject;
+    }
+
+    /// <summary>Panel 9: the same calendar on its own, drawn afresh each time the panel opens.</summary>
+    public static GameObject DailyRewardPanel(Transform panels, MenuManager menu)
+    {
+        var panel = Ui.Node("DailyRewardPanel", panels).Stretch();
+        var card = CardOf(panel);
+        var window = Calendar(card, "Calendar", menu, close: MenuManager.StartPanel);
+        panel.gameObject.AddComponent<CalendarOnOpen>().window = window;
+        return panel.gameObject;
+    }
+
+    /// <summary>Panel 8: one row per achievement, paying into the top bar's "coins" wallet.</summary>
+    public static GameObject AchievementsPanel(Transform panels, MenuManager menu)
+    {
+        var panel = Ui.Node("AchievementsPanel", panels).Stretch();
+        var card = CardOf(panel);
+        Header(card, "ACHIEVEMENTS", "trophy", menu, MenuManager.StartPanel);
+        Ui.Label("Note", card, "Rewards are paid into your coins, to spend in the armory.", 30, Ui.Dim)
+            .rectTransform.Place(Ui.Top, new Vector2(0f, -150f), new Vector2(1200f, 50f));
+        var content = Ui.Node("Content", card).Place(Ui.Top, new Vector2(0f, -220f), new Vector2(1240f, 500f));
+        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 18f;
+        layout.childControlHeight = false;
+        layout.childForceExpandHeight = false;
+        layout.childAlignment = TextAnchor.UpperCenter;
+
+        var controller = panel.gameObject.AddComponent<AchievementsController>();
+        controller.content = content;
+        controller.achievementModel = new AchievementModel { achievementObject = AchievementRow(menu), achievements = RewardsContent.Achievements() };
+        return panel.gameObject;
+    }
+
+    private static GameObject AchievementRow(MenuManager menu)
+    {
+        var root = Template.Create("AchievementRow", rect: true);
+        var rect = ((RectTransform)root.transform).Place(Ui.Top, Vector2.Zero, new Vector2(1240f, 140f));
+        var bg = root.AddComponent<Image>();
+        bg.sprite = new Sprite("panel", border: new Vector4(24f));
+        bg.type = Engine.UI.Image.Type.Sliced;
+        bg.color = Tile;
+        var row = root.AddComponent<Achievement>();
+        Ui.Image("Trophy", rect, "trophy", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(30f, 0f), new Vector2(90f, 90f));
+        row.achievementText = Ui.Label("Text", rect, "", 34, Ui.Light, TextAnchor.MiddleLeft, bold: true);
+        row.achievementText.rectTransform.Place(Ui.TopLeft, new Vector2(150f, -18f), new Vector2(820f, 56f));
+        var bar = Ui.Bar("Progress", rect, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
+        ((RectTransform)bar.transform.parent!).Place(Ui.BottomLeft, new Vector2(150f, 26f), new Vector2(640f, 30f));
+        row.progressBar = bar;
+        Ui.Image("Coin", rect, "coin", Ui.Gold).rectTransform.Place(Ui.BottomLeft, new Vector2(820f, 18f), new Vector2(46f, 46f));
+        row.rewardText = Ui.Label("Reward", rect, "", 36, Ui.Gold, TextAnchor.MiddleLeft, bold: true);
+        row.rewardText.rectTransform.Place(Ui.BottomLeft, new Vector2(875f, 16f), new Vector2(150f, 50f));
+        var claim = Ui.Button("Claim", rect, "CLAIM", Ui.Go, null, 34, menu).On(row, nameof(Achievement.ClaimReward))
+            .At(Ui.Right, new Vector2(-30f, 0f), new Vector2(220f, 96f));
+        row.claimButton = claim;
+        return root;
+    }
+
+    private static DailyRewardsWindow Calendar(Transform card, string name, MenuManager menu, int? close)
+    {
+        var frame = Ui.Image(name, card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
+        var window = frame.gameObject.AddComponent<DailyRewardsWindow>();
+        if (close is null)
+            Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, nameof(DailyRewardsWindow.OnClickCloseButton))
+                .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        Title(frame, "DAILY REWARDS", "calendar");
+        Ui.Label("Note", frame, "A new reward every day. Come back tomorrow for the next one!", 32, Ui.Dim)
+            .rectTransform.Place(Ui.Top, new Vector2(0f, -150f), new Vector2(1200f, 50f));
+
+        window.rewards = RewardsContent.Calendar();
+        var tiles = new DailyRewardItem[window.rewards.Length];
+        var width = 175f;
+        var gap = 14f;
+        var start = -(tiles.Length - 1) * (width + gap) * 0.5f;
+        for (var i = 0; i < tiles.Length; i++)
+            tiles[i] = DayTile(frame, i + 1, new Vector2(start + i * (width + gap), 20f), new Vector2(width, 270f), window);
+        window.rewardItemComponents = tiles;
+
+        window.ClaimButton = Ui.Button("Claim", frame, "CLAIM", Ui.Go, "gift", 46, menu).On(window, nameof(DailyRewardsWindow.OnClickClaimButton))
+            .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(480f, 120f));
+        var (result, icon, count) = ResultPanelOf(frame, "ResultPanel", "REWARD COLLECTED");
+        window.ResultPanel = result;
+        window.ResultIcon = icon;
+        window.ResultCount = count;
+        // On its own panel the calendar leads back through the menu, from the card, over the result.
+        if (close is { } panel)
+            Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), panel)
+                .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        return window;
+    }
+
+    private static DailyRewardItem DayTile(Transform frame, int day, Vector2 position, Vector2 size, DailyRewardsWindow window)
+    {
+        var tile = Ui.Node("Day" + day.ToString(CultureInfo.InvariantCulture), frame).Place(Ui.Center, position, size);
+        var item = tile.gameObject.AddComponent<DailyRewardItem>();
+        var glow = Ui.Image("Glow", tile, "panel", Ui.Gold);
+        glow.rectTransform.Stretch(-12f);
+        item.Glow = glow.gameObject;
+        var dayPanel = Ui.Image("DayPanel", tile, "panel", Color.white, raycast: true);
+        dayPanel.rectTransform.Stretch();
+        item.DayPanel = dayPanel;
+        Ui.Image("Face", tile, "panel", Tile).rectTransform.Stretch(7f);
+        var green = Ui.Image("GreenPanel", tile, null, new Color(0.2f, 0.62f, 0.25f, 0.9f));
+        green.rectTransform.Place(Ui.Bottom, new Vector2(0f, 12f), new Vector2(size.X - 24f, 40f));
+        Ui.Label("Ready", green.transform, "READY", 24, Ui.Light, bold: true).rectTransform.Stretch();
+        item.GreenPanel = green.gameObject;
+        Ui.Label("Day", tile, "DAY " + day.ToString(CultureInfo.InvariantCulture), 30, Ui.Dim, bold: true)
+            .rectTransform.Place(Ui.Top, new Vector2(0f, -14f), new Vector2(size.X, 40f));
+        item.Icon = Ui.Image("Icon", tile, null, Color.white);
+        item.Icon.preserveAspect = true;
+        item.Icon.rectTransform.Place(Ui.Center, new Vector2(0f, 18f), new Vector2(96f, 96f));
+        item.CountText = Ui.Rich("Count", tile, "", 36, Ui.Light);
+        item.CountText.rectTransform.Place(Ui.Bottom, new Vector2(0f, 56f), new Vector2(size.X, 46f));
+        var tick = Ui.Image("TickMark", tile, "tick", Ui.Go);
+        tick.rectTransform.Place(Ui.Center, new Vector2(0f, 18f), new Vector2(120f, 120f));
+        item.TickMark = tick.gameObject;
+        // Pressing a tile selects it; the claim button then follows the new selection.
+        var button = dayPanel.gameObject.AddComponent<Button>();
+        button.transition = Selectable.Transition.None;
+        button.onClick.AddBinding(item, nameof(DailyRewardItem.SetSelected), true);
+        button.onClick.AddBinding(window, nameof(DailyRewardsWindow.RefreshClaimButton));
+        return item;
+    }
+
+    private static QuestWindow QuestWindowOf(Transform card, MenuManager menu)
+    {
+        var frame = Ui.Image("QuestWindow", card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
+        var window = frame.gameObject.AddComponent<QuestWindow>();
+        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, nameof(QuestWindow.Close))
+            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        Title(frame, "QUESTS", "quest");
+
+        var list = Ui.Node("List", frame).Place(Ui.Top, new Vector2(0f, -160f), new Vector2(1300f, 590f));
+        var layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 8f;
+        layout.childControlHeight = false;
+        layout.childForceExpandHeight = false;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        window.DataList = list.gameObject.AddComponent<DataList>();
+        window.QuestItemTemplate = QuestRow(menu);
+
+        var (result, icon, count) = ResultPanelOf(frame, "RewardClaimingPanel", "QUEST REWARD");
+        window.RewardClaimingPanel = result;
+        window.RewardClaimingIcon = icon;
+        window.RewardClaimingCount = count;
+        return window;
+    }
+
+    private static QuestItem QuestRow(MenuManager menu)
+    {
+        var root = Template.Create("QuestRow", rect: true);
+        var rect = ((RectTransform)root.transform).Place(Ui.Top, Vector2.Zero, new Vector2(1300f, 76f));
+        var bg = root.AddComponent<Image>();
+        bg.sprite = new Sprite("bar_bg", border: new Vector4(24f));
+        bg.type = Engine.UI.Image.Type.Sliced;
+        var row = root.AddComponent<QuestItem>();
+        row.BG = bg;
+        row.ClaimedColor = new Color(0.35f, 0.42f, 0.38f, 1f);
+        // The row's own face over the tinted frame, so white reads as the plain frame.
+        Ui.Image("Face", rect, "bar_bg", Tile).rectTransform.Stretch(4f);
+        row.DescriptionText = Ui.Rich("Description", rect, "", 32, Ui.Light, TextAnchor.MiddleLeft);
+        row.DescriptionText.rectTransform.Place(Ui.Left, new Vector2(30f, 0f), new Vector2(500f, 60f));
+        row.ProgressText = Ui.Rich("Progress", rect, "", 30, Ui.Dim, TextAnchor.MiddleRight);
+        row.ProgressText.rectTransform.Place(Ui.Left, new Vector2(530f, 0f), new Vector2(100f, 60f));
+
+        var meter = Ui.Meter("ProgressBar", rect, new Color(1f, 1f, 1f, 0.12f), Ui.Gold, interactable: false);
+        ((RectTransform)meter.transform).Place(Ui.Left, new Vector2(650f, 0f), new Vector2(240f, 26f));
+        var bar = meter.gameObject.AddComponent<ProgressBar>();
+        bar.slider = meter;
+        bar.filler = meter.fillRect!.GetComponent<Image>();
+        bar.showPercentage = true;
+        bar.progressText = Ui.Rich("Percent", meter.transform, "0%", 22, Ui.Light);
+        bar.progressText.rectTransform.Stretch();
+        row.ProgressBar = bar;
+
+        row.RewardIcon = Ui.Image("RewardIcon", rect, null, Color.white);
+        row.RewardIcon.preserveAspect = true;
+        row.RewardIcon.rectTransform.Place(Ui.Left, new Vector2(915f, 0f), new Vector2(54f, 54f));
+        row.RewardCountText = Ui.Rich("RewardCount", rect, "", 30, Ui.Gold, TextAnchor.MiddleLeft);
+        row.RewardCountText.rectTransform.Place(Ui.Left, new Vector2(975f, 0f), new Vector2(100f, 60f));
+
+        row.GoButton = Ui.Button("GoButton", rect, "GO", Ui.Steel, null, 30, menu).On(row, nameof(QuestItem.OnClickGoButton))
+            .At(Ui.Right, new Vector2(-14f, 0f), new Vector2(190f, 62f)).gameObject;
+        row.ClaimButton = Ui.Button("ClaimButton", rect, "CLAIM", Ui.Go, null, 30, menu).On(row, nameof(QuestItem.OnClickClaimButton))
+            .At(Ui.Right, new Vector2(-14f, 0f), new Vector2(190f, 62f)).gameObject;
+        var claimed = Ui.Label("ClaimedLabel", rect, "CLAIMED", 30, Ui.Go, bold: true);
+        claimed.rectTransform.Place(Ui.Right, new Vector2(-14f, 0f), new Vector2(190f, 62f));
+        row.ClaimedLabel = claimed.gameObject;
+        return row;
+    }
+
+    private static SpinWheelController WheelWindowOf(Transform card, MenuManager menu)
+    {
+        var frame = Ui.Image("SpinWheelWindow", card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
+        var window = frame.gameObject.AddComponent<SpinWheelController>();
+        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, nameof(SpinWheelController.Close))
+            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        Title(frame, "SPIN WHEEL", "wheel");
+        var (slices, curve) = RewardsContent.Wheel();
+        window.rewards = slices;
+        window.Curve = curve;
+
+        const float radius = 230f;
+        var stand = Ui.Node("Stand", frame).Place(Ui.Left, new Vector2(170f, -80f), new Vector2(2f * radius, 2f * radius), Ui.Left);
+        Ui.Image("Rim", stand, "circle", Ui.Gold).rectTransform.Stretch(-14f);
+        var wheel = Ui.Node("Wheel", stand).Place(Ui.Center, Vector2.Zero, new Vector2(2f * radius, 2f * radius));
+        window.Wheel = wheel;
+        Ui.Image("Disc", wheel, "circle", Ui.Steel).rectTransform.Stretch();
+        var n = slices.Length;
+        var components = new RewardItemComponent[n];
+        for (var s = 0; s < n; s++)
+        {
+            // Slice s lies s × 360 ÷ n degrees clockwise of the needle (at the top) while the wheel is at 0.
+            var angle = -s * 360f / n;
+            var shade = Ui.Image("Shade" + s.ToString(CultureInfo.InvariantCulture), wheel, "circle", s % 2 == 0 ? new Color(0.16f, 0.21f, 0.27f, 1f) : new Color(0.24f, 0.3f, 0.37f, 1f));
+            shade.rectTransform.Place(Ui.Center, Polar(radius * 0.62f, angle), new Vector2(150f, 150f));
+            var slice = Ui.Node("Slice" + s.ToString(CultureInfo.InvariantCulture), wheel).Place(Ui.Center, Polar(radius * 0.62f, angle), new Vector2(140f, 150f));
+            slice.localEulerAngles = new Vector3(0f, 0f, angle);
+            var item = slice.gameObject.AddComponent<RewardItemComponent>();
+            item.Icon = Ui.Image("Icon", slice, null, Color.white);
+            item.Icon.preserveAspect = true;
+            item.Icon.rectTransform.Place(Ui.Center, new Vector2(0f, 22f), new Vector2(74f, 74f));
+            item.CountText = Ui.Rich("Count", slice, "", 34, Ui.Light);
+            item.CountText.rectTransform.Place(Ui.Center, new Vector2(0f, -38f), new Vector2(140f, 44f));
+            components[s] = item;
+
+            // A peg on the rim between this slice and the next brushes the needle as it passes.
+            var peg = Ui.Image("Peg" + s.ToString(CultureInfo.InvariantCulture), wheel, "circle", Ui.Light);
+            peg.rectTransform.Place(Ui.Center, Polar(radius - 18f, angle - 180f / n), new Vector2(22f, 22f));
+            peg.gameObject.AddComponent<CircleCollider2D>().radius = 11f;
+        }
+        window.rewardItemComponents = components;
+        Ui.Image("Hub", wheel, "circle", Ui.Gold).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(110f, 110f));
+        Ui.Image("HubIcon", wheel, "star", Ui.Ink).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(60f, 60f));
+
+        // The needle hangs from a pin above the top of the wheel and kicks up about it.
+        var pin = Ui.Node("NeedlePin", stand).Place(Ui.Top, new Vector2(0f, 40f), new Vector2(10f, 10f), Ui.Center);
+        var needleRect = Ui.Node("Needle", pin).Place(Ui.Center, Vector2.Zero, new Vector2(56f, 96f), Ui.Top);
+        Ui.Image("Pointer", needleRect, null, Ui.Danger).rectTransform.Place(Ui.Top, Vector2.Zero, new Vector2(18f, 90f));
+        Ui.Image("Tip", needleRect, "circle", Ui.Danger).rectTransform.Place(Ui.Bottom, new Vector2(0f, -4f), new Vector2(30f, 30f));
+        var needle = needleRect.gameObject.AddComponent<Needle>();
+        needle.needleTransform = needleRect;
+        var contact = needleRect.gameObject.AddComponent<BoxCollider2D>();
+        contact.isTrigger = true;
+        contact.offset = new Vector2(0f, -80f);
+        contact.size = new Vector2(14f, 40f);
+        contact.enabled = false;
+        window.SpinWheelArrowCollider = contact;
+        Ui.Image("PinCap", pin, "circle", Ui.Light).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(30f, 30f));
+
+        var side = Ui.Node("Side", frame).Place(Ui.Right, new Vector2(-120f, -40f), new Vector2(520f, 520f), Ui.Right);
+        Ui.Label("Pitch", side, "Spin the wheel and see what luck brings!", 34, Ui.Light).rectTransform.Place(Ui.Top, Vector2.Zero, new Vector2(520f, 120f));
+        Ui.Button("Spin", side, "SPIN", Ui.Go, "wheel", 56, menu).On(window, nameof(SpinWheelController.TurnWheel))
+            .At(Ui.Center, new Vector2(0f, -20f), new Vector2(420f, 150f));
+        Ui.Label("Hint", side, "or press SPACE", 28, Ui.Dim).rectTransform.Place(Ui.Center, new Vector2(0f, -130f), new Vector2(520f, 50f));
+
+        var (result, icon, count) = ResultPanelOf(frame, "ResultPanel", "YOU WON");
+        window.ResultPanel = result;
+        window.ResultIcon = icon;
+        window.ResultCount = count;
+        return window;
+    }
+
+    /// <summary>A veiled pop-up with the reward's picture and amount; its "clip" pops it in while rays turn behind.</summary>
+    private static (GameObject Panel, Image Icon, RichText Count) ResultPanelOf(Transform frame, string name, string title)
+    {
+        var veil = Ui.Image(name, frame, null, Veil, raycast: true).rectTransform.Stretch();
+        var box = Ui.Image("Box", veil, "panel", Ui.Card).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(620f, 520f));
+        var rays = Ui.Image("Rays", box, "glow", new Color(1f, 0.78f, 0.3f, 0.8f));
+        rays.rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(420f, 420f));
+        var turn = new AnimationClip("Rays") { wrapMode = WrapMode.Loop };
+        turn.SetCurve("", typeof(Transform), "localEulerAngles.z", Curve.Linear(0f, 0f, 6f, 360f));
+        rays.gameObject.AddComponent<Animation>().clip = turn;
+        Ui.Image("Star", box, "ring", Ui.Gold).rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(300f, 300f));
+        Ui.Label("Title", box, title, 50, Ui.Gold, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -24f), new Vector2(600f, 70f));
+        var icon = Ui.Image("Icon", box, null, Color.white);
+        icon.preserveAspect = true;
+        icon.rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(170f, 170f));
+        var count = Ui.Rich("Count", box, "", 64, Ui.Light);
+        count.rectTransform.Place(Ui.Bottom, new Vector2(0f, 30f), new Vector2(600f, 80f));
+
+        var clip = new AnimationClip("clip");
+        var pop = new Curve(new Keyframe(0f, 0.4f, 0f, 6f), new Keyframe(0.22f, 1.12f), new Keyframe(0.4f, 1f));
+        clip.SetCurve("Box", typeof(Transform), "localScale.x", pop);
+        clip.SetCurve("Box", typeof(Transform), "localScale.y", pop);
+        var animation = veil.gameObject.AddComponent<Animation>();
+        animation.AddClip(clip, "clip");
+        animation.playAutomatically = false;
+        return (veil.gameObject, icon, count);
+    }
+
+    private static Vector2 Polar(float radius, float degreesFromTop)
+    {
+        var a = (90f + degreesFromTop) * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+    }
+
+    private static RectTransform CardOf(Transform panel)
+        => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), new Vector2(1400f, 780f));
+
+    private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
+    {
+        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), back)
+            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        Title(card, title, icon);
+    }
+
+    private static void Title(Transform card, string title, string icon)
+    {
+        // Left of the title however long it is (bold capitals run about 46 units each at this size).
+        Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(40f - title.Length * 23f - 70f, -46f), new Vector2(84f, 84f));
+        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(700f, 96f));
+    }
+}
+
+/// <summary>Draws a calendar afresh each time its panel opens; the window itself fills its tiles only when asked.</summary>
+public sealed class CalendarOnOpen : Behaviour
+{
+    public DailyRewardsWindow? window;
+
+    protected override void OnEnable()
+    {
+        if (window.IsAlive()) window.Init();
+    }
+}
