@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quibbo.Game.Analytics;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.State;
 
@@ -19,6 +20,7 @@ internal static class LaunchScene
     {
         new GameObject("FirstRun").AddComponent<FirstRunDefaults>();
         AdPanels.BuildFacade();
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>().dontDestroy = true;
 
         var camera = new GameObject("Main Camera") { tag = RenderSystem.MainCameraTag };
         var view = camera.AddComponent<Camera>();
