@@ -44,7 +44,7 @@ public static class GameScenes
         foreach (var (name, what) in named)
             table.Add(next++, name, () => PlaceholderScene.Build(what.ToUpperInvariant(), name));
         // The shooter kit's own range.
-        table.Add(Bootcamp, "Bootcamp", Quibbo.Kits.ShooterKit.BootcampScene.Build);
+        table.Add(Bootcamp, "Bootcamp", BootcampExtras.Build);
         return table;
     }
 }
