@@ -62,9 +62,12 @@ public static class BootcampExtras
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         scaler.matchWidthOrHeight = 0.5f;
         var card = Ui.Image("SupplyPanel", go.transform, "panel", Ui.Card).rectTransform.Place(Ui.Top, new Vector2(0f, -150f), new Vector2(860f, 150f));
-        Ui.Image("Icon", card, "gift", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(50f, 0f), new Vector2(92f, 92f));
+        var icon = Ui.Image("Icon", card, "gift", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(96f, 0f), new Vector2(92f, 92f), Ui.Center);
+        AmbientPieces.Pulse(icon.gameObject, 1.12f);
         Ui.Label("Title", card, "SUPPLY DROP", 44, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(170f, -24f), new Vector2(660f, 54f));
         Ui.Label("Message", card, "Walk over the crate by the wall to collect it.", 28, Ui.Light, TextAnchor.MiddleLeft).rectTransform.Place(Ui.TopLeft, new Vector2(170f, -86f), new Vector2(660f, 44f));
+        // Drops in from the top of the screen whenever it shows.
+        AmbientPieces.SlideIn(card.gameObject, Ambient.Direction.Down, card);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
