@@ -32,11 +32,15 @@ internal sealed class GizmoPass : IGizmoSink
         var pixels = radius / (screen.Z * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f)) * camera.pixelHeight * 0.5f;
         if (pixels < 0.5f) pixels = 0.5f;
         var at = new System.Numerics.Vector2(screen.X, _screenHeight - screen.Y);
-        Raylib.DrawCircleV(at, pixels, Rl(color, 1f));
+        Raylib.DrawCircleV(at, pixels, Rl(color, lift: 0f));
         // A lit cap up and to the left, so the disc reads as a ball.
-        Raylib.DrawCircleV(at - new System.Numerics.Vector2(pixels * 0.3f, pixels * 0.3f), pixels * 0.45f, Rl(color, 1.35f));
+        Raylib.DrawCircleV(at - new System.Numerics.Vector2(pixels * 0.3f, pixels * 0.3f), pixels * 0.45f, Rl(color, lift: 0.35f));
     }
 
-    private static Raylib_cs.Color Rl(EngineColor c, float light)
-        => new((byte)Math.Clamp(c.r * light * 255f + (light > 1f ? 40f : 0f), 0f, 255f), (byte)Math.Clamp(c.g * light * 255f + (light > 1f ? 40f : 0f), 0f, 255f), (byte)Math.Clamp(c.b * light * 255f + (light > 1f ? 40f : 0f), 0f, 255f), (byte)Math.Clamp(c.a * 255f, 0f, 255f));
+    /// <summary>The colour moved <paramref name="lift"/> of the way towards white.</summary>
+    private static Raylib_cs.Color Rl(EngineColor c, float lift)
+    {
+        static byte Channel(float v, float lift) => (byte)Math.Clamp((v + (1f - v) * lift) * 255f, 0f, 255f);
+        return new Raylib_cs.Color(Channel(c.r, lift), Channel(c.g, lift), Channel(c.b, lift), (byte)Math.Clamp(c.a * 255f, 0f, 255f));
+    }
 }
