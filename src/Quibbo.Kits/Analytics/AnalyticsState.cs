@@ -174,7 +174,7 @@ internal sealed class AnalyticsState
         if (failure is not null)
         {
             _nextAttempt = engine.Clock.realtimeSinceStartup + _retrySeconds;
-            Log.Warning($"Analytics: {count} events could not be sent ({failure}); they stay queued for a later try");
+            Log.Warning($"Analytics: {Events(count)} could not be sent ({failure}); they stay queued for a later try");
             return;
         }
         // Events sent may have been trimmed meanwhile; drop only those still at the front.
@@ -182,8 +182,10 @@ internal sealed class AnalyticsState
         while (sent < _queue.Count && _queue[sent].Id <= lastId) sent++;
         _queue.RemoveRange(0, sent);
         Rewrite();
-        Log.Info($"Analytics: {count} events sent");
+        Log.Info($"Analytics: {Events(count)} sent");
     }
+
+    private static string Events(int count) => count == 1 ? "1 event" : $"{count} events";
 
     private static string CollectorAddress(string configured)
     {

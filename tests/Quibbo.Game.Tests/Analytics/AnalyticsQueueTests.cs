@@ -25,13 +25,14 @@ public sealed class AnalyticsQueueTests : IDisposable
     }
 
     /// <summary>A run on the test folder; the collector is the emulator's unless told otherwise.</summary>
-    private HeadlessHost Start(bool collector = true, int? maxQueued = null)
+    private HeadlessHost Start(bool collector = true, int? maxQueued = null, int? batchSize = null)
     {
         _host?.Dispose();
         _host = new HeadlessHost(new HeadlessHostOptions { DataDir = _folder, LogToStandardError = false, Scenes = new SceneTable() });
         var settings = _host.Engine.Settings;
         if (collector) settings.Set(AnalyticsSettings.CollectorUrl, _host.AdEmulator!.analyticsCollectUrl);
         if (maxQueued is { } max) settings.Set(AnalyticsSettings.MaxQueuedEvents, max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (batchSize is { } size) settings.Set(AnalyticsSettings.BatchSize, size.ToString(System.Globalization.CultureInfo.InvariantCulture));
         settings.Set(AnalyticsSettings.RetrySeconds, "1");
         return _host;
     }
@@ -59,6 +60,19 @@ public sealed class AnalyticsQueueTests : IDisposable
 
         Assert.Equal(["first", "second", "third"], Sent(host.AdEmulator!));
         Assert.Equal("", AnalyticsService.queueFileEvents);
+    }
+
+    [Fact]
+    public void The_queue_goes_out_in_batches_of_the_set_size_in_order()
+    {
+        var host = Start(batchSize: 2);
+        AnalyticsService.SetAnalyticsCollectionEnabled(true);
+        foreach (var name in new[] { "a", "b", "c", "d", "e" }) AnalyticsService.LogEvent(name);
+        Assert.True(host.Engine.RunUntil(() => AnalyticsService.queuedEvents.Count == 0 && !AnalyticsService.isUploading, 10f));
+
+        Assert.Equal(["a", "b", "c", "d", "e"], Sent(host.AdEmulator!));
+        var sent = host.Engine.Logger.Memory.Snapshot().Where(e => e.Text.StartsWith("Analytics:", StringComparison.Ordinal)).Select(e => e.Text);
+        Assert.Equal(["Analytics: 2 events sent", "Analytics: 2 events sent", "Analytics: 1 event sent"], sent);
     }
 
     [Fact]
