@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quibbo.Game.Scenes;
 using Quibbo.Kits.AdSdk;
+using Quibbo.Kits.Analytics;
 
 namespace Quibbo.Automation;
 
@@ -84,6 +85,7 @@ public sealed class HeadlessHost : IDisposable
             var overrides = Path.Combine(DataDir, "settings.json");
             if (File.Exists(overrides)) settings.MergeFile(overrides, required: false);
             if (options.Offline) settings.Set(Settings.Keys.Offline, true);
+            AnalyticsSettings.UseDataFolder(settings, DataDir);
             Engine.Network.online = !settings.GetBool(Settings.Keys.Offline, false);
             if (options.StartAdEmulator) AdEmulator = StartEmulator(settings, options.AdRule);
             // Opened after the log sinks, so a damaged file's warning lands in every log.

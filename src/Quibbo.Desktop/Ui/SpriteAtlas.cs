@@ -147,6 +147,10 @@ public sealed class SpriteAtlas : IDisposable
         Icon("skull", SpriteArt.Skull);
         Icon("crosshair", SpriteArt.Crosshair);
         Icon("ring", SpriteArt.Ring);
+        Icon("spinner_0", p => SpinnerArt.Frame(p, 0));
+        Icon("spinner_1", p => SpinnerArt.Frame(p, 1));
+        Icon("spinner_2", p => SpinnerArt.Frame(p, 2));
+        Icon("spinner_3", p => SpinnerArt.Frame(p, 3));
 
         list.Add(new SpriteDefinition("rifle", 512, 160, 512f, new Vector2(512f, 160f), Vector4.Zero, SpriteArt.Rifle));
         list.Add(new SpriteDefinition("scope_overlay", 1024, 1024, 100f, new Vector2(1024f), Vector4.Zero, SpriteArt.ScopeOverlay));

@@ -43,6 +43,7 @@ internal sealed class WindowHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly AdOverlay _ads;
     private readonly DebugOverlay _overlay = new();
+    private readonly GizmoPass _gizmos = new();
     private readonly RaylibInputDevices _devices = new();
     private readonly InputFeeder _input;
     private readonly AdControls _adControls;
@@ -287,6 +288,7 @@ internal sealed class WindowHost : IDisposable
         try
         {
             if (!_scene.DrawCameras(width, height)) NoCamera(width, height);
+            if (_engine.App.isEditor) _gizmos.Draw(width, height);
             _ui.Draw();
             _ads.Draw(width, height, _adControls);
             _overlay.Draw(_stats, _scene.Stats, _engine.Render.Renderers.Count, _scene.UploadedMeshes, width, height);

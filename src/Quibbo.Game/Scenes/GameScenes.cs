@@ -58,7 +58,7 @@ public static class GameScenes
             .Add(10, "FreeModeSelection", () => OlderRouteScenes.LevelSelection("FREE MODE MISSIONS"))
             .Add(11, "Weapon_Selection", OlderRouteScenes.GunSelection)
             // The shooter kit's own range.
-            .Add(Bootcamp, "Bootcamp", Quibbo.Kits.ShooterKit.BootcampScene.Build)
+            .Add(Bootcamp, "Bootcamp", BootcampExtras.Build)
             .Add(13, "Gameplay_Scene", OlderRouteScenes.Gameplay)
             .Add(14, LoadingName, OlderRouteScenes.TimedLoading)
             .Add(15, ShowcaseName, OlderRouteScenes.Showcase);

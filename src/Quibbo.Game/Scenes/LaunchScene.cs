@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quibbo.Game.Analytics;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.State;
 
@@ -18,6 +19,7 @@ internal static class LaunchScene
     public static void Build()
     {
         AdPanels.BuildFacade();
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>().dontDestroy = true;
 
         var camera = new GameObject("Main Camera") { tag = RenderSystem.MainCameraTag };
         var view = camera.AddComponent<Camera>();
@@ -35,6 +37,7 @@ internal static class LaunchScene
         Ui.Image("Emblem", logo, "crosshair", Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(0f, 0f), new Vector2(170f, 170f));
         Ui.Rich("Title", logo, "<color=#FFB833>QUIBBO</color> <b>SNIPER</b>", 150, Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, -40f), new Vector2(1400f, 180f));
         Ui.Label("Tagline", logo, "ONE SHOT. ONE TARGET.", 38, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 0f), new Vector2(1000f, 60f));
+        AmbientPieces.SlideIn(logo.gameObject, Ambient.Direction.Up, logo.Children.OfType<RectTransform>().ToArray());
 
         var loading = Ui.Node("Loading", canvas).Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(1100f, 120f));
         var screen = loading.gameObject.AddComponent<DummyLoadingScreen>();
@@ -54,6 +57,7 @@ internal static class LaunchScene
         screen.slider = slider;
 
         Ui.Label("Caption", loading, "LOADING", 30, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(0f, 0f), new Vector2(500f, 50f));
+        AmbientPieces.Spinner(loading, Ui.TopLeft, new Vector2(170f, -6f), 38f, Ui.Gold);
         screen.loadingText = Ui.Label("Percent", loading, DummyLoadingScreen.Percent(0f), 30, Ui.Light, TextAnchor.MiddleRight, bold: true);
         screen.loadingText.rectTransform.Place(Ui.TopRight, new Vector2(0f, 0f), new Vector2(300f, 50f));
 

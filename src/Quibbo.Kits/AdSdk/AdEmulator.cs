@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -31,19 +32,22 @@ public sealed record AdLoadRecord(AdFormat format, string unit, IReadOnlyList<st
 /// A small ad server on loopback (127.0.0.1, a port chosen at start). Routes:
 /// <c>GET /config/game.json</c> the remote configuration document; <c>HEAD|GET /ping</c> the
 /// connectivity check; <c>GET /ads/{format}?unit=U</c> a creative (or an error); <c>GET
-/// /ads/{format}/show?unit=U</c> whether a loaded ad may open. Per-path overrides
+/// /ads/{format}/show?unit=U</c> whether a loaded ad may open; <c>POST /analytics/collect</c> a batch of
+/// analytics events (a JSON array), kept for tests to read. Per-path overrides
 /// (<see cref="Serve"/>, <see cref="SetStatus"/>) answer before every route; they are kept in memory only.
 /// </summary>
 public sealed class AdEmulator : IDisposable, IAsyncDisposable
 {
     public const string ConfigPath = "/config/game.json";
     public const string PingPath = "/ping";
+    public const string AnalyticsCollectPath = "/analytics/collect";
 
     private readonly WebApplication _app;
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
     private readonly ConcurrentQueue<AdLoadRecord> _loads = new();
+    private readonly ConcurrentQueue<string> _analytics = new();
     private int _rule = (int)AdFillRule.Fill;
     private int _responses;
     private bool _disposed;
@@ -60,6 +64,7 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     public string configUrl => baseAddress + ConfigPath;
     public string pingUrl => baseAddress + PingPath;
+    public string analyticsCollectUrl => baseAddress + AnalyticsCollectPath;
 
     public AdFillRule rule
     {
@@ -92,6 +97,7 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
         app.MapGet(ConfigPath, () => Results.Text(self!._document, "application/json", Encoding.UTF8));
         app.MapMethods(PingPath, ["GET", "HEAD"], () => Results.NoContent());
         app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => self!.LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
+        app.MapPost(AnalyticsCollectPath, (Func<HttpContext, Task<IResult>>)(context => self!.CollectAsync(context)));
         app.MapGet("/ads/{format}/show", (string format, string? unit) => self!.Show(format, unit));
         app.StartAsync().GetAwaiter().GetResult();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
@@ -115,6 +121,9 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     /// <summary>Every load request that named a known format, in arrival order.</summary>
     public IReadOnlyList<AdLoadRecord> loads => _loads.ToArray();
+
+    /// <summary>Every analytics event the collector took, as its JSON text, in arrival order.</summary>
+    public IReadOnlyList<string> analyticsEvents => _analytics.ToArray();
 
     /// <summary>Makes an identifier a valid unit of these formats (the test units always are).</summary>
     public void AddUnit(string unit, params AdFormat[] formats) => _units[unit] = formats;
@@ -186,6 +195,23 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
             valueMicros = 1000L,
             currency = "USD",
         });
+    }
+
+    /// <summary>Takes a JSON array of event objects; anything else is refused whole, so the client keeps it.</summary>
+    private async Task<IResult> CollectAsync(HttpContext context)
+    {
+        try
+        {
+            using var doc = await JsonDocument.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array || doc.RootElement.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Object))
+                return Results.Json(new { error = "expected an array of event objects" }, statusCode: 400);
+            foreach (var e in doc.RootElement.EnumerateArray()) _analytics.Enqueue(e.GetRawText());
+            return Results.NoContent();
+        }
+        catch (JsonException)
+        {
+            return Results.Json(new { error = "the body is not JSON" }, statusCode: 400);
+        }
     }
 
     private IResult Show(string slug, string? unit)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
+using Quibbo.Game.Ambient;
 using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
 
@@ -40,6 +41,7 @@ public static class GameplayScene
     {
         yield return 0f;
         field.Light();
+        new GameObject("Sky Rotation").AddComponent<Skybox_Rotation>();
         // The scenery's chunks are run together until a frame's worth of work is done, so the bars
         // still move but the load takes few frames.
         var chunk = Stopwatch.StartNew();
@@ -103,6 +105,7 @@ public static class GameplayScene
         var root = soldier.gameObject;
         root.tag = KitIntegration.FiringTag;
         root.AddComponent<EnemyAIController>();
+        root.AddComponent<Test>();
         soldier.sightDistance = 150f;
         soldier.hearingRadius = 120f;
 
@@ -144,15 +147,15 @@ public static class GameplayScene
         var layout = root.AddComponent<LevelPositions>();
         layout.EnemyTemplate = enemy;
         layout.PlayerTagTemplate = tag;
-        layout.PlayerSpawnPos = Point("Player Spawn", root.transform, site.Player, MathUtil.FromEuler(0f, site.Yaw, 0f));
-        layout.TagSpawnPoint = Point("Tag Spawn", root.transform, site.Tag, MathUtil.FromEuler(0f, site.Yaw + 90f, 0f));
+        layout.PlayerSpawnPos = Point("Player Spawn", root.transform, site.Player, MathUtil.FromEuler(0f, site.Yaw, 0f), 1);
+        layout.TagSpawnPoint = Point("Tag Spawn", root.transform, site.Tag, MathUtil.FromEuler(0f, site.Yaw + 90f, 0f), 3);
         layout.EnemySpawnPoints = new Transform[site.Enemies.Length];
         for (var i = 0; i < site.Enemies.Length; i++)
         {
             // Side-on to the vantage, so a guard has to turn before he sees the shooter.
             var to = site.Player - site.Enemies[i];
             var facing = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg + (i % 2 == 0 ? 100f : -100f);
-            layout.EnemySpawnPoints[i] = Point($"Enemy Spawn {i + 1}", root.transform, site.Enemies[i], MathUtil.FromEuler(0f, facing, 0f));
+            layout.EnemySpawnPoints[i] = Point($"Enemy Spawn {i + 1}", root.transform, site.Enemies[i], MathUtil.FromEuler(0f, facing, 0f), 2);
         }
         var sound = new GameObject("Ambience");
         sound.transform.SetParent(root.transform, worldPositionStays: false);
@@ -165,9 +168,11 @@ public static class GameplayScene
         return root;
     }
 
-    private static Transform Point(string name, Transform parent, Vector3 at, Quaternion rotation)
+    /// <param name="marker">The editor marker's colour: 1 the player, 2 an enemy, 3 the pennant.</param>
+    private static Transform Point(string name, Transform parent, Vector3 at, Quaternion rotation, int marker)
     {
         var go = new GameObject(name);
+        go.AddComponent<DrawGizmo>().itemID = marker;
         go.transform.SetParent(parent, worldPositionStays: false);
         go.transform.localPosition = at;
         go.transform.localRotation = rotation;

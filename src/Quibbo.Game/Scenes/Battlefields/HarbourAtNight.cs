@@ -514,6 +514,7 @@ public sealed class HarbourAtNight : Battlefield
         lamp.transform.localPosition = c + new Vector3(0f, floorY + 2.3f, 0f);
         // Aimed out to sea in the north-west, where the beam crosses the view from the warehouse roof.
         lamp.Turn(0f, 300f, 0f);
+        lamp.AddComponent<Quibbo.Game.Ambient.Lighthouse>();
         Pieces.Shape("Lamp Pedestal", lamp.transform, PrimitiveType.Cylinder, new Vector3(0.6f, 1.2f, 0.6f), new Vector3(0f, -0.9f, 0f), m.DarkSteel);
         Pieces.Shape("Lamp Lens", lamp.transform, PrimitiveType.Cylinder, new Vector3(1.3f, 1.1f, 1.3f), Vector3.Zero, m.Lantern);
         Pieces.Shape("Lamp Face", lamp.transform, PrimitiveType.Cube, new Vector3(1f, 0.9f, 0.3f), new Vector3(0f, 0f, 0.7f), m.Lantern);
