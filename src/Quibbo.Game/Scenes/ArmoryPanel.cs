@@ -112,6 +112,7 @@ internal static class ArmoryPanel
 
         shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 48, menu).On(menu, nameof(MenuManager.StartGame))
             .At(Ui.BottomLeft, new Vector2(60f, 90f), new Vector2(600f, 140f)).gameObject;
+        AmbientPieces.Pulse(shop.nextButton, grow: 1.04f, seconds: 0.9f);
     }
 
     /// <summary>One card per rifle along the bottom: its picture, its lock mark (child 1) and its name.</summary>

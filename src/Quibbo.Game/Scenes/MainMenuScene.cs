@@ -115,14 +115,17 @@ internal static class MainMenuScene
             .rectTransform.Place(Ui.TopLeft, new Vector2(96f, -282f), new Vector2(800f, 50f));
 
         var column = Ui.Node("Menu", panel).Place(Ui.Left, new Vector2(90f, -60f), new Vector2(600f, 500f));
-        Ui.Button("Play", column, "PLAY", Ui.Go, "play", 64, menu).On(menu, nameof(MenuManager.ChoosePanel), ModePanel)
+        var play = Ui.Button("Play", column, "PLAY", Ui.Go, "play", 64, menu).On(menu, nameof(MenuManager.ChoosePanel), ModePanel)
             .At(Ui.TopLeft, Vector2.Zero, new Vector2(600f, 150f));
-        Ui.Button("Armory", column, "ARMORY", Ui.Steel, "rifle", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
+        var armory = Ui.Button("Armory", column, "ARMORY", Ui.Steel, "rifle", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
             .At(Ui.TopLeft, new Vector2(0f, -180f), new Vector2(600f, 96f));
-        Ui.Button("Rewards", column, "REWARDS", Ui.Steel, "gift", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), RewardsPanel)
+        var rewards = Ui.Button("Rewards", column, "REWARDS", Ui.Steel, "gift", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), RewardsPanel)
             .At(Ui.TopLeft, new Vector2(0f, -292f), new Vector2(600f, 96f));
-        Ui.Button("Achievements", column, "ACHIEVEMENTS", Ui.Steel, "trophy", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), AchievementsPanel)
+        var achievements = Ui.Button("Achievements", column, "ACHIEVEMENTS", Ui.Steel, "trophy", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), AchievementsPanel)
             .At(Ui.TopLeft, new Vector2(0f, -404f), new Vector2(600f, 96f));
+        AmbientPieces.Pulse(play.gameObject, grow: 1.04f, seconds: 0.9f);
+        AmbientPieces.SlideIn(column.gameObject, Ambient.Direction.Right,
+            (RectTransform)play.transform, (RectTransform)armory.transform, (RectTransform)rewards.transform, (RectTransform)achievements.transform);
 
         var corner = Ui.Node("Corner", panel).Place(Ui.BottomLeft, new Vector2(90f, 60f), new Vector2(600f, 110f));
         Ui.IconButton("Settings", corner, "settings", Ui.Steel, 110f, menu).On(menu, nameof(MenuManager.ChoosePanel), SettingsPanel)
@@ -183,6 +186,7 @@ internal static class MainMenuScene
         waiting.gameObject.SetActive(false);
         var collect = Ui.Button("Collect", card, "COLLECT", Ui.Go, "gift", 48, menu).On(menu, nameof(MenuManager.DailyRewardCaller))
             .At(Ui.Bottom, new Vector2(0f, 70f), new Vector2(520f, 130f));
+        AmbientPieces.Pulse(collect.gameObject);
         // The reward opens 1.5 s later; until then the button gives way to a note, so it is pressed once.
         collect.onClick.AddBinding(waiting.gameObject, nameof(GameObject.SetActive), true);
         collect.onClick.AddBinding(collect.gameObject, nameof(GameObject.SetActive), false);
