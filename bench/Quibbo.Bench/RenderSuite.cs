@@ -56,51 +56,81 @@ internal static unsafe class RenderSuite
         using var scene = new SceneRenderer(engine, textures);
         using var ui = UiRenderer.Create(engine);
         var times = new double[frames];
+        var world = new double[frames];
+        var canvas = new double[frames];
         var index = -1;
         Action draw = () =>
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             if (!scene.DrawCameras(Width, Height)) Raylib.ClearBackground(new RlColor(24, 24, 28, 255));
+            var uiStart = Stopwatch.GetTimestamp();
             ui.Draw();
+            var uiEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            if (index >= 0 && index < frames) times[index] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (index < 0 || index >= frames) return;
+            times[index] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            world[index] = Stopwatch.GetElapsedTime(start, uiStart).TotalMilliseconds;
+            canvas[index] = Stopwatch.GetElapsedTime(uiStart, uiEnd).TotalMilliseconds;
         };
         engine.AddHook(FramePhase.Draw, draw);
         bench.Open!(engine);
         for (var i = 0; i < warmUp; i++) engine.Frame(engine.FixedFrameSeconds);
-        for (index = 0; index < frames; index++) engine.Frame(engine.FixedFrameSeconds);
 
-        // One more frame, kept as data, then replayed with the game standing still.
+        // The UI's draws of one frame, kept as data; the 3D list is the renderer's own, kept each frame.
         var recording = new UiRecording();
-        scene.KeepLastFrame = true;
         ui.Recording = recording;
-        index = -1;
         engine.Frame(engine.FixedFrameSeconds);
-        engine.RemoveHook(FramePhase.Draw, draw);
         ui.Recording = null;
-        var calls = scene.Stats.DrawCalls;
+        scene.KeepLastFrame = true;
+
+        // Game frames and replays alternate, so the machine's drift and the software rasteriser's
+        // moods fall on both alike.
         var replay = new double[frames];
-        for (var i = 0; i < warmUp + frames; i++)
+        var replayWorld = new double[frames];
+        var replayCanvas = new double[frames];
+        for (var i = 0; i < warmUp / 4; i++)
         {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            scene.DrawLastFrameAgain(Width, Height);
-            Replay(recording);
-            Raylib.EndDrawing();
-            if (i >= warmUp) replay[i - warmUp] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            engine.Frame(engine.FixedFrameSeconds);
+            ReplayFrame(scene, recording, out _, out _, out _);
         }
+        for (index = 0; index < frames; index++)
+        {
+            engine.Frame(engine.FixedFrameSeconds);
+            ReplayFrame(scene, recording, out replay[index], out replayWorld[index], out replayCanvas[index]);
+        }
+        engine.RemoveHook(FramePhase.Draw, draw);
         scene.KeepLastFrame = false;
+        var calls = scene.Stats.DrawCalls;
 
         var game = Distribution.Of(times);
         var bare = Distribution.Of(replay);
         report.Add(new Row(bench.Name, "draw median (game renderer)", game.Median, "ms"));
         report.Add(new Row(bench.Name, "draw p99 (game renderer)", game.P99, "ms"));
         report.Add(new Row(bench.Name, "draw median (replayed list)", bare.Median, "ms"));
+        report.Add(new Row(bench.Name, "3D part median (game)", Distribution.Of(world).Median, "ms"));
+        report.Add(new Row(bench.Name, "3D part median (replay)", Distribution.Of(replayWorld).Median, "ms"));
+        report.Add(new Row(bench.Name, "UI part median (game)", Distribution.Of(canvas).Median, "ms"));
+        report.Add(new Row(bench.Name, "UI part median (replay)", Distribution.Of(replayCanvas).Median, "ms"));
         report.Add(new Row(bench.Name, "renderer overhead (median ratio)", game.Median / bare.Median, "x", OverheadBudget,
             $"{calls} 3D draw calls, {recording.Commands.Count} UI commands"));
         report.Samples(bench.Name + " (game)", times, "draw ms per frame");
         report.Samples(bench.Name + " (replay)", replay, "draw ms per frame");
+    }
+
+    /// <summary>The renderer's kept 3D list and the recorded UI sent again, with nothing gathered.</summary>
+    private static void ReplayFrame(SceneRenderer scene, UiRecording recording, out double total, out double world, out double canvas)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        scene.DrawLastFrameAgain(Width, Height);
+        var uiStart = Stopwatch.GetTimestamp();
+        Replay(recording);
+        var uiEnd = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        world = Stopwatch.GetElapsedTime(start, uiStart).TotalMilliseconds;
+        canvas = Stopwatch.GetElapsedTime(uiStart, uiEnd).TotalMilliseconds;
     }
 
     /// <summary>The recorded UI frame as Raylib's batch takes it, framed as the UI renderer frames it.</summary>
