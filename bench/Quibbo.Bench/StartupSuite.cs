@@ -20,6 +20,9 @@ internal static unsafe class StartupSuite
     public const double BudgetMs = 1500;
     public const string Marker = "FIRST-FRAME";
 
+    /// <summary>The last start's steps, as the child timed them from its own process start.</summary>
+    private static readonly Dictionary<string, List<string>> LastPhases = new();
+
     public static void Run(Report report, bool quick)
     {
         var runs = quick ? 1 : 7;
@@ -33,6 +36,12 @@ internal static unsafe class StartupSuite
         report.Add(new Row("bare Raylib-cs window", "start to first frame median", b.Median, "ms"));
         report.Add(new Row("game / bare", "ratio of medians", g.Median / b.Median, "x", RatioBudget));
         report.Add(new Row("game headless, main menu", "start to first frame median", h.Median, "ms"));
+        if (LastPhases.TryGetValue("window", out var steps))
+            foreach (var step in steps)
+            {
+                var cut = step.IndexOf(' ');
+                report.Add(new Row("game window step: " + step[(cut + 1)..], "since process start", double.Parse(step[..cut], System.Globalization.CultureInfo.InvariantCulture), "ms"));
+            }
         report.Samples("game window", game, "ms from spawn to first frame");
         report.Samples("bare Raylib-cs", bare, "ms from spawn to first frame");
         report.Samples("game headless", headless, "ms from spawn to first frame");
@@ -59,8 +68,10 @@ internal static unsafe class StartupSuite
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             double? ms = null;
+            var phases = new List<string>();
             while (process.StandardOutput.ReadLine() is { } line)
             {
+                if (line.StartsWith(PhasePrefix, StringComparison.Ordinal)) phases.Add(line[PhasePrefix.Length..]);
                 if (line != Marker) continue;
                 ms = clock.Elapsed.TotalMilliseconds;
                 break;
@@ -69,9 +80,16 @@ internal static unsafe class StartupSuite
             if (!process.WaitForExit(30_000)) process.Kill();
             if (ms is null) throw new InvalidOperationException($"the {child} start never drew its frame (exit {process.ExitCode})");
             if (i > 0) times.Add(ms.Value);
+            if (i == runs) LastPhases[child] = phases;
         }
         return times;
     }
+
+    /// <summary>A child's time since its process started, at a step on the way to its first frame.</summary>
+    private static void Phase(string name)
+        => Console.WriteLine($"{PhasePrefix}{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} {name}");
+
+    private const string PhasePrefix = "PHASE ";
 
     /// <summary>Runs in the child process: start, draw one frame, print the marker, close.</summary>
     public static int Child(string kind)
@@ -106,14 +124,19 @@ internal static unsafe class StartupSuite
     /// <summary>What the game's window host does to its first frame, with the main menu as the scene.</summary>
     private static int Window()
     {
+        Phase("main");
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Scenes = GameScenes.Create() });
+        Phase("host (engine, store, ad emulator)");
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, WindowHost.Title);
+        Phase("window");
         var engine = host.Engine;
         var textures = new GpuTextures(new TextureGenerator());
         var scene = new SceneRenderer(engine, textures);
+        Phase("scene renderer");
         var ui = UiRenderer.Create(engine);
+        Phase("UI renderer");
         engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.AddHook(FramePhase.Draw, () =>
         {
@@ -123,7 +146,9 @@ internal static unsafe class StartupSuite
             Raylib.EndDrawing();
         });
         engine.LoadSceneNow(GameScenes.MainMenu);
+        Phase("main menu built");
         engine.Frame(1f / 60f);
+        Phase("first frame");
         Console.WriteLine(Marker);
         ui.Dispose();
         scene.Dispose();
