@@ -48,7 +48,8 @@ public class EngineOperations
 {
     private HeadlessHost _host = null!;
     private GameObject _layout = null!;
-    private Behaviour _caller = null!;
+    private Caller _caller = null!;
+    private int _scheduled;
     private readonly List<EnemyController> _found = new();
     private Vector3 _eye;
     private Vector3 _aim;
@@ -59,7 +60,7 @@ public class EngineOperations
         _host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3, StartAdEmulator = false });
         BenchScene.LevelInCombat().Open!(_host.Engine);
         _layout = LevelManager.instance!.LevelLayouts[0]!;
-        _caller = LevelManager.instance;
+        _caller = new GameObject("Bench Caller").AddComponent<Caller>();
         var player = EngineObject.FindObjectOfType<PlayerController>()!;
         _eye = player.transform.position + Vector3.UnitY * 1.6f;
         var enemy = EngineObject.FindObjectOfType<EnemyController>()!;
@@ -89,8 +90,10 @@ public class EngineOperations
     [Benchmark(Description = "Invoke then CancelInvoke")]
     public void DelayedCall()
     {
-        _caller.Invoke("NoSuchCall", 5f);
-        _caller.CancelInvoke("NoSuchCall");
+        _caller.Invoke(nameof(Caller.Ping), 5f);
+        _caller.CancelInvoke(nameof(Caller.Ping));
+        // Cancelled calls leave the schedule at the next frame's run; run one now and then, as play would.
+        if (++_scheduled % 256 == 0) _host.Engine.Frame(1f / 60f);
     }
 
     [Benchmark(Description = "A whole level frame with 100 tweens running")]
@@ -98,4 +101,12 @@ public class EngineOperations
 
     [Benchmark(Description = "Raycast from the player to an enemy")]
     public bool Raycast() => Physics.Raycast(_eye, _aim, out _, 500f);
+}
+
+/// <summary>A behaviour with a method to schedule by name.</summary>
+public sealed class Caller : Behaviour
+{
+    public int pings;
+
+    public void Ping() => pings++;
 }

@@ -48,7 +48,7 @@ public static class Program
                 switch (suite)
                 {
                     case "frame": FrameSuite.Run(report, quick); break;
-                    case "render": RenderSuite.Run(report, quick); break;
+                    case "render": RenderSuite.Run(report, quick, folder); break;
                     case "startup": StartupSuite.Run(report, quick); break;
                     case "load": LoadSuite.Run(report, quick); break;
                     case "store": StoreSuite.Run(report, quick); break;

@@ -20,8 +20,9 @@ internal static unsafe class RenderSuite
     public const double OverheadBudget = 1.2;
     private const int Width = 1280, Height = 720;
 
-    public static void Run(Report report, bool quick)
+    public static void Run(Report report, bool quick, string folder)
     {
+        Directory.CreateDirectory(folder);
         var warmUp = quick ? 30 : 240;
         var frames = quick ? 100 : 1000;
         RaylibLog.Install();
@@ -38,7 +39,7 @@ internal static unsafe class RenderSuite
                     report.Note(scene.Skipped!);
                     continue;
                 }
-                Measure(report, scene, textures, warmUp, frames);
+                Measure(report, scene, textures, warmUp, frames, folder);
             }
         }
         finally
@@ -48,7 +49,7 @@ internal static unsafe class RenderSuite
         }
     }
 
-    private static void Measure(Report report, BenchScene bench, GpuTextures textures, int warmUp, int frames)
+    private static void Measure(Report report, BenchScene bench, GpuTextures textures, int warmUp, int frames, string folder)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3, Scenes = GameScenes.Create() });
         var engine = host.Engine;
@@ -59,6 +60,7 @@ internal static unsafe class RenderSuite
         var world = new double[frames];
         var canvas = new double[frames];
         var index = -1;
+        string? shot = null;
         Action draw = () =>
         {
             var start = Stopwatch.GetTimestamp();
@@ -67,6 +69,7 @@ internal static unsafe class RenderSuite
             var uiStart = Stopwatch.GetTimestamp();
             ui.Draw();
             var uiEnd = Stopwatch.GetTimestamp();
+            if (shot is not null) Screenshot.Save(shot);
             Raylib.EndDrawing();
             if (index < 0 || index >= frames) return;
             times[index] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -99,6 +102,9 @@ internal static unsafe class RenderSuite
             engine.Frame(engine.FixedFrameSeconds);
             ReplayFrame(scene, recording, out replay[index], out replayWorld[index], out replayCanvas[index]);
         }
+        // What was measured, to look at.
+        shot = Path.Combine(folder, $"render-{bench.Name}.png");
+        engine.Frame(engine.FixedFrameSeconds);
         engine.RemoveHook(FramePhase.Draw, draw);
         scene.KeepLastFrame = false;
         var calls = scene.Stats.DrawCalls;
