@@ -13,9 +13,13 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
     /// <summary>The main menu, the level in combat, and the rewards menu (a hook until that screen exists).</summary>
     public static readonly BenchScene[] All = [MainMenu(), LevelInCombat(), RewardsWheel()];
 
-    /// <summary>Build index 1 as the game reaches it (through the launch scene), past its opening slides.</summary>
+    /// <summary>
+    /// Build index 1 as a returning player reaches it (through the launch scene, the first-run welcome
+    /// already had), past its opening slides.
+    /// </summary>
     public static BenchScene MainMenu() => new("main-menu", engine =>
     {
+        Prefs.SetInt("PP", 1);
         Prefs.SetInt("Sfx_Sound", 1);
         Prefs.SetInt("BG_Sound", 1);
         Prefs.SetInt("GoldCoins", 980);
@@ -27,8 +31,9 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
     });
 
     /// <summary>
-    /// Build index 2, level 7, in play: every enemy has noticed the player and fires back, and the
-    /// player is made slow to die so the fight lasts the whole measure.
+    /// Build index 2, level 7, in play (the briefing put away as its start control does): every enemy
+    /// has noticed the player and fires back, and the player is made slow to die so the fight lasts
+    /// the whole measure.
     /// </summary>
     public static BenchScene LevelInCombat() => new("level-7-combat", engine =>
     {
@@ -38,9 +43,10 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
         engine.LoadSceneNow(GameScenes.FirstGameplay);
         engine.RunFrames(2);
         LevelManager.instance!.GamePlayStart();
+        EngineObject.FindObjectOfType<MissionBriefing>()?.Begin();
         var player = EngineObject.FindObjectOfType<PlayerController>()!;
         player.enabled = true;
-        player.health.maxHitPoints = player.health.hitPoints = 1e9f;
+        player.health.maxHitPoints = player.health.hitPoints = 200f;
         foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
         {
             enemy.sightDistance = 400f;

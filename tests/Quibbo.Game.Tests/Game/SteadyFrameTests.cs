@@ -18,7 +18,7 @@ public sealed class SteadyFrameTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3 });
         var engine = host.Engine;
-        if (scene == "main menu") WalletTests.OpenSteadyMenu(engine);
+        if (scene == "main menu") WalletTests.OpenSteadyMenu(engine, returning: true);
         else
         {
             Quibbo.Engine.Rand.Seed(3);

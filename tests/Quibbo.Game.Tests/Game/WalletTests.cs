@@ -74,9 +74,13 @@ public sealed class WalletTests : GameTest
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>The main menu as the game reaches it (through the launch scene), past its opening slides.</summary>
-    internal static void OpenSteadyMenu(Quibbo.Engine.Engine engine)
+    /// <summary>
+    /// The main menu as the game reaches it (through the launch scene), past its opening slides; a
+    /// returning player has had the first-run welcome already.
+    /// </summary>
+    internal static void OpenSteadyMenu(Quibbo.Engine.Engine engine, bool returning = false)
     {
+        if (returning) Prefs.SetInt("PP", 1);
         Prefs.SetInt("Sfx_Sound", 1);
         Prefs.SetInt("BG_Sound", 1);
         Prefs.SetInt("GoldCoins", 980);

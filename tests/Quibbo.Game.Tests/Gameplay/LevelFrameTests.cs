@@ -1,5 +1,6 @@
 using Quibbo.Engine;
 using Quibbo.Engine.Storage;
+using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Tests.Gameplay;
@@ -30,9 +31,13 @@ public sealed class LevelFrameTests : LevelTest
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>Every enemy of the level in play notices the player and fires back; the player is slow to die.</summary>
+    /// <summary>
+    /// The briefing put away as its start control does, then every enemy of the level in play notices
+    /// the player and fires back; the player is slow to die.
+    /// </summary>
     internal static void StartTheFight()
     {
+        EngineObject.FindObjectOfType<MissionBriefing>()?.Begin();
         var player = EngineObject.FindObjectOfType<PlayerController>()!;
         player.enabled = true;
         // Slow to die, so the fight goes on for the whole measure.
