@@ -62,6 +62,8 @@ public class EngineOperations
         _layout = LevelManager.instance!.LevelLayouts[0]!;
         _caller = new GameObject("Bench Caller").AddComponent<Caller>();
         var player = EngineObject.FindObjectOfType<PlayerController>()!;
+        // BenchmarkDotNet runs millions of frames: the fight must outlast them all.
+        player.health.maxHitPoints = player.health.hitPoints = 1e12f;
         _eye = player.transform.position + Vector3.UnitY * 1.6f;
         var enemy = EngineObject.FindObjectOfType<EnemyController>()!;
         _aim = Vector3.Normalize(enemy.transform.position - _eye);
@@ -96,7 +98,7 @@ public class EngineOperations
         if (++_scheduled % 256 == 0) _host.Engine.Frame(1f / 60f);
     }
 
-    [Benchmark(Description = "A whole level frame with 100 tweens running")]
+    [Benchmark(Description = "A level frame in combat with 100 tweens running")]
     public void FrameWithTweens() => _host.Engine.Frame(1f / 60f);
 
     [Benchmark(Description = "Raycast from the player to an enemy")]
