@@ -116,11 +116,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _passCount; i++)
         {
             Draw(_passes[i]);
-            _passes[i].Camera = null!;
+            if (!KeepLastFrame) _passes[i].Camera = null!;
         }
         Restore(screenWidth, screenHeight);
-        _sun = null;
+        if (!KeepLastFrame) _sun = null;
         return count > 0;
+    }
+
+    /// <summary>Keeps the last frame's gathered draws for <see cref="DrawLastFrameAgain"/> (the benchmarks' replay).</summary>
+    public bool KeepLastFrame { get; set; }
+
+    /// <summary>
+    /// Sends the kept frame's sorted draws and instance data to GL again, with none of the gathering
+    /// (no registry walk, culling, lights or sort): what drawing costs with the engine taken away.
+    /// </summary>
+    public void DrawLastFrameAgain(int screenWidth, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_lit.Broken) _instances.Upload();
+        for (var i = 0; i < _passCount; i++) Draw(_passes[i]);
+        Restore(screenWidth, screenHeight);
     }
 
     /// <summary>Texture cameras first, then screen cameras, each in depth order.</summary>

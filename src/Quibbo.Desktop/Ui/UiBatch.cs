@@ -13,6 +13,9 @@ internal sealed class UiBatch
 {
     public int Primitives { get; private set; }
 
+    /// <summary>When set, every primitive is also kept here (the benchmarks' replay).</summary>
+    public UiRecording? Recording { get; set; }
+
     public void BeginFrame() => Primitives = 0;
 
     public void Quad(uint texture, RColor colour,
@@ -33,6 +36,7 @@ internal sealed class UiBatch
         Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
         Primitives++;
+        Recording?.Add(UiRecording.Kind.Quad, texture, colour, [topLeft, bottomLeft, bottomRight, topRight], [uvTopLeft, uvBottomLeft, uvBottomRight, uvTopRight]);
     }
 
     /// <summary>
@@ -55,6 +59,7 @@ internal sealed class UiBatch
         }
         Rlgl.End();
         Primitives++;
+        Recording?.Add(UiRecording.Kind.Fan, texture, colour, points[..count], uvs[..count]);
     }
 
     private static void Vertex(Vector2 p, Vector2 uv)

@@ -94,6 +94,13 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Quads, fans and glyphs sent in the last frame.</summary>
     public int Primitives => _batch.Primitives;
 
+    /// <summary>When set, the frame's draws are also kept there (the benchmarks' replay).</summary>
+    internal UiRecording? Recording
+    {
+        get => _batch.Recording;
+        set => _batch.Recording = value;
+    }
+
     /// <summary>Draws every canvas. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
@@ -170,6 +177,7 @@ public sealed class UiRenderer : IDisposable
             if (_scissorOn)
             {
                 Raylib.EndScissorMode();
+                _batch.Recording?.NoScissor();
                 _scissorOn = false;
             }
             return true;
@@ -183,6 +191,7 @@ public sealed class UiRenderer : IDisposable
         if (_scissorOn && x0 == _scissorX && y0 == _scissorY && x1 - x0 == _scissorW && y1 - y0 == _scissorH) return true;
         if (_scissorOn) Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        _batch.Recording?.Scissor(x0, y0, x1 - x0, y1 - y0);
         _scissorOn = true;
         (_scissorX, _scissorY, _scissorW, _scissorH) = (x0, y0, x1 - x0, y1 - y0);
         return true;

@@ -39,7 +39,13 @@ public readonly record struct AudioEvent(
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly FrameClock? _clock;
-    private readonly List<AudioEvent> _events = new(256);
+    /// <summary>
+    /// Minutes of play at the game's rate of sound calls, and held from the start, so recording never
+    /// grows the list (and so never allocates) in steady play.
+    /// </summary>
+    public const int DefaultCapacity = 4096;
+
+    private readonly List<AudioEvent> _events = new(DefaultCapacity);
     private readonly Dictionary<int, AudioEvent> _live = new();
     private long _firstSequence;
 
@@ -47,7 +53,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public RecordingAudioBackend(FrameClock? clock = null) => _clock = clock;
 
     /// <summary>Most records kept; the oldest tenth is dropped when full.</summary>
-    public int Capacity { get; set; } = 100_000;
+    public int Capacity { get; set; } = DefaultCapacity;
 
     /// <summary>The records kept, oldest first.</summary>
     public IReadOnlyList<AudioEvent> Events => _events;

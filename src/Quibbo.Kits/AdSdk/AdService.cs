@@ -186,9 +186,12 @@ internal sealed class AdState
         shown?.Tick(engine.Clock.realtimeSinceStartup);
         if (engine.App.isFocused == _focused) return;
         _focused = engine.App.isFocused;
-        var state = _focused ? AppState.Foreground : AppState.Background;
-        MainThread.Post(() => appStateHandlers?.Invoke(state));
+        Notify(_focused ? AppState.Foreground : AppState.Background);
     }
+
+    // Apart from Tick: a lambda's captured local is allocated on entry to its scope, so in Tick it
+    // would cost every frame, not only the frames where focus changes.
+    private void Notify(AppState state) => MainThread.Post(() => appStateHandlers?.Invoke(state));
 }
 
 /// <summary>What the server sent for one filled request.</summary>

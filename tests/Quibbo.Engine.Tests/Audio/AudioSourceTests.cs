@@ -353,4 +353,25 @@ public sealed class AudioSourceTests : IDisposable
         public void Resume(int voiceId) => throw new InvalidOperationException("no device");
         public void Seek(int voiceId, float seconds) => throw new InvalidOperationException("no device");
     }
+    [Fact]
+    public void ALongRunOfSoundsKeepsTheRecentRecordsAndAllocatesNothing()
+    {
+        var source = Source("Speaker", _music);
+        var backend = new RecordingAudioBackend();
+        var voice = new AudioVoice(1, _click, source, 1f, 1f, loop: false, oneShot: true, startSeconds: 0f);
+        backend.Start(voice);
+        backend.Finished(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3 * RecordingAudioBackend.DefaultCapacity; i++)
+        {
+            backend.Start(voice);
+            backend.Finished(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(backend.Events.Count, RecordingAudioBackend.DefaultCapacity * 9 / 10, RecordingAudioBackend.DefaultCapacity);
+        Assert.Equal(backend.Position - 1, backend.Events[^1].Sequence);
+    }
 }

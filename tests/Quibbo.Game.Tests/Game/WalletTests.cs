@@ -65,19 +65,30 @@ public sealed class WalletTests : GameTest
     [Fact]
     public void A_steady_main_menu_frame_allocates_nothing()
     {
-        Prefs.SetInt("Sfx_Sound", 1);
-        Prefs.SetInt("BG_Sound", 1);
-        Prefs.SetInt("GoldCoins", 980);
-        Engine.LoadSceneNow(0);
-        Engine.Step();
-        OpenMenu();
-        // Past the sharing buttons' slide and every first-frame lookup.
-        Engine.RunSeconds(3f);
+        OpenSteadyMenu(Engine);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(120);
+        Engine.RunFrames(600);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The main menu as the game reaches it (through the launch scene), past its opening slides; a
+    /// returning player has had the first-run welcome already.
+    /// </summary>
+    internal static void OpenSteadyMenu(Quibbo.Engine.Engine engine, bool returning = false)
+    {
+        if (returning) Prefs.SetInt("PP", 1);
+        Prefs.SetInt("Sfx_Sound", 1);
+        Prefs.SetInt("BG_Sound", 1);
+        Prefs.SetInt("GoldCoins", 980);
+        engine.LoadSceneNow(0);
+        engine.Step();
+        engine.LoadSceneNow(1);
+        engine.Step();
+        // Past the sharing buttons' slide and every first-frame lookup.
+        engine.RunSeconds(3f);
     }
 }

@@ -1,5 +1,6 @@
 using Quibbo.Engine;
 using Quibbo.Engine.Storage;
+using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Tests.Gameplay;
@@ -19,6 +20,24 @@ public sealed class LevelFrameTests : LevelTest
         Prefs.SetInt("Sfx_Sound", 1);
         var level = Open(7, scene);
         Start(level);
+        StartTheFight();
+        Engine.RunFrames(300);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.RunFrames(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ShotsFired() > 0, "no enemy fought");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The briefing put away as its start control does, then every enemy of the level in play notices
+    /// the player and fires back; the player is slow to die.
+    /// </summary>
+    internal static void StartTheFight()
+    {
+        EngineObject.FindObjectOfType<MissionBriefing>()?.Begin();
         var player = EngineObject.FindObjectOfType<PlayerController>()!;
         player.enabled = true;
         // Slow to die, so the fight goes on for the whole measure.
@@ -30,13 +49,7 @@ public sealed class LevelFrameTests : LevelTest
             enemy.damage = 0.2f;
             enemy.Notice(player.transform.position, alertOthers: true);
         }
-        Engine.RunFrames(300);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(EngineObject.FindObjectsOfType<EnemyController>().Sum(e => e.shotsFired) > 0, "no enemy fought");
-        Assert.Equal(0, allocated);
     }
+
+    internal static int ShotsFired() => EngineObject.FindObjectsOfType<EnemyController>().Sum(e => e.shotsFired);
 }

@@ -1,0 +1,68 @@
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes;
+using Quibbo.Kits.ShooterKit;
+
+namespace Quibbo.Bench;
+
+/// <summary>
+/// A screen the frame and render suites measure: how to open it in steady play on a fresh engine, or
+/// why it cannot be measured yet.
+/// </summary>
+public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open, string? Skipped = null)
+{
+    /// <summary>The main menu, the level in combat, and the rewards menu (a hook until that screen exists).</summary>
+    public static readonly BenchScene[] All = [MainMenu(), LevelInCombat(), RewardsWheel()];
+
+    /// <summary>
+    /// Build index 1 as a returning player reaches it (through the launch scene, the first-run welcome
+    /// already had), past its opening slides.
+    /// </summary>
+    public static BenchScene MainMenu() => new("main-menu", engine =>
+    {
+        Prefs.SetInt("PP", 1);
+        Prefs.SetInt("Sfx_Sound", 1);
+        Prefs.SetInt("BG_Sound", 1);
+        Prefs.SetInt("GoldCoins", 980);
+        engine.LoadSceneNow(GameScenes.Launch);
+        engine.Step();
+        engine.LoadSceneNow(GameScenes.MainMenu);
+        engine.Step();
+        engine.RunSeconds(3f);
+    });
+
+    /// <summary>
+    /// Build index 2, level 7, in play (the briefing put away as its start control does): every enemy
+    /// has noticed the player and fires back, and the player is made slow to die so the fight lasts
+    /// the whole measure.
+    /// </summary>
+    public static BenchScene LevelInCombat() => new("level-7-combat", engine =>
+    {
+        Rand.Seed(3);
+        Prefs.SetInt("Sfx_Sound", 1);
+        Prefs.SetInt("CurrentLevel", 7);
+        engine.LoadSceneNow(GameScenes.FirstGameplay);
+        engine.RunFrames(2);
+        LevelManager.instance!.GamePlayStart();
+        EngineObject.FindObjectOfType<MissionBriefing>()?.Begin();
+        var player = EngineObject.FindObjectOfType<PlayerController>()!;
+        player.enabled = true;
+        player.health.maxHitPoints = player.health.hitPoints = 200f;
+        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
+        {
+            enemy.sightDistance = 400f;
+            enemy.damage = 0.2f;
+            enemy.Notice(player.transform.position, alertOthers: true);
+        }
+        engine.RunFrames(300);
+    });
+
+    /// <summary>
+    /// The rewards menu with its wheel turning. The screen is not in the game yet; when it is, open it
+    /// here (menu, rewards panel, spin) and the suites measure it like the others.
+    /// </summary>
+    public static BenchScene RewardsWheel() => new("rewards-wheel", Open: null,
+        Skipped: "rewards-wheel: skipped, the rewards menu with its wheel is not in the game yet (hook: BenchScene.RewardsWheel)");
+
+    /// <summary>For the level: that the fight really went on while it was measured.</summary>
+    public static int ShotsFired() => EngineObject.FindObjectsOfType<EnemyController>().Sum(e => e.shotsFired);
+}

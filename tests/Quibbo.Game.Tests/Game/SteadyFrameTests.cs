@@ -1,0 +1,43 @@
+using Quibbo.Automation;
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Tests.Gameplay;
+
+namespace Quibbo.Game.Tests.Game;
+
+/// <summary>
+/// The benchmarks' scenes as the game runs them (the durable store, the ad server answering): 600
+/// steady frames each allocate nothing. The rewards menu with its wheel turning joins them once it exists.
+/// </summary>
+public sealed class SteadyFrameTests
+{
+    public static TheoryData<string> Scenes => new() { "main menu", "level 7 in combat" };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_benchmark_scene_allocates_nothing_per_frame(string scene)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3 });
+        var engine = host.Engine;
+        if (scene == "main menu") WalletTests.OpenSteadyMenu(engine, returning: true);
+        else
+        {
+            Quibbo.Engine.Rand.Seed(3);
+            Quibbo.Engine.Storage.Prefs.SetInt("Sfx_Sound", 1);
+            Quibbo.Engine.Storage.Prefs.SetInt("CurrentLevel", 7);
+            engine.LoadSceneNow(2);
+            engine.RunFrames(2);
+            LevelManager.instance!.GamePlayStart();
+            LevelFrameTests.StartTheFight();
+        }
+        // The frame as the window runs it: no headless wait for background answers.
+        for (var i = 0; i < 300; i++) engine.Frame(engine.FixedFrameSeconds);
+        var shots = LevelFrameTests.ShotsFired();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) engine.Frame(engine.FixedFrameSeconds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if (scene != "main menu") Assert.True(LevelFrameTests.ShotsFired() > shots, "no enemy fought");
+        Assert.Equal(0, allocated);
+    }
+}
