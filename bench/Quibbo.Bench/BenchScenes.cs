@@ -10,7 +10,7 @@ namespace Quibbo.Bench;
 /// </summary>
 public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open, string? Skipped = null)
 {
-    /// <summary>The main menu, the level in combat, and the rewards menu (a hook until that screen exists).</summary>
+    /// <summary>The main menu, the level in combat, and the rewards menu with its wheel turning.</summary>
     public static readonly BenchScene[] All = [MainMenu(), LevelInCombat(), RewardsWheel()];
 
     /// <summary>
@@ -57,11 +57,28 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
     });
 
     /// <summary>
-    /// The rewards menu with its wheel turning. The screen is not in the game yet; when it is, open it
-    /// here (menu, rewards panel, spin) and the suites measure it like the others.
+    /// The rewards menu's wheel window with the wheel turning: one long turn, so it is still slowing
+    /// through the whole measure (its pegs tick the needle as they pass).
     /// </summary>
-    public static BenchScene RewardsWheel() => new("rewards-wheel", Open: null,
-        Skipped: "rewards-wheel: skipped, the rewards menu with its wheel is not in the game yet (hook: BenchScene.RewardsWheel)");
+    public static BenchScene RewardsWheel() => new("rewards-wheel", engine =>
+    {
+        MainMenu().Open!(engine);
+        OpenTurningWheel(engine);
+    });
+
+    /// <summary>From the main menu: the rewards panel, its wheel window, and a turn that outlasts the longest measure.</summary>
+    public static void OpenTurningWheel(Quibbo.Engine.Engine engine)
+    {
+        Rand.Seed(5);
+        Quibbo.Game.Frontend.MenuManager.instance!.ChoosePanel(7);
+        engine.Step();
+        Quibbo.Game.Rewards.Main.instance!.OnClickSpinwheelButton();
+        engine.Step();
+        var wheel = EngineObject.FindObjectOfType<Quibbo.Game.Rewards.SpinWheelController>()!;
+        wheel.TurnWheel();
+        wheel._maxRotationTime = 120f;
+        engine.RunFrames(60);
+    }
 
     /// <summary>For the level: that the fight really went on while it was measured.</summary>
     public static int ShotsFired() => EngineObject.FindObjectsOfType<EnemyController>().Sum(e => e.shotsFired);

@@ -6,11 +6,11 @@ namespace Quibbo.Game.Tests.Game;
 
 /// <summary>
 /// The benchmarks' scenes as the game runs them (the durable store, the ad server answering): 600
-/// steady frames each allocate nothing. The rewards menu with its wheel turning joins them once it exists.
+/// steady frames each allocate nothing.
 /// </summary>
 public sealed class SteadyFrameTests
 {
-    public static TheoryData<string> Scenes => new() { "main menu", "level 7 in combat" };
+    public static TheoryData<string> Scenes => new() { "main menu", "level 7 in combat", "rewards wheel turning" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -18,7 +18,21 @@ public sealed class SteadyFrameTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3 });
         var engine = host.Engine;
+        Quibbo.Game.Rewards.SpinWheelController? wheel = null;
         if (scene == "main menu") WalletTests.OpenSteadyMenu(engine, returning: true);
+        else if (scene == "rewards wheel turning")
+        {
+            WalletTests.OpenSteadyMenu(engine, returning: true);
+            Quibbo.Engine.Rand.Seed(5);
+            Quibbo.Game.Frontend.MenuManager.instance!.ChoosePanel(7);
+            engine.Step();
+            Quibbo.Game.Rewards.Main.instance!.OnClickSpinwheelButton();
+            engine.Step();
+            wheel = Quibbo.Engine.EngineObject.FindObjectOfType<Quibbo.Game.Rewards.SpinWheelController>()!;
+            wheel.TurnWheel();
+            // One turn long enough to outlast the measure.
+            wheel._maxRotationTime = 60f;
+        }
         else
         {
             Quibbo.Engine.Rand.Seed(3);
@@ -37,7 +51,8 @@ public sealed class SteadyFrameTests
         for (var i = 0; i < 600; i++) engine.Frame(engine.FixedFrameSeconds);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        if (scene != "main menu") Assert.True(LevelFrameTests.ShotsFired() > shots, "no enemy fought");
+        if (scene == "level 7 in combat") Assert.True(LevelFrameTests.ShotsFired() > shots, "no enemy fought");
+        if (wheel is not null) Assert.True(wheel._isStarted && wheel._currentRotationTime > 14f, "the wheel stopped");
         Assert.Equal(0, allocated);
     }
 }
