@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Quibbo.Automation;
+using Quibbo.Engine.Logging;
+using Quibbo.Engine.Storage;
+using Quibbo.Game.Scenes;
+
+namespace Quibbo.Reliability.Tests.Store;
+
+/// <summary>
+/// A data folder the game cannot write (made immutable, which binds root too): the game still starts and
+/// plays on the values it had, says so once in the log, and the file keeps everything it held.
+/// </summary>
+public sealed class UnwritableFolderTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quibbo-ro", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Chattr("-i", _dir);
+        foreach (var f in Directory.Exists(_dir) ? Directory.GetFiles(_dir) : []) Chattr("-i", f);
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void The_game_runs_on_what_it_had_warns_once_and_the_file_loses_nothing()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var store = new SqlitePreferenceStore(Path.Combine(_dir, "prefs.db")))
+        {
+            store.SetInt("GoldCoins", 4321);
+            store.SetInt("coins", 987);
+            store.SetString("sign_up_time", "01/02/2026 10:00:00");
+        }
+        foreach (var f in Directory.GetFiles(_dir)) Assert.True(Chattr("+i", f), "chattr is needed for this test");
+        Assert.True(Chattr("+i", _dir));
+
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataDir = _dir, LogToStandardError = false, Seed = 1, Offline = true, StartAdEmulator = false }))
+        {
+            var engine = host.Engine;
+            engine.LoadSceneNow(GameScenes.MainMenu);
+            engine.RunFrames(120);
+            Assert.Equal(4321, Prefs.GetInt("GoldCoins"));
+            Assert.Equal(987, Prefs.GetInt("coins"));
+            Prefs.SetInt("GoldCoins", 5000);
+            Prefs.SetInt("coins", 1);
+            engine.RunFrames(10);
+            Assert.Equal(5000, Prefs.GetInt("GoldCoins"));
+            var warnings = engine.Logger.Memory.Snapshot().Where(e => e.Level == LogLevel.Warning && e.Text.Contains("kept in memory")).ToArray();
+            Assert.Single(warnings);
+        }
+
+        Chattr("-i", _dir);
+        foreach (var f in Directory.GetFiles(_dir)) Chattr("-i", f);
+        using var reopened = new SqlitePreferenceStore(Path.Combine(_dir, "prefs.db"));
+        Assert.Equal(4321, reopened.GetInt("GoldCoins"));
+        Assert.Equal(987, reopened.GetInt("coins"));
+        Assert.Equal("01/02/2026 10:00:00", reopened.GetString("sign_up_time"));
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true, UseShellExecute = false })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
