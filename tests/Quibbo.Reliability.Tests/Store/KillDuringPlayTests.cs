@@ -61,6 +61,40 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         Assert.True(writes > rounds, "the player wrote almost nothing");
     }
 
+    [Fact]
+    public async Task Two_games_on_one_data_folder_leave_a_clean_file_holding_only_values_they_wrote()
+    {
+        var runs = await Task.WhenAll(PlayAndKill(11, 2500), PlayAndKill(12, 2500));
+        Assert.Equal("ok", IntegrityCheck());
+        var written = new Dictionary<string, HashSet<string?>>(StringComparer.Ordinal);
+        var deletedAll = false;
+        foreach (var (acked, pending) in runs)
+            foreach (var (key, value) in pending is { } p ? acked.Append(p) : acked)
+            {
+                if (key == "\0all") { deletedAll = true; continue; }
+                if (!written.TryGetValue(key, out var set)) written[key] = set = [];
+                set.Add(value?.Text);
+            }
+        var warnings = new List<string>();
+        using (var store = new SqlitePreferenceStore(Path.Combine(_dir, "prefs.db"), warnings.Add))
+        {
+            foreach (var (key, values) in written)
+            {
+                foreach (var kind in new[] { "i", "f", "s" })
+                {
+                    var have = Read(store, key, kind);
+                    if (have is null || deletedAll) continue;
+                    if (values.Contains(have)) goto next;
+                }
+                if (store.HasKey(key) && !deletedAll) Assert.Fail($"{key} holds a value neither game wrote");
+            next:;
+            }
+        }
+        Assert.Empty(warnings);
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        output.WriteLine($"two games: {runs.Sum(r => r.Acked.Count)} returned writes, {written.Count} keys");
+    }
+
     private static string? Read(SqlitePreferenceStore store, string key, string kind)
     {
         if (!store.HasKey(key)) return null;
