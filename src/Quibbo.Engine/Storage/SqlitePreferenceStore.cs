@@ -63,6 +63,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>The full path of the preference file.</summary>
     public string Path { get; }
 
+    /// <summary>True once values live only in memory: the file could not be opened, or a write to it failed.</summary>
+    public bool isMemoryOnly => _connection is null || _writeFailureReported;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         CheckKey(key);

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using Quibbo.Automation;
 using Quibbo.Engine.Logging;
 using Quibbo.Engine.Storage;
+using Quibbo.Engine;
+using Quibbo.Engine.UI;
 using Quibbo.Game.Scenes;
+using Quibbo.Game.State;
 
 namespace Quibbo.Reliability.Tests.Store;
 
@@ -37,7 +40,14 @@ public sealed class UnwritableFolderTests : IDisposable
         using (var host = new HeadlessHost(new HeadlessHostOptions { DataDir = _dir, LogToStandardError = false, Seed = 1, Offline = true, StartAdEmulator = false }))
         {
             var engine = host.Engine;
-            engine.LoadSceneNow(GameScenes.MainMenu);
+            engine.LoadSceneNow(GameScenes.Launch);
+            engine.RunFrames(10);
+            var notice = EngineObject.FindObjectOfType<StoreNotice>()!;
+            Assert.True(notice.card!.activeInHierarchy);
+            Assert.Equal(StoreNotice.Message, notice.card.GetComponentInChildren<Text>()!.text);
+            Assert.True(engine.RunUntil(() => engine.ActiveScene.buildIndex == GameScenes.MainMenu, 10f));
+            engine.RunSeconds(StoreNotice.ShowSeconds);
+            Assert.False(notice.card.activeInHierarchy);
             engine.RunFrames(120);
             Assert.Equal(4321, Prefs.GetInt("GoldCoins"));
             Assert.Equal(987, Prefs.GetInt("coins"));
@@ -45,8 +55,8 @@ public sealed class UnwritableFolderTests : IDisposable
             Prefs.SetInt("coins", 1);
             engine.RunFrames(10);
             Assert.Equal(5000, Prefs.GetInt("GoldCoins"));
-            var warnings = engine.Logger.Memory.Snapshot().Where(e => e.Level == LogLevel.Warning && e.Text.Contains("kept in memory")).ToArray();
-            Assert.Single(warnings);
+            var warnings = engine.Logger.Memory.Snapshot().Where(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Preference file", StringComparison.Ordinal)).ToArray();
+            Assert.True(warnings.Length == 1, string.Join(Environment.NewLine, warnings.Select(w => w.Text)));
         }
 
         Chattr("-i", _dir);
