@@ -9,18 +9,21 @@ using Quibbo.Game.State;
 
 namespace Quibbo.Reliability.Tests.Store;
 
+
 /// <summary>
-/// A data folder the game cannot write (made immutable, which binds root too): the game still starts and
+/// A data folder the game cannot write (immutable for root, read-only otherwise): the game still starts and
 /// plays on the values it had, says so once in the log, and the file keeps everything it held.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class UnwritableFolderTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quibbo-ro", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        Chattr("-i", _dir);
-        foreach (var f in Directory.Exists(_dir) ? Directory.GetFiles(_dir) : []) Chattr("-i", f);
+        if (!Directory.Exists(_dir)) return;
+        Unlock(_dir);
+        foreach (var f in Directory.GetFiles(_dir)) Unlock(f);
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -34,8 +37,8 @@ public sealed class UnwritableFolderTests : IDisposable
             store.SetInt("coins", 987);
             store.SetString("sign_up_time", "01/02/2026 10:00:00");
         }
-        foreach (var f in Directory.GetFiles(_dir)) Assert.True(Chattr("+i", f), "chattr is needed for this test");
-        Assert.True(Chattr("+i", _dir));
+        foreach (var f in Directory.GetFiles(_dir)) Lock(f);
+        Lock(_dir);
 
         using (var host = new HeadlessHost(new HeadlessHostOptions { DataDir = _dir, LogToStandardError = false, Seed = 1, Offline = true, StartAdEmulator = false }))
         {
@@ -59,12 +62,25 @@ public sealed class UnwritableFolderTests : IDisposable
             Assert.True(warnings.Length == 1, string.Join(Environment.NewLine, warnings.Select(w => w.Text)));
         }
 
-        Chattr("-i", _dir);
-        foreach (var f in Directory.GetFiles(_dir)) Chattr("-i", f);
+        Unlock(_dir);
+        foreach (var f in Directory.GetFiles(_dir)) Unlock(f);
         using var reopened = new SqlitePreferenceStore(Path.Combine(_dir, "prefs.db"));
         Assert.Equal(4321, reopened.GetInt("GoldCoins"));
         Assert.Equal(987, reopened.GetInt("coins"));
         Assert.Equal("01/02/2026 10:00:00", reopened.GetString("sign_up_time"));
+    }
+
+    /// <summary>Immutable for root (who ignores modes), read-only modes for anyone else.</summary>
+    private static void Lock(string path)
+    {
+        if (Chattr("+i", path)) return;
+        File.SetUnixFileMode(path, File.GetUnixFileMode(path) & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+    }
+
+    private static void Unlock(string path)
+    {
+        Chattr("-i", path);
+        File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.UserWrite);
     }
 
     private static bool Chattr(string flag, string path)
