@@ -30,8 +30,8 @@ public sealed class StoreNotice : Behaviour
         go.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920f, 1080f);
         DontDestroyOnLoad(go);
         var notice = go.AddComponent<StoreNotice>();
-        var card = Ui.Image("Card", go.transform, "panel", Ui.Card).rectTransform.Place(Ui.Top, new Vector2(0f, -30f), new Vector2(1500f, 90f));
-        Ui.Label("Message", card, Message, 30, Ui.Gold, bold: true).rectTransform.Stretch(12f);
+        var card = Ui.Image("Card", go.transform, "panel", Ui.Card).rectTransform.Place(Ui.Top, new Vector2(0f, -118f), new Vector2(1400f, 80f));
+        Ui.Label("Message", card, Message, 28, Ui.Gold, bold: true).rectTransform.Stretch(12f);
         card.gameObject.SetActive(false);
         notice.card = card.gameObject;
         return notice;
