@@ -63,6 +63,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>The full path of the preference file.</summary>
     public string Path { get; }
 
+    /// <summary>True once values live only in memory: the file could not be opened, or a write to it failed.</summary>
+    public bool isMemoryOnly => _connection is null || _writeFailureReported;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         CheckKey(key);
@@ -214,7 +217,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         if (outcome == OpenOutcome.Unusable)
         {
-            // Not damage (locked, no permission, I/O error): the file is left exactly where it is.
+            // Not damage (locked, no permission, I/O error): the file is left exactly where it is,
+            // and the session starts from what it holds rather than from nothing.
+            LoadReadOnly();
             WarnMemoryOnly(reason);
             return;
         }
@@ -300,6 +305,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             connection.Dispose();
             _values.Clear();
             return (OpenOutcome.Unusable, e.Message);
+        }
+    }
+
+    /// <summary>Reads the values of a file that cannot be written; a file that cannot be read either leaves the store empty.</summary>
+    private void LoadReadOnly()
+    {
+        // A WAL file in a folder we cannot write opens only as immutable (no shared-memory file needed).
+        string[] sources = [Path, "file:" + Uri.EscapeDataString(Path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1"];
+        foreach (var source in sources)
+        {
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                connection.Open();
+                Load(connection);
+                return;
+            }
+            catch (SqliteException)
+            {
+                _values.Clear();
+            }
         }
     }
 

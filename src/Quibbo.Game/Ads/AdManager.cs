@@ -20,6 +20,8 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
 {
     public const float LoadingPanelDelaySeconds = 0.2f;
     public const float InterstitialDelaySeconds = 0.5f;
+    /// <summary>How long the loading panel waits for a shown interstitial to open before it goes.</summary>
+    public const float InterstitialOpenWaitSeconds = 3f;
     public const float DefaultCheckTimeoutSeconds = 2f;
 
     public GameData? gameData;
@@ -29,6 +31,7 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     private string _appOpen = "", _banner = "", _rectangle = "", _inter = "", _rewarded = "", _rewardedInter = "";
     private string jsonUrl = "";
     private string TestUrl = "";
+    private bool _interOpened;
     public GameObject? PopupPanel;
     public Text? MessageTxt;
 
@@ -319,10 +322,12 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
         yield return Wait.RealSeconds(LoadingPanelDelaySeconds);
         loadingPanel?.SetActive(true);
         yield return Wait.RealSeconds(InterstitialDelaySeconds);
+        var ready = false;
         try
         {
             var manager = InterstitialAdManager.Instance;
-            var ready = manager.isReady;
+            ready = manager.isReady;
+            _interOpened = false;
             manager.ShowInterstitialAd();
             // No ad means no closed event, and nothing else would take the panel down.
             if (!ready) loadingPanel?.SetActive(false);
@@ -331,13 +336,22 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
         {
             Log.Info("Exception Generated" + e.Message);
         }
+        if (!ready) yield break;
+        // An ad that fails to open sends no closed event either; without this the panel stayed up for good.
+        var until = Time.realtimeSinceStartup + InterstitialOpenWaitSeconds;
+        yield return Wait.Until(() => _interOpened || Time.realtimeSinceStartup >= until);
+        if (!_interOpened) loadingPanel?.SetActive(false);
     }
 
     // Observers: one line each
 
     public void OnInterstitialLoaded() => Log.Info("Interstitial ad loaded");
     public void OnInterstitialFailedToLoad(string error) => Log.Error("Interstitial ad failed to load: " + error);
-    public void OnInterstitialOpened() => Log.Info("Interstitial ad opened");
+    public void OnInterstitialOpened()
+    {
+        _interOpened = true;
+        Log.Info("Interstitial ad opened");
+    }
 
     public void OnInterstitialClosed()
     {

@@ -89,8 +89,10 @@ public sealed class WeaponUi : WeaponManager
         var t = weaponIndex;
         if (wm.IsAlive())
         {
-            wm.doubleJump = Math.Abs(s - t) >= 2;
-            if (s - t < 0) wm.ChangeWeapon(false);
+            // In 64 bits: a hand-edited stored index at the 32-bit limits must not overflow here.
+            var gap = (long)s - t;
+            wm.doubleJump = Math.Abs(gap) >= 2;
+            if (gap < 0) wm.ChangeWeapon(false);
             else if (t != s) wm.ChangeWeapon(true);
         }
         Arrows(true, true);

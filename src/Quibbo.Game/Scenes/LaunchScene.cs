@@ -20,6 +20,7 @@ internal static class LaunchScene
     {
         AdPanels.BuildFacade();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>().dontDestroy = true;
+        StoreNotice.Create();
 
         var camera = new GameObject("Main Camera") { tag = RenderSystem.MainCameraTag };
         var view = camera.AddComponent<Camera>();
