@@ -359,19 +359,24 @@ public sealed class AudioSourceTests : IDisposable
         var source = Source("Speaker", _music);
         var backend = new RecordingAudioBackend();
         var voice = new AudioVoice(1, _click, source, 1f, 1f, loop: false, oneShot: true, startSeconds: 0f);
-        backend.Start(voice);
-        backend.Finished(1);
+        // A first full run, so dropping the oldest tenth has happened (and been compiled) before the measure.
+        Record(backend, voice, RecordingAudioBackend.DefaultCapacity + 10);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3 * RecordingAudioBackend.DefaultCapacity; i++)
-        {
-            backend.Start(voice);
-            backend.Finished(1);
-        }
+        Record(backend, voice, 3 * RecordingAudioBackend.DefaultCapacity);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.InRange(backend.Events.Count, RecordingAudioBackend.DefaultCapacity * 9 / 10, RecordingAudioBackend.DefaultCapacity);
         Assert.Equal(backend.Position - 1, backend.Events[^1].Sequence);
+    }
+
+    private static void Record(RecordingAudioBackend backend, AudioVoice voice, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            backend.Start(voice);
+            backend.Finished(1);
+        }
     }
 }

@@ -90,5 +90,21 @@ public sealed class WalletTests : GameTest
         engine.Step();
         // Past the sharing buttons' slide and every first-frame lookup.
         engine.RunSeconds(3f);
+        // The launch scene's background answers (the analytics check, the ad configuration fetch) land
+        // before any measure, however busy the machine is; the fixed clock runs far ahead of them.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline && !BackgroundSettled())
+        {
+            Thread.Sleep(5);
+            engine.Step();
+        }
+        engine.RunFrames(30);
+    }
+
+    private static bool BackgroundSettled()
+    {
+        if (!Quibbo.Kits.Analytics.AnalyticsService.isCollectionEnabled) return false;
+        var ads = EngineObject.FindObjectOfType<Quibbo.Game.Ads.AdManager>();
+        return ads is null || ads.isAdInitialized || ads.noInternetPanel is { activeSelf: true };
     }
 }
