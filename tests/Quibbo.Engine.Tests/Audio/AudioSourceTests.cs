@@ -329,18 +329,26 @@ public sealed class AudioSourceTests : IDisposable
         var effects = Source("Effects", _click);
         effects.PlayOneShot(_click);
         _engine.RunFrames(30);
-        var playing = 0;
+        // The measured loop once before the measure, so its first calls are behind it.
+        CountPlaying(music, effects, 100);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            _engine.Step();
-            if (music.isPlaying && !effects.isPlaying && music.time >= 0f) playing++;
-        }
+        var playing = CountPlaying(music, effects, 100);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(100, playing);
         Assert.Equal(0, allocated);
+    }
+
+    private int CountPlaying(AudioSource music, AudioSource effects, int frames)
+    {
+        var playing = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            _engine.Step();
+            if (music.isPlaying && !effects.isPlaying && music.time >= 0f) playing++;
+        }
+        return playing;
     }
 
     private sealed class ThrowingBackend : IAudioBackend
