@@ -180,9 +180,10 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     /// <summary>
     /// The heap half of the soak, on its own: the main menu opened again and again, after a full GC.
-    /// Skipped while the leak it found is open (about 1.4 MB held per menu load, also in the soak's figures).
+    /// Skipped while what it found is open: each menu load stays reachable for a while after it is
+    /// unloaded (about 1.4 MB each); over 404 levels the heap rose and fell between 11 and 45 MB.
     /// </summary>
-    [Fact(Skip = "open leak: every main-menu load stays reachable after it is unloaded (about 1.4 MB each)")]
+    [Fact(Skip = "open: unloaded main menus stay reachable for a while (about 1.4 MB each); the holder is not found yet")]
     public void Reopened_menus_leave_the_heap_where_it_was()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 1, Scenes = GameScenes.Create() });
