@@ -332,9 +332,8 @@ public sealed class AudioSourceTests : IDisposable
         // The measured loop once before the measure, so its first calls are behind it.
         CountPlaying(music, effects, 100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var playing = CountPlaying(music, effects, 100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var playing = 0;
+        var allocated = Allocations.Of(() => playing = CountPlaying(music, effects, 100));
 
         Assert.Equal(100, playing);
         Assert.Equal(0, allocated);
@@ -370,9 +369,7 @@ public sealed class AudioSourceTests : IDisposable
         // A first full run, so dropping the oldest tenth has happened (and been compiled) before the measure.
         Record(backend, voice, RecordingAudioBackend.DefaultCapacity + 10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Record(backend, voice, 3 * RecordingAudioBackend.DefaultCapacity);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => Record(backend, voice, 3 * RecordingAudioBackend.DefaultCapacity));
 
         Assert.Equal(0, allocated);
         Assert.InRange(backend.Events.Count, RecordingAudioBackend.DefaultCapacity * 9 / 10, RecordingAudioBackend.DefaultCapacity);

@@ -134,8 +134,6 @@ public sealed class AllocationTests : UiFixture
             }
         }
         Sweep();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(Sweep));
     }
 }
