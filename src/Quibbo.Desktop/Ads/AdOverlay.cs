@@ -376,19 +376,9 @@ internal sealed unsafe class AdOverlay
     private void Sprite(string name, AdRect r, RColor tint)
     {
         if (!_sprites.TryGet(name, out var f)) return;
-        Rlgl.SetTexture(f.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(f.U0, f.VTop);
-        Rlgl.Vertex2f(r.X, r.Y);
-        Rlgl.TexCoord2f(f.U0, f.VBottom);
-        Rlgl.Vertex2f(r.X, r.Bottom);
-        Rlgl.TexCoord2f(f.U1, f.VBottom);
-        Rlgl.Vertex2f(r.Right, r.Bottom);
-        Rlgl.TexCoord2f(f.U1, f.VTop);
-        Rlgl.Vertex2f(r.Right, r.Y);
-        Rlgl.End();
+        UiBatch.DrawQuad(f.TextureId, tint,
+            new Vector2(r.X, r.Y), new Vector2(r.X, r.Bottom), new Vector2(r.Right, r.Bottom), new Vector2(r.Right, r.Y),
+            new Vector2(f.U0, f.VTop), new Vector2(f.U0, f.VBottom), new Vector2(f.U1, f.VBottom), new Vector2(f.U1, f.VTop));
         Rlgl.SetTexture(0);
     }
 

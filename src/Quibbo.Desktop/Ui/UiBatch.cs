@@ -22,6 +22,16 @@ internal sealed class UiBatch
         Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
         Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
     {
+        DrawQuad(texture, colour, topLeft, bottomLeft, bottomRight, topRight, uvTopLeft, uvBottomLeft, uvBottomRight, uvTopRight);
+        Primitives++;
+        Recording?.Add(UiRecording.Kind.Quad, texture, colour, [topLeft, bottomLeft, bottomRight, topRight], [uvTopLeft, uvBottomLeft, uvBottomRight, uvTopRight]);
+    }
+
+    /// <summary>One textured quad straight to the GPU, for drawers outside a batch (the ad overlay).</summary>
+    public static void DrawQuad(uint texture, RColor colour,
+        Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
+        Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
+    {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -35,8 +45,6 @@ internal sealed class UiBatch
         Rlgl.TexCoord2f(uvTopRight.X, uvTopRight.Y);
         Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
-        Primitives++;
-        Recording?.Add(UiRecording.Kind.Quad, texture, colour, [topLeft, bottomLeft, bottomRight, topRight], [uvTopLeft, uvBottomLeft, uvBottomRight, uvTopRight]);
     }
 
     /// <summary>
