@@ -414,6 +414,19 @@ internal sealed class ObjectRegistry
         scene.IsUnloading = false;
         scene._roots.Clear();
         if (scene != _engine.Scenes.Surviving) scene.IsLoaded = false;
+        SweepDead();
+    }
+
+    // A dead entry holds its object, and through it the whole scene it came from; after an unload
+    // every list lets go at once rather than waiting for its own threshold.
+    private void SweepDead()
+    {
+        foreach (var list in _byType.Values)
+        {
+            if (list.Dead == 0) continue;
+            list.Items.RemoveAll(IsUnregistered);
+            list.Dead = 0;
+        }
     }
 
     // ---------- finds ----------

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Quibbo.Engine.Tests.Core;
 
@@ -201,6 +202,28 @@ public sealed class SceneTests : EngineTest
         Assert.False(spawner.IsAlive());
         Assert.Empty(Journal.For("Debris"));
         Assert.Null(GameObject.Find("Debris"));
+    }
+
+    [Fact]
+    public void An_unloaded_scene_is_not_kept_alive_by_the_finds()
+    {
+        // One marker per scene: far below any lazy clean-up threshold of the registry.
+        var marker = MarkerOfAFreshScene();
+        engine.LoadSceneNow(1);
+        engine.RunFrames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(marker.IsAlive, "the unloaded scene's marker is still reachable");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference MarkerOfAFreshScene()
+    {
+        engine.LoadSceneNow(3);
+        engine.RunFrames(2);
+        return new WeakReference(EngineObject.FindObjectOfType<Marker>() ?? throw new InvalidOperationException("no marker"));
     }
 
     [Fact]

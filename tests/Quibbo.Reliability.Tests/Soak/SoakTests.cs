@@ -111,6 +111,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 1, Scenes = GameScenes.Create() });
         host.AdEmulator!.countdownSeconds = 0.2f;
         var engine = host.Engine;
+        // The log keeps recent lines up to its capacity; kept short here so the heap measures the game.
+        engine.Logger.Memory.Capacity = 500;
         var runner = new ScenarioRunner(host, TextWriter.Null);
         Run(runner, "pref-int FirstTime 1\npref-int PP 1\nload-scene 0\nuntil AdManager.isAdInitialized == true max-seconds 5\nuntil Scenes.Active.buildIndex == 1 max-seconds 5\nseconds 1");
 
@@ -168,7 +170,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.True(now.Sequences == baseline.Sequences, $"level {level}: sequences {baseline.Sequences} -> {now.Sequences}");
             Assert.True(now.DelayedCalls == baseline.DelayedCalls, $"level {level}: delayed calls {baseline.DelayedCalls} -> {now.DelayedCalls}");
             Assert.True(now.Handlers == baseline.Handlers, $"level {level}: static handlers {baseline.Handlers} -> {now.Handlers}");
-            // The heap is reported, not held: see Reopened_menus_leave_the_heap_where_it_was.
+            // A retained menu or level is over a megabyte; the log ring filling up and the store's
+            // few new keys are well under this.
+            Assert.True(now.Heap - baseline.Heap < 256_000, $"level {level}: heap {baseline.Heap} -> {now.Heap}");
         }
         output.WriteLine($"{warmUp + levels} levels: {wins} won, {losses} lost, {ads} doubled by an ad, GoldCoins {Prefs.GetInt("GoldCoins")}, coins {Prefs.GetInt("coins")}");
 
@@ -180,10 +184,8 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     /// <summary>
     /// The heap half of the soak, on its own: the main menu opened again and again, after a full GC.
-    /// Skipped while what it found is open: each menu load stays reachable for a while after it is
-    /// unloaded (about 1.4 MB each); over 404 levels the heap rose and fell between 11 and 45 MB.
     /// </summary>
-    [Fact(Skip = "open: unloaded main menus stay reachable for a while (about 1.4 MB each); the holder is not found yet")]
+    [Fact]
     public void Reopened_menus_leave_the_heap_where_it_was()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 1, Scenes = GameScenes.Create() });
