@@ -1,18 +1,30 @@
+using System.Runtime.CompilerServices;
+
 namespace Quibbo.Game.Gameplay;
 
 /// <summary>
 /// Keeps a screen-space bar over a figure: each frame it projects a point above the figure through the
-/// main camera, hides the bar behind the camera, and sizes it as a bar of <see cref="worldWidth"/>
-/// metres would look, within readable limits.
+/// main camera, hides the bar behind the camera or while scenery stands between the camera and the
+/// figure, and sizes it as a bar of <see cref="worldWidth"/> metres would look, within readable limits.
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
+    /// <summary>Frames between line-of-sight checks; the bars of one level take turns.</summary>
+    private const int SightInterval = 4;
+
     public Transform? target;
     public float height = 2.1f;
+    /// <summary>The point of the figure the camera must see for the bar to show (about the shoulders).</summary>
+    public float sightHeight = 1.5f;
     public float worldWidth = 0.9f;
     public float minWidth = 40f, maxWidth = 150f, baseWidth = 120f;
     public RectTransform? bar;
     public Canvas? canvas;
+
+    private int _lastSightCheck = int.MinValue;
+    private bool _inSight = true;
+
+    protected override void OnEnable() => _lastSightCheck = int.MinValue;
 
     protected override void LateUpdate()
     {
@@ -21,7 +33,7 @@ public sealed class OverheadBar : Behaviour
         if (camera is null) return;
         var world = target.position + new Vector3(0f, height, 0f);
         var screen = camera.WorldToScreenPoint(world);
-        var visible = screen.Z > 0.5f;
+        var visible = screen.Z > 0.5f && InSight(camera.transform.position);
         if (bar.gameObject.activeSelf != visible) bar.gameObject.SetActive(visible);
         if (!visible) return;
         var scale = canvas.scaleFactor;
@@ -30,5 +42,23 @@ public sealed class OverheadBar : Behaviour
         bar.anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
         var s = width / baseWidth;
         bar.localScale = new Vector3(s, s, 1f);
+    }
+
+    /// <summary>
+    /// Whether nothing but the figure itself lies between the eye and the figure, so a bar never gives
+    /// away a man behind a wall. Checked every few frames, each bar at its own phase.
+    /// </summary>
+    private bool InSight(Vector3 eye)
+    {
+        var frame = Time.frameCount;
+        if (_lastSightCheck != int.MinValue && frame - _lastSightCheck < SightInterval) return _inSight;
+        // The first check of a bar sets its phase, so a level's bars spread over the interval.
+        _lastSightCheck = _lastSightCheck == int.MinValue ? frame - (RuntimeHelpers.GetHashCode(this) & int.MaxValue) % SightInterval : frame;
+        var to = target!.position + new Vector3(0f, sightHeight, 0f) - eye;
+        var distance = to.Length();
+        _inSight = distance < 0.01f
+            || !Physics.Raycast(eye, to / distance, out var hit, distance, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            || hit.transform!.IsChildOf(target);
+        return _inSight;
     }
 }

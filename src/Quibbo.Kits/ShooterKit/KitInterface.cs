@@ -51,6 +51,9 @@ public static class KitInterface
         hud.breathFill = KitUi.Image(fill, null, new Color(0.55f, 0.85f, 1f, 0.95f));
         hud.breathFill.type = Image.Type.Filled;
         hud.breathFill.fillMethod = Image.FillMethod.Horizontal;
+        // Named over the bar so the player knows what drains and which key does it.
+        KitUi.Label(KitUi.Node("Breath Label", back, new Vector2(0.5f, 1f), new Vector2(0f, 32f), new Vector2(420f, 28f)),
+            "BREATH  ·  SHIFT", 22, new Color(0.75f, 0.9f, 1f, 0.9f));
         if (help)
             KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
                 "RMB zoom  wheel power  LMB fire  Shift hold breath  R reload  C crouch  Esc menu", 26, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quibbo.Engine;
+using Quibbo.Engine.Collision;
+using Quibbo.Engine.Rendering;
 using Quibbo.Engine.Storage;
 using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
@@ -200,5 +202,30 @@ public sealed class KitIntegrationTests : LevelTest
         enemy.health.hitPoints = -5f;
         Engine.Step();
         Assert.False(bar.HealthCanvas.activeSelf);
+    }
+
+    [Fact]
+    public void A_health_bar_shows_only_while_the_camera_can_see_its_man()
+    {
+        var level = Open(0);
+        Start(level);
+        Player.enabled = true;
+        var enemy = FirstAwakeEnemy;
+        enemy.sightDistance = enemy.hearingRadius = 0f;
+        Player.AimAt(enemy);
+        Engine.RunFrames(6);
+        var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!.gameObject;
+        Assert.True(bar.activeSelf, "in plain sight");
+
+        var eye = Camera.main!.transform.position;
+        var wall = new GameObject("Wall");
+        wall.transform.position = Vector3.Lerp(eye, enemy.transform.position + new Vector3(0f, 1.5f, 0f), 0.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(8f, 8f, 8f);
+        Engine.RunFrames(6);
+        Assert.False(bar.activeSelf, "behind a wall");
+
+        EngineObject.Destroy(wall);
+        Engine.RunFrames(6);
+        Assert.True(bar.activeSelf, "the wall gone");
     }
 }
