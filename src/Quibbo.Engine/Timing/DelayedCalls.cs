@@ -12,6 +12,8 @@ internal sealed class DelayedCalls
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
+    // Finished entries, reused so that scheduling and repeating allocate nothing once warmed up.
+    private readonly Stack<Entry> _free = new();
     private long _sequence;
 
     private sealed class Entry
@@ -38,14 +40,21 @@ internal sealed class DelayedCalls
             return;
         }
         if (!target.IsAlive()) return;
-        Insert(new Entry { Target = target, Method = method, Name = methodName, Due = _engine.Clock.time + Math.Max(seconds, 0f), Repeat = repeat });
+        Insert(target, method, methodName, _engine.Clock.time + Math.Max(seconds, 0f), repeat);
     }
 
     public void ScheduleDestroy(EngineObject target, float seconds)
-        => Insert(new Entry { Target = target, Name = "", Due = _engine.Clock.time + seconds, Repeat = -1f });
+        => Insert(target, null, "", _engine.Clock.time + seconds, -1f);
 
-    private void Insert(Entry e)
+    private void Insert(EngineObject target, MethodInfo? method, string name, double due, float repeat)
     {
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Target = target;
+        e.Method = method;
+        e.Name = name;
+        e.Due = due;
+        e.Repeat = repeat;
+        e.Cancelled = false;
         e.Order = _sequence++;
         // Keep the list ordered by due time, then by scheduling order.
         var i = _entries.Count;
@@ -100,11 +109,31 @@ internal sealed class DelayedCalls
             if (e.Repeat > 0f && !e.Cancelled && target.IsAlive())
             {
                 e.Cancelled = true;
-                Insert(new Entry { Target = target, Method = e.Method, Name = e.Name, Due = e.Due + e.Repeat, Repeat = e.Repeat });
+                Insert(target, e.Method, e.Name, e.Due + e.Repeat, e.Repeat);
             }
             else e.Cancelled = true;
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        RecycleCancelled();
+    }
+
+    private void RecycleCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled)
+            {
+                _entries[kept++] = e;
+                continue;
+            }
+            // Let go of the target, so a finished call keeps nothing alive.
+            e.Target = null!;
+            e.Method = null;
+            e.Name = "";
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     private static MethodInfo? Resolve(Type type, string name)

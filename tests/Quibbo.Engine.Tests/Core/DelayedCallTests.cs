@@ -60,6 +60,26 @@ public sealed class DelayedCallTests : EngineTest
     }
 
     [Fact]
+    public void Delayed_and_repeating_calls_allocate_nothing_once_warmed_up()
+    {
+        caller.InvokeRepeating("Tick", 0f, 0.01f);
+        void Play()
+        {
+            for (var frame = 0; frame < 100; frame++)
+            {
+                caller.Invoke("Fire", 0.05f);
+                engine.Step();
+            }
+        }
+        Play();
+
+        var bytes = Allocations.Of(Play);
+
+        Assert.Equal(0, bytes);
+        Assert.True(caller.ticks > 100 && caller.fired > 100, $"ticks {caller.ticks}, fired {caller.fired}");
+    }
+
+    [Fact]
     public void A_delayed_call_survives_deactivation()
     {
         caller.Invoke("Fire", 0.1f);
