@@ -10,7 +10,7 @@ namespace Quibbo.Game.Gameplay;
 public sealed class OverheadBar : Behaviour
 {
     /// <summary>Frames between line-of-sight checks; the bars of one level take turns.</summary>
-    private const int SightInterval = 4;
+    private const int SightInterval = 6;
 
     public Transform? target;
     public float height = 2.1f;

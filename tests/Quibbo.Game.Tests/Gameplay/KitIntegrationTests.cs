@@ -213,7 +213,7 @@ public sealed class KitIntegrationTests : LevelTest
         var enemy = FirstAwakeEnemy;
         enemy.sightDistance = enemy.hearingRadius = 0f;
         Player.AimAt(enemy);
-        Engine.RunFrames(6);
+        Engine.RunFrames(8);
         var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!.gameObject;
         Assert.True(bar.activeSelf, "in plain sight");
 
@@ -221,11 +221,11 @@ public sealed class KitIntegrationTests : LevelTest
         var wall = new GameObject("Wall");
         wall.transform.position = Vector3.Lerp(eye, enemy.transform.position + new Vector3(0f, 1.5f, 0f), 0.5f);
         wall.AddComponent<BoxCollider>().size = new Vector3(8f, 8f, 8f);
-        Engine.RunFrames(6);
+        Engine.RunFrames(8);
         Assert.False(bar.activeSelf, "behind a wall");
 
         EngineObject.Destroy(wall);
-        Engine.RunFrames(6);
+        Engine.RunFrames(8);
         Assert.True(bar.activeSelf, "the wall gone");
     }
 }
