@@ -97,6 +97,23 @@ public static class AdLayout
         return new AdRect(x, y, w, h);
     }
 
+    /// <summary>Whether the window shows <paramref name="view"/>: loaded, visible and not destroyed.</summary>
+    public static bool IsShown(BannerView view) => view.isLoaded && view.isVisible && !view.isDestroyed;
+
+    /// <summary>
+    /// The shown view under <paramref name="point"/> in a <paramref name="width"/> × <paramref name="height"/>
+    /// window, or null. Views are drawn in list order, so where they overlap the later one is on top and wins.
+    /// </summary>
+    public static BannerView? ViewAt(IReadOnlyList<BannerView> views, Vector2 point, float width, float height)
+    {
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            var view = views[i];
+            if (IsShown(view) && View(view.size, view.position, width, height).Contains(point)) return view;
+        }
+        return null;
+    }
+
     /// <summary>
     /// A full-screen ad over the whole window: the badge, title, countdown and close control hug the
     /// top corners; the creative is laid out on the 640 × 360 dp stage centred in the window.

@@ -15,7 +15,8 @@ namespace Quibbo.Desktop.Ads;
 /// position (<see cref="AdLayout.View"/>), then the full-screen ad (<see cref="AdService.fullScreenAd"/>)
 /// over the whole window. Each is a labelled test creative: "Test Ad", an ad badge, the format and the
 /// unit; a full-screen one adds the countdown, the reward it pays (for the rewarded kinds) and the close
-/// control that <see cref="AdControls"/> handles.
+/// control that <see cref="AdControls"/> handles. A view's button shows when the pointer is over the
+/// view and when the view is pressed (<see cref="AdControls.HoveredView"/>, <see cref="AdControls.PressedView"/>).
 /// <para>
 /// A pure reader of the kit's state. Text is copied into one reused UTF-8 buffer, so a steady frame
 /// allocates nothing. Call between BeginDrawing and EndDrawing.
@@ -56,7 +57,7 @@ internal sealed unsafe class AdOverlay
         var views = AdService.bannerViews;
         var ad = AdService.fullScreenAd;
         var anyView = false;
-        for (var i = 0; i < views.Count && !anyView; i++) anyView = Shown(views[i]);
+        for (var i = 0; i < views.Count && !anyView; i++) anyView = AdLayout.IsShown(views[i]);
         if (!anyView && ad is null) return;
 
         // Sprite quads are wound as the UI's are; culling would drop them.
@@ -65,11 +66,12 @@ internal sealed unsafe class AdOverlay
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
-            if (!Shown(view)) continue;
+            if (!AdLayout.IsShown(view)) continue;
             var rect = AdLayout.View(view.size, view.position, width, height);
             if (rect.IsEmpty) continue;
-            if (view.size.height >= 120) DrawRectangleView(view, rect);
-            else DrawBannerView(view, rect);
+            var button = ViewButton(view, controls);
+            if (view.size.height >= 120) DrawRectangleView(view, rect, button);
+            else DrawBannerView(view, rect, button);
             DrawnViews++;
         }
         if (ad is { isClosed: false })
@@ -82,12 +84,22 @@ internal sealed unsafe class AdOverlay
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static bool Shown(BannerView view) => view.isLoaded && view.isVisible && !view.isDestroyed;
+    private static readonly RColor ViewButtonBlue = new(66, 133, 244, 255);
+    // Only a little lighter than at rest: the white label must stay readable on it.
+    private static readonly RColor ViewButtonHover = new(98, 156, 250, 255);
+
+    /// <summary>A view's button: lighter while the pointer is over its view, darker while the view is pressed.</summary>
+    private static RColor ViewButton(BannerView view, AdControls? controls)
+    {
+        if (controls is null) return ViewButtonBlue;
+        if (ReferenceEquals(controls.PressedView, view)) return Darker(ViewButtonBlue);
+        return ReferenceEquals(controls.HoveredView, view) ? ViewButtonHover : ViewButtonBlue;
+    }
 
     // ---------- banner-style views ----------
 
     /// <summary>A strip: icon, badge, title, format and unit, and a button on the right.</summary>
-    private void DrawBannerView(BannerView view, AdRect r)
+    private void DrawBannerView(BannerView view, AdRect r, RColor button)
     {
         // Laid out on a 320 x 50 dp strip, so another strip scales it as a whole and a wider one has room to spare.
         var d = MathF.Min(r.Height / 50f, r.Width / 320f);
@@ -101,7 +113,7 @@ internal sealed unsafe class AdOverlay
         Sprite("crosshair", Inset(icon, icon.Width * 0.16f), White);
 
         var action = new AdRect(r.Right - 8f * d - 76f * d, r.Y + (r.Height - 26f * d) * 0.5f, 76f * d, 26f * d).Snapped();
-        Raylib.DrawRectangleRounded(Rec(action), 1f, 12, new RColor(66, 133, 244, 255));
+        Raylib.DrawRectangleRounded(Rec(action), 1f, 12, button);
         TextCentred("Open"u8, action, 12f * d, true, White);
 
         var x = icon.Right + 8f * d;
@@ -113,7 +125,7 @@ internal sealed unsafe class AdOverlay
     }
 
     /// <summary>A medium rectangle: badge and title on top, a picture, the format and unit, a button.</summary>
-    private void DrawRectangleView(BannerView view, AdRect r)
+    private void DrawRectangleView(BannerView view, AdRect r, RColor button)
     {
         var d = r.Width / Math.Max(1, view.size.width);
         Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, new RColor(26, 52, 96, 255), new RColor(10, 18, 38, 255));
@@ -137,7 +149,7 @@ internal sealed unsafe class AdOverlay
         TextCentred(_scratch.AsSpan(0, n), line with { Y = line.Bottom + 1f * d, Height = 14f * d }, 11f * d, false, Soft);
 
         var action = new AdRect(r.X + (r.Width - 140f * d) * 0.5f, r.Y + 212f * d, 140f * d, 28f * d).Snapped();
-        Raylib.DrawRectangleRounded(Rec(action), 1f, 12, new RColor(66, 133, 244, 255));
+        Raylib.DrawRectangleRounded(Rec(action), 1f, 12, button);
         TextCentred("Learn more"u8, action, 13f * d, true, White);
     }
 

@@ -129,12 +129,18 @@ public sealed class RaylibInputDevices : IInputDevices
 /// blocked time (the Escape or the click that closed the ad) stays away from the game until it is let go,
 /// so it does not arrive as a fresh press.
 /// </para>
+/// <para>
+/// The host may take a fresh left press on a free pointer for itself (a click on an ad view drawn over
+/// the game): that press and its release never reach the game, as if the button were held from a block.
+/// A captured pointer's press is always the game's (in a level it is a shot).
+/// </para>
 /// Nothing here allocates per frame.
 /// </summary>
 public sealed class InputFeeder
 {
     private readonly IInputDevices _devices;
     private readonly Func<bool> _gameInputBlocked;
+    private readonly Func<Vector2, bool>? _hostTakesPress;
     // Held since the block: kept from the game until released.
     private readonly bool[] _heldKeys = new bool[KeyMap.KeySlots];
     private readonly bool[] _heldButtons = new bool[3];
@@ -144,17 +150,27 @@ public sealed class InputFeeder
     // True until the first free poll: the pointer appears where it is, it did not move there.
     private bool _freedLastPoll = true;
     private bool _hidden;
+    // The left button as the last focused poll saw it, so only a fresh press is offered to the host.
+    private bool _leftWasDown;
 
     /// <param name="devices">The window's devices; Raylib's when not given.</param>
     /// <param name="gameInputBlocked">Whether the game may see input now; the ad kit's block when not given.</param>
-    public InputFeeder(IInputDevices? devices = null, Func<bool>? gameInputBlocked = null)
+    /// <param name="hostTakesPress">
+    /// Asked with the pointer's window position (origin top left) for each fresh left press while the pointer
+    /// is free and input is not blocked; true keeps that press from the game. None are taken when not given.
+    /// </param>
+    public InputFeeder(IInputDevices? devices = null, Func<bool>? gameInputBlocked = null, Func<Vector2, bool>? hostTakesPress = null)
     {
         _devices = devices ?? new RaylibInputDevices();
         _gameInputBlocked = gameInputBlocked ?? (static () => AdService.blocksGameInput);
+        _hostTakesPress = hostTakesPress;
     }
 
     /// <summary>True when the last feed kept input from the game.</summary>
     public bool Blocked => _blocked;
+
+    /// <summary>True when the window's pointer is free after the last feed (not captured for the game's aim).</summary>
+    public bool PointerFree => !_captured;
 
     /// <summary>Reads the devices into <paramref name="engine"/>'s input state; call once per frame before the engine's frame.</summary>
     public void Feed(Quibbo.Engine.Engine engine)
@@ -176,7 +192,12 @@ public sealed class InputFeeder
         {
             _focused = focused;
             engine.ReportFocus(focused);
-            if (!focused) state.ReleaseAll();
+            if (!focused)
+            {
+                state.ReleaseAll();
+                // A button still held when the focus returns arrives as a press, so it is fresh then.
+                _leftWasDown = false;
+            }
         }
 
         if (focused)
@@ -196,12 +217,16 @@ public sealed class InputFeeder
                 if (blocked || !down) held = blocked && down;
                 if (!blocked) state.SetKey(key, down && !held);
             }
+            // Free as the window had the pointer during the last poll, and as the game still wants it.
+            var free = !_captured && input.lockState != CursorLockMode.Locked;
             for (var b = 0; b < 3; b++)
             {
                 var down = _devices.IsMouseButtonDown(b);
                 ref var held = ref _heldButtons[b];
                 if (blocked || !down) held = blocked && down;
+                else if (b == 0 && !_leftWasDown && free && _hostTakesPress is not null && _hostTakesPress(_devices.MousePosition)) held = true;
                 if (!blocked) state.SetMouseButton(b, down && !held);
+                if (b == 0) _leftWasDown = down;
             }
             var wheel = _devices.WheelMove;
             if (!blocked && wheel != Vector2.Zero) state.AddWheel(wheel.X, wheel.Y);

@@ -18,8 +18,8 @@ namespace Quibbo.Desktop.Window;
 /// log, scenes), plus a Raylib window, the renderer, the audio device and the real clock.
 /// <para>
 /// One frame: host keys (F3 overlay, F11 full screen), the devices (keys, mouse, focus) and the window
-/// size go to the engine (none of it while a full-screen ad blocks game input), then the shown ad's
-/// own controls are read, then <see cref="Quibbo.Engine.Engine.Frame"/> runs with the real time since the last
+/// size go to the engine (none of it while a full-screen ad blocks game input, nor a press on a shown
+/// ad view), then the shown ads' own controls are read, then <see cref="Quibbo.Engine.Engine.Frame"/> runs with the real time since the last
 /// frame. Drawing happens inside that frame, in the engine's Draw phase (after LateUpdate, before
 /// destruction and scene changes), and only reads the scene: the 3D view of every camera, then the
 /// UI, then the shown ads, then the debug overlay, then the buffers swap (which also polls the window's
@@ -83,8 +83,9 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
         _ads = new AdOverlay(_ui.Fonts, _ui.Sprites);
-        _input = new InputFeeder(_devices);
         _adControls = new AdControls(_devices);
+        // A press on a shown ad view is the ad's: the feeder asks the controls before the game sees it.
+        _input = new InputFeeder(_devices, hostTakesPress: _adControls.TakePress);
         // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
         _ = AdService.isInitialized;
 
@@ -244,7 +245,7 @@ internal sealed class WindowHost : IDisposable
             // Devices are read before the frame, so this frame's Input phase sees them.
             _input.Feed(_engine);
             // After the feeder: the press that closes an ad has already been kept from the game.
-            _adControls.Update(AdService.fullScreenAd);
+            _adControls.Update(AdService.fullScreenAd, _input.PointerFree);
             _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _captureThisFrame = _screenshotPath is not null && _options.Frames == frames + 1;
 

@@ -37,7 +37,7 @@ public sealed class AdControlsTests : IDisposable
     private void Frame()
     {
         _feeder.Feed(Engine);
-        _controls.Update(AdService.fullScreenAd);
+        _controls.Update(AdService.fullScreenAd, _feeder.PointerFree);
         Engine.Step();
         _devices.EndPoll();
     }
