@@ -66,6 +66,12 @@ public static class Program
                 cancel.Cancel();
             };
             Console.CancelKeyPress += onCancel;
+            // A shutdown or logout stops it the same way.
+            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                cancel.Cancel();
+            });
             try
             {
                 host.Run(options.Frames, paced: options.Frames is null && !options.Uncapped, cancel.Token);

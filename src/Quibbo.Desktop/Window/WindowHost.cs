@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quibbo.Desktop.Ads;
 using Quibbo.Desktop.Assets;
 using Quibbo.Desktop.Audio;
@@ -62,6 +63,8 @@ internal sealed class WindowHost : IDisposable
     private long _drawAllocated;
     private int _drawErrors;
     private bool _disposed;
+    // Set from the signal thread; the loop reads it between frames.
+    private volatile string? _stopSignal;
 
     private WindowHost(HeadlessHost host, CommandLineOptions options, string? screenshotPath)
     {
@@ -131,6 +134,11 @@ internal sealed class WindowHost : IDisposable
         };
         return Launch(hostOptions, options, screenshot, window =>
         {
+            // A logout, a shutdown or Ctrl+C in the terminal: stop between frames, so the store and the
+            // log close as they do when the window is closed.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, window.StopOnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, window.StopOnSignal);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, window.StopOnSignal);
             window.OpenLaunchScene(showcase);
             return window.Loop();
         });
@@ -212,6 +220,12 @@ internal sealed class WindowHost : IDisposable
         return _captured;
     }
 
+    private void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopSignal = context.Signal.ToString();
+    }
+
     private void OpenLaunchScene(string? showcase)
     {
         if (showcase is null && _engine.SceneTable.Find(0) is not null)
@@ -235,6 +249,11 @@ internal sealed class WindowHost : IDisposable
                 break;
             }
             if (_engine.App.quitRequested) break;
+            if (_stopSignal is { } signal)
+            {
+                Log.Info($"Stopping: the system asked ({signal})");
+                break;
+            }
             if (_options.Frames is { } max && frames >= max) break;
 
             var start = Stopwatch.GetTimestamp();

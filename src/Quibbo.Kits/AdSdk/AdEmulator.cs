@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Quibbo.Kits.AdSdk;
@@ -87,6 +88,9 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
         builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        // The server lives inside the game: Ctrl+C and SIGTERM are the game's to act on, not a cue for
+        // the server to stop on its own and leave the game running without ads.
+        builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         var app = builder.Build();
         AdEmulator? self = null;
         app.Use(async (context, next) =>
@@ -236,4 +240,12 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
             return "{}";
         }
     }
+}
+
+/// <summary>A host lifetime that watches no signals: the process that embeds the server decides when it stops.</summary>
+internal sealed class InProcessLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -17,6 +17,31 @@ public static class DesktopProcess
         return Run(FindOnPath("xvfb-run")!, args, workingFolder, limit, environment: null);
     }
 
+    /// <summary>
+    /// Starts the game under a virtual screen and returns at once: the runner (which exits with the
+    /// game's code) and the game's own process id, read from <paramref name="pidFile"/> once written.
+    /// </summary>
+    public static Process StartUnderXvfb(string workingFolder, string pidFile, params string[] gameArgs)
+    {
+        var info = new ProcessStartInfo(FindOnPath("xvfb-run")!)
+        {
+            WorkingDirectory = workingFolder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // The shell notes the game's id and hands on its exit code.
+        string[] args = ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "\"$0\" \"$@\" & echo $! > \"$PID_FILE\"; wait $!", FindDotnet(), Assembly, .. gameArgs];
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["PID_FILE"] = pidFile;
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     /// <summary>Runs the game directly, with <paramref name="environment"/> changes (a null value removes the variable).</summary>
     public static Result RunDirect(string workingFolder, TimeSpan limit, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs)
         => Run(FindDotnet(), [Assembly, .. gameArgs], workingFolder, limit, environment);

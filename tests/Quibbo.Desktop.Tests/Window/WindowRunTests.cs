@@ -100,4 +100,53 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("no window can be opened", run.Errors);
         Assert.Contains("--headless", run.Errors);
     }
+
+    [XvfbFact]
+    public void A_terminate_signal_stops_the_game_between_frames_and_it_exits_cleanly()
+    {
+        var data = Path.Combine(_folder, "data");
+        var pidFile = Path.Combine(_folder, "game.pid");
+        var log = Path.Combine(data, "player.log");
+        using var runner = DesktopProcess.StartUnderXvfb(_folder, pidFile, "--data-dir", data);
+        try
+        {
+            // Up and running: the launch scene has had the ad network's answers.
+            Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("Rewarded Ad Loaded", StringComparison.Ordinal)), "the game did not get going");
+            var pid = int.Parse(File.ReadAllText(pidFile).Trim());
+
+            Assert.Equal(0, Kill(pid, Sigterm));
+
+            Assert.True(runner.WaitForExit(Limit), "the game did not stop after SIGTERM");
+            Assert.Equal(0, runner.ExitCode);
+            var text = ReadShared(log);
+            Assert.Contains("Stopping: the system asked (SIGTERM)", text, StringComparison.Ordinal);
+            Assert.DoesNotContain(" Error ", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!runner.HasExited) runner.Kill(entireProcessTree: true);
+        }
+    }
+
+    private const int Sigterm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + Limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }
