@@ -39,6 +39,23 @@ public sealed class NineSliceTests
         }
     }
 
+    [Fact]
+    public void A_thin_bar_draws_its_corners_at_one_scale_on_both_axes()
+    {
+        // 200 x 14 with a 16/15 border: the height allows 14/30 of it, and the ends stay round.
+        var border = new Vector4(16f, 15f, 16f, 15f);
+        var scale = ImageGeometry.CornerScale(new Vector2(200f, 14f), border);
+        Assert.Equal(14f / 30f, scale, 4);
+        var xs = ImageGeometry.Slice(200f, 64f, border.X, border.Z, scale);
+        var ys = ImageGeometry.Slice(14f, 32f, border.Y, border.W, scale);
+        Assert.Equal(16f * scale, xs.P1 * 200f, 3);
+        Assert.Equal(15f * scale, ys.P1 * 14f, 3);
+        Assert.Equal(16f / 64f, xs.T1, 4);
+        // Borders that fit are drawn at their size.
+        Assert.Equal(1f, ImageGeometry.CornerScale(new Vector2(200f, 40f), border));
+        Assert.Equal(0f, ImageGeometry.CornerScale(Vector2.Zero, border));
+    }
+
     private static readonly IEqualityComparer<float> Tolerance = EqualityComparer<float>.Create((a, b) => MathF.Abs(a - b) < 1e-4f, v => 0);
 }
 

@@ -27,17 +27,34 @@ public static class ImageGeometry
     /// <paramref name="endBorder"/>. Borders keep their size; when they do not fit, both shrink in
     /// proportion so the corners still meet.
     /// </summary>
-    public static SliceStops Slice(float length, float spriteLength, float startBorder, float endBorder)
+    /// <param name="cornerScale">How large the borders are drawn against their sprite size (see <see cref="CornerScale"/>).</param>
+    public static SliceStops Slice(float length, float spriteLength, float startBorder, float endBorder, float cornerScale = 1f)
     {
         startBorder = Math.Max(0f, startBorder);
         endBorder = Math.Max(0f, endBorder);
-        var borders = startBorder + endBorder;
+        var borders = (startBorder + endBorder) * cornerScale;
         var shrink = borders > length && borders > 0f ? length / borders : 1f;
+        shrink *= cornerScale;
         var p1 = length > 0f ? startBorder * shrink / length : 0f;
         var p2 = length > 0f ? 1f - endBorder * shrink / length : 1f;
         var t1 = spriteLength > 0f ? Math.Clamp(startBorder / spriteLength, 0f, 1f) : 0f;
         var t2 = spriteLength > 0f ? Math.Clamp(1f - endBorder / spriteLength, t1, 1f) : 1f;
         return new SliceStops(0f, p1, p2, 1f, 0f, t1, t2, 1f);
+    }
+
+    /// <summary>
+    /// One scale for the borders of both axes of a sliced image: 1 while they fit, else as much as the
+    /// tighter axis allows, so a thin bar keeps round ends instead of corners squashed on one axis.
+    /// </summary>
+    /// <param name="border">Left, bottom, right, top, as sprites give them.</param>
+    public static float CornerScale(Vector2 rectSize, Vector4 border)
+    {
+        var across = Math.Max(0f, border.X) + Math.Max(0f, border.Z);
+        var up = Math.Max(0f, border.Y) + Math.Max(0f, border.W);
+        var scale = 1f;
+        if (across > rectSize.X && across > 0f) scale = Math.Max(0f, rectSize.X) / across;
+        if (up > rectSize.Y && up > 0f) scale = Math.Min(scale, Math.Max(0f, rectSize.Y) / up);
+        return scale;
     }
 
     /// <summary>

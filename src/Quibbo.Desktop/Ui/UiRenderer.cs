@@ -216,8 +216,9 @@ public sealed class UiRenderer : IDisposable
             {
                 var border = sprite.IsAlive() && sprite.border != Vector4.Zero ? sprite.border : frame.Border;
                 if (!hasPicture || border == Vector4.Zero) goto default;
-                var xs = ImageGeometry.Slice(r.width, spriteSize.X, border.X, border.Z);
-                var ys = ImageGeometry.Slice(r.height, spriteSize.Y, border.Y, border.W);
+                var corners = ImageGeometry.CornerScale(rectSize, border);
+                var xs = ImageGeometry.Slice(r.width, spriteSize.X, border.X, border.Z, corners);
+                var ys = ImageGeometry.Slice(r.height, spriteSize.Y, border.Y, border.W, corners);
                 for (var j = 0; j < 3; j++)
                 for (var i = 0; i < 3; i++)
                 {

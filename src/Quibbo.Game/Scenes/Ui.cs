@@ -82,9 +82,11 @@ internal static class Ui
         if (sprite is not null)
         {
             var framed = sprite is "panel" or "button" or "bar_bg";
+            // A bar's fill keeps its rounded ends at any length, with the picture's own border.
+            var sliced = framed || sprite is "bar_fill";
             image.sprite = framed ? new Sprite(sprite, border: new Vector4(24f)) : new Sprite(sprite);
-            image.type = framed ? Engine.UI.Image.Type.Sliced : Engine.UI.Image.Type.Simple;
-            image.preserveAspect = !framed;
+            image.type = sliced ? Engine.UI.Image.Type.Sliced : Engine.UI.Image.Type.Simple;
+            image.preserveAspect = !sliced;
         }
         image.color = color;
         image.raycastTarget = raycast;
