@@ -216,16 +216,15 @@ public sealed class UiRenderer : IDisposable
             {
                 var border = sprite.IsAlive() && sprite.border != Vector4.Zero ? sprite.border : frame.Border;
                 if (!hasPicture || border == Vector4.Zero) goto default;
-                var corners = ImageGeometry.CornerScale(rectSize, border);
-                var xs = ImageGeometry.Slice(r.width, spriteSize.X, border.X, border.Z, corners);
-                var ys = ImageGeometry.Slice(r.height, spriteSize.Y, border.Y, border.W, corners);
-                for (var j = 0; j < 3; j++)
-                for (var i = 0; i < 3; i++)
-                {
-                    if (i == 1 && j == 1 && !image.fillCenter) continue;
-                    if (xs.P(i + 1) - xs.P(i) <= 0f || ys.P(j + 1) - ys.P(j) <= 0f) continue;
-                    Quad(frame, tint, place, new UnitQuad(xs.P(i), ys.P(j), xs.P(i + 1), ys.P(j + 1), xs.T(i), ys.T(j), xs.T(i + 1), ys.T(j + 1)));
-                }
+                DrawSliced(frame, tint, place, rectSize, new UnitQuad(0f, 0f, 1f, 1f, 0f, 0f, 1f, 1f), spriteSize, border, image.fillCenter);
+                return;
+            }
+            // A bordered picture filled along an axis (a bar) keeps its ends at the fill's edge.
+            case UiImage.Type.Filled when image.fillMethod is UiImage.FillMethod.Horizontal or UiImage.FillMethod.Vertical
+                && hasPicture && !image.preserveAspect && (sprite.IsAlive() && sprite.border != Vector4.Zero ? sprite.border : frame.Border) is var border && border != Vector4.Zero:
+            {
+                if (image.fillAmount <= 0f) return;
+                DrawSliced(frame, tint, place, rectSize, ImageGeometry.LinearFill(image.fillMethod, image.fillOrigin, image.fillAmount), spriteSize, border, fillCenter: true);
                 return;
             }
             case UiImage.Type.Tiled when hasPicture && spriteSize.X > 0f && spriteSize.Y > 0f:
@@ -251,6 +250,27 @@ public sealed class UiRenderer : IDisposable
             default:
                 Quad(frame, tint, place, fit);
                 return;
+        }
+    }
+
+    /// <summary>Nine slices of <paramref name="frame"/> over the part <paramref name="within"/> of the element (its unit coordinates).</summary>
+    private void DrawSliced(in SpriteFrame frame, RColor tint, in Placement place, Vector2 rectSize, UnitQuad within, Vector2 spriteSize, Vector4 border, bool fillCenter)
+    {
+        var w = within.X1 - within.X0;
+        var h = within.Y1 - within.Y0;
+        var size = new Vector2(rectSize.X * w, rectSize.Y * h);
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var corners = ImageGeometry.CornerScale(size, border);
+        var xs = ImageGeometry.Slice(size.X, spriteSize.X, border.X, border.Z, corners);
+        var ys = ImageGeometry.Slice(size.Y, spriteSize.Y, border.Y, border.W, corners);
+        for (var j = 0; j < 3; j++)
+        for (var i = 0; i < 3; i++)
+        {
+            if (i == 1 && j == 1 && !fillCenter) continue;
+            if (xs.P(i + 1) - xs.P(i) <= 0f || ys.P(j + 1) - ys.P(j) <= 0f) continue;
+            Quad(frame, tint, place, new UnitQuad(
+                within.X0 + xs.P(i) * w, within.Y0 + ys.P(j) * h, within.X0 + xs.P(i + 1) * w, within.Y0 + ys.P(j + 1) * h,
+                xs.T(i), ys.T(j), xs.T(i + 1), ys.T(j + 1)));
         }
     }
 
