@@ -241,7 +241,13 @@ internal static class OlderRouteScenes
         model.magezine = Part("Magazine", pivot.transform, new Vector3(0.1f, 0.2f, 0.07f), new Vector3(0.05f, -0.14f, 0f), bodies[0]);
         model.Bolt = Part("Bolt", pivot.transform, new Vector3(0.06f, 0.04f, 0.16f), new Vector3(0.2f, 0.03f, -0.08f), bodies[0]);
         model.BoltOuter = Part("Bolt Outer", pivot.transform, new Vector3(0.18f, 0.07f, 0.1f), new Vector3(0.2f, 0.02f, 0f), bodies[0]);
-        model.scope = Part("Scope", pivot.transform, new Vector3(0.5f, 0.09f, 0.09f), new Vector3(0.1f, 0.14f, 0f), glass[0]);
+        // A dark tube on two mounts; the objective bell at its front wears the chosen lens colour.
+        Pieces.Shape("Scope Tube", pivot.transform, PrimitiveType.Cylinder, new Vector3(0.075f, 0.5f, 0.075f), new Vector3(0.1f, 0.15f, 0f), dark).Turn(0f, 0f, 90f);
+        Pieces.Shape("Eyepiece", pivot.transform, PrimitiveType.Cylinder, new Vector3(0.095f, 0.07f, 0.095f), new Vector3(0.36f, 0.15f, 0f), dark).Turn(0f, 0f, 90f);
+        Part("Front Mount", pivot.transform, new Vector3(0.04f, 0.06f, 0.05f), new Vector3(-0.05f, 0.09f, 0f), dark);
+        Part("Rear Mount", pivot.transform, new Vector3(0.04f, 0.06f, 0.05f), new Vector3(0.25f, 0.09f, 0f), dark);
+        model.scope = Pieces.Shape("Scope", pivot.transform, PrimitiveType.Cylinder, new Vector3(0.12f, 0.12f, 0.12f), new Vector3(-0.2f, 0.15f, 0f), glass[0])
+            .Turn(0f, 0f, 90f).GetComponent<MeshRenderer>()!;
         model.scope.sharedMaterials = [glass[0], dark, glass[0], dark];
         Part("Barrel", pivot.transform, new Vector3(0.9f, 0.04f, 0.04f), new Vector3(-1.05f, 0.02f, 0f), dark);
         Part("Stock", pivot.transform, new Vector3(0.45f, 0.2f, 0.08f), new Vector3(0.85f, -0.04f, 0f), dark);
