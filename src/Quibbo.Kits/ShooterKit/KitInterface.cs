@@ -55,8 +55,13 @@ public static class KitInterface
         KitUi.Label(KitUi.Node("Breath Label", back, new Vector2(0.5f, 1f), new Vector2(0f, 32f), new Vector2(420f, 28f)),
             "BREATH  ·  SHIFT", 22, new Color(0.75f, 0.9f, 1f, 0.9f));
         if (help)
+        {
+            // A dark pill behind the keys, so they read over a bright sky.
+            var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(1440f, 66f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
+            helpBack.type = Image.Type.Sliced;
             KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
-                "RMB zoom  wheel power  LMB fire  Shift hold breath  R reload  C crouch  Esc menu", 26, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);
+                "RMB zoom  ·  wheel power  ·  LMB fire  ·  Shift hold breath  ·  R reload  ·  C crouch  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+        }
 
         var pauseRoot = new GameObject("Pause Menu");
         var menu = pauseRoot.AddComponent<PauseMenu>();
