@@ -117,6 +117,9 @@ public sealed class PhysicsWorld
 
     internal bool LayersTouch(int layer1, int layer2) => (_layerContacts[layer1] & (1 << layer2)) != 0;
 
+    /// <summary>A collider's layer for contacts and masks: an object's layer outside 0..31 counts as 0.</summary>
+    internal static int ContactLayer(int layer) => (uint)layer < LayerCount ? layer : 0;
+
     // ---------- registries ----------
 
     internal void Register(Collider c)
