@@ -19,9 +19,7 @@ public abstract class Collider : Behaviour
     /// <summary>Fresh at every registration, so contacts remembered from before a disable never match again.</summary>
     [NonSerialized] internal int _contactId;
     [NonSerialized] private WorldShape _shape;
-    [NonSerialized] private bool _shapeDirty = true;
-    [NonSerialized] private int _shapeVersion;
-    [NonSerialized] private Transform? _shapeTransform;
+    [NonSerialized] private ShapeStamp _shapeBuilt;
 
     /// <summary>
     /// A trigger is passed through by character controllers and reports contacts through OnTriggerEnter;
@@ -76,14 +74,7 @@ public abstract class Collider : Behaviour
     internal bool IsRegistered => _registrySlot >= 0;
 
     /// <summary>The object's layer, folded into 0..31.</summary>
-    internal int Layer
-    {
-        get
-        {
-            var layer = gameObject.layer;
-            return (uint)layer < 32u ? layer : 0;
-        }
-    }
+    internal int Layer => PhysicsWorld.ContactLayer(gameObject.layer);
 
     /// <summary>The shape in world space, rebuilt first if the transform or settings changed.</summary>
     internal ref readonly WorldShape Shape
@@ -91,18 +82,16 @@ public abstract class Collider : Behaviour
         get
         {
             var t = transform;
-            if (_shapeDirty || _shapeTransform != t || _shapeVersion != t.version)
+            if (_shapeBuilt.IsStaleFor(t))
             {
                 _shape = BuildShape(t);
-                _shapeTransform = t;
-                _shapeVersion = t.version;
-                _shapeDirty = false;
+                _shapeBuilt.Take(t);
             }
             return ref _shape;
         }
     }
 
-    internal void MarkShapeDirty() => _shapeDirty = true;
+    internal void MarkShapeDirty() => _shapeBuilt.Invalidate();
 
     internal abstract WorldShape BuildShape(Transform t);
 

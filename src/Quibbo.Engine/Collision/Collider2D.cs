@@ -14,9 +14,7 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal PhysicsWorld? _world;
     [NonSerialized] internal int _contactId;
     [NonSerialized] private Shape2D _shape;
-    [NonSerialized] private bool _shapeDirty = true;
-    [NonSerialized] private int _shapeVersion;
-    [NonSerialized] private Transform? _shapeTransform;
+    [NonSerialized] private ShapeStamp _shapeBuilt;
 
     /// <summary>A trigger reports contacts through OnTriggerEnter2D; 2D colliders only ever meet through triggers.</summary>
     public bool isTrigger { get; set; }
@@ -46,36 +44,27 @@ public abstract class Collider2D : Behaviour
 
     protected sealed override void OnDisable() => _world?.Unregister(this);
 
-    internal int Layer
-    {
-        get
-        {
-            var layer = gameObject.layer;
-            return (uint)layer < 32u ? layer : 0;
-        }
-    }
+    internal int Layer => PhysicsWorld.ContactLayer(gameObject.layer);
 
     internal ref readonly Shape2D Shape
     {
         get
         {
             var t = transform;
-            if (_shapeDirty || _shapeTransform != t || _shapeVersion != t.version)
+            if (_shapeBuilt.IsStaleFor(t))
             {
                 var m = t.localToWorldMatrix;
                 var centre = Vector3.Transform(new Vector3(_offset, 0f), m);
                 var right = Vector3.TransformNormal(Vector3.UnitX, m);
                 var s = t.lossyScale;
                 _shape = BuildShape(new Vector2(centre.X, centre.Y), MathF.Atan2(right.Y, right.X), new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
-                _shapeTransform = t;
-                _shapeVersion = t.version;
-                _shapeDirty = false;
+                _shapeBuilt.Take(t);
             }
             return ref _shape;
         }
     }
 
-    internal void MarkShapeDirty() => _shapeDirty = true;
+    internal void MarkShapeDirty() => _shapeBuilt.Invalidate();
 
     /// <param name="centre">The offset in world XY.</param>
     /// <param name="angle">The object's turn about Z, in radians.</param>

@@ -23,14 +23,10 @@ public sealed class PhysicsWorld
 {
     public const int LayerCount = 32;
 
-    private readonly List<Collider> _colliders = new(256);
-    private readonly List<Collider2D> _colliders2D = new(64);
-    private HashSet<long> _contacts = new(256);
-    private HashSet<long> _nextContacts = new(256);
-    private HashSet<long> _contacts2D = new(64);
-    private HashSet<long> _nextContacts2D = new(64);
-    private readonly List<Entry> _entered = new(32);
-    private readonly List<Entry2D> _entered2D = new(32);
+    internal readonly List<Collider> _colliders = new(256);
+    internal readonly List<Collider2D> _colliders2D = new(64);
+    private readonly TriggerContacts<Collider3DRef, WorldShape> _triggers;
+    private readonly TriggerContacts<Collider2DRef, Shape2D> _triggers2D;
     private readonly List<RaycastHit> _hitScratch = new(16);
     private readonly List<Collider> _overlapScratch = new(16);
     private readonly string[] _layerNames = new string[LayerCount];
@@ -41,10 +37,6 @@ public sealed class PhysicsWorld
     /// <summary>The character controller's candidate solids for one move; moves do not nest.</summary>
     internal readonly List<Collider> MoveCandidates = new(64);
 
-    private readonly record struct Entry(Collider Trigger, int TriggerId, Collider Other, int OtherId);
-
-    private readonly record struct Entry2D(Collider2D Trigger, int TriggerId, Collider2D Other, int OtherId);
-
     internal PhysicsWorld(Engine engine)
     {
         Array.Fill(_layerNames, "");
@@ -54,6 +46,8 @@ public sealed class PhysicsWorld
         _layerNames[4] = "Water";
         _layerNames[5] = "UI";
         Array.Fill(_layerContacts, ~0);
+        _triggers = new(this, 256);
+        _triggers2D = new(this, 64);
         engine.AddHook(FramePhase.PhysicsStep, Step);
     }
 
@@ -123,6 +117,9 @@ public sealed class PhysicsWorld
 
     internal bool LayersTouch(int layer1, int layer2) => (_layerContacts[layer1] & (1 << layer2)) != 0;
 
+    /// <summary>A collider's layer for contacts and masks: an object's layer outside 0..31 counts as 0.</summary>
+    internal static int ContactLayer(int layer) => (uint)layer < LayerCount ? layer : 0;
+
     // ---------- registries ----------
 
     internal void Register(Collider c)
@@ -139,133 +136,15 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider2D c) => SlotRegistry.Remove(_colliders2D, c);
 
-    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     // ---------- the physics step ----------
 
     /// <summary>Finds this step's trigger contacts and reports the new ones.</summary>
     internal void Step()
     {
-        FindContacts3D();
-        Report3D();
-        FindContacts2D();
-        Report2D();
-    }
-
-    private void FindContacts3D()
-    {
-        var all = _colliders;
-        var next = _nextContacts;
-        next.Clear();
-        for (var i = 0; i < all.Count; i++)
-        {
-            var a = all[i];
-            if (!a.isTrigger || !a.IsAlive()) continue;
-            ref readonly var sa = ref a.Shape;
-            var goA = a.gameObject;
-            var layerA = a.Layer;
-            for (var j = 0; j < all.Count; j++)
-            {
-                var b = all[j];
-                // Two triggers meet once, from the earlier one's side.
-                if (j == i || (b.isTrigger && j < i)) continue;
-                if (b.gameObject == goA || !b.IsAlive() || !LayersTouch(layerA, b.Layer)) continue;
-                ref readonly var sb = ref b.Shape;
-                if (!sa.AabbOverlaps(sb) || !Geometry.Overlap(sa, sb)) continue;
-                var key = PairKey(a._contactId, b._contactId);
-                next.Add(key);
-                if (!_contacts.Contains(key)) _entered.Add(new Entry(a, a._contactId, b, b._contactId));
-            }
-        }
-        (_contacts, _nextContacts) = (next, _contacts);
-    }
-
-    private void Report3D()
-    {
-        // Callbacks may switch colliders off or destroy them; a pair whose side left is skipped.
-        for (var i = 0; i < _entered.Count; i++)
-        {
-            var e = _entered[i];
-            if (StillThere(e.Trigger, e.TriggerId) && StillThere(e.Other, e.OtherId)) SendEnter(e.Trigger.gameObject, e.Other);
-            if (StillThere(e.Trigger, e.TriggerId) && StillThere(e.Other, e.OtherId)) SendEnter(e.Other.gameObject, e.Trigger);
-        }
-        _entered.Clear();
-    }
-
-    private static bool StillThere(Collider c, int id) => c._registrySlot >= 0 && c._contactId == id && c.IsAlive();
-
-    private static void SendEnter(GameObject target, Collider other)
-    {
-        var components = target._components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || !b.isActiveAndEnabled || !b.IsAlive()) continue;
-            try
-            {
-                b.OnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"OnTriggerEnter of {b.GetType().Name} on {target.name}");
-            }
-        }
-    }
-
-    private void FindContacts2D()
-    {
-        var all = _colliders2D;
-        var next = _nextContacts2D;
-        next.Clear();
-        for (var i = 0; i < all.Count; i++)
-        {
-            var a = all[i];
-            if (!a.isTrigger || !a.IsAlive()) continue;
-            ref readonly var sa = ref a.Shape;
-            var goA = a.gameObject;
-            var layerA = a.Layer;
-            for (var j = 0; j < all.Count; j++)
-            {
-                var b = all[j];
-                if (j == i || (b.isTrigger && j < i)) continue;
-                if (b.gameObject == goA || !b.IsAlive() || !LayersTouch(layerA, b.Layer)) continue;
-                ref readonly var sb = ref b.Shape;
-                if (!sa.AabbOverlaps(sb) || !Geometry2D.Overlap(sa, sb)) continue;
-                var key = PairKey(a._contactId, b._contactId);
-                next.Add(key);
-                if (!_contacts2D.Contains(key)) _entered2D.Add(new Entry2D(a, a._contactId, b, b._contactId));
-            }
-        }
-        (_contacts2D, _nextContacts2D) = (next, _contacts2D);
-    }
-
-    private void Report2D()
-    {
-        for (var i = 0; i < _entered2D.Count; i++)
-        {
-            var e = _entered2D[i];
-            if (StillThere(e.Trigger, e.TriggerId) && StillThere(e.Other, e.OtherId)) SendEnter2D(e.Trigger.gameObject, e.Other);
-            if (StillThere(e.Trigger, e.TriggerId) && StillThere(e.Other, e.OtherId)) SendEnter2D(e.Other.gameObject, e.Trigger);
-        }
-        _entered2D.Clear();
-    }
-
-    private static bool StillThere(Collider2D c, int id) => c._registrySlot >= 0 && c._contactId == id && c.IsAlive();
-
-    private static void SendEnter2D(GameObject target, Collider2D other)
-    {
-        var components = target._components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || !b.isActiveAndEnabled || !b.IsAlive()) continue;
-            try
-            {
-                b.OnTriggerEnter2D(other);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"OnTriggerEnter2D of {b.GetType().Name} on {target.name}");
-            }
-        }
+        _triggers.Find();
+        _triggers.Report();
+        _triggers2D.Find();
+        _triggers2D.Report();
     }
 
     // ---------- 3D queries ----------

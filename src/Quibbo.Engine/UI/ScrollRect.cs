@@ -319,25 +319,17 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         }
     }
 
-    private void FromHorizontalBar(float value)
-    {
-        _settingFromBar = true;
-        try
-        {
-            SetNormalized(0, value);
-        }
-        finally
-        {
-            _settingFromBar = false;
-        }
-    }
+    private void FromHorizontalBar(float value) => FromBar(0, value);
 
-    private void FromVerticalBar(float value)
+    private void FromVerticalBar(float value) => FromBar(1, value);
+
+    /// <summary>A bar moved the content: the bars are not set back from the move they made.</summary>
+    private void FromBar(int axis, float value)
     {
         _settingFromBar = true;
         try
         {
-            SetNormalized(1, value);
+            SetNormalized(axis, value);
         }
         finally
         {

@@ -31,7 +31,7 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
     private bool _wholeNumbers;
     private float _value;
     private UIEvent<float> _onValueChanged = new();
-    [NonSerialized] private float _dragOffset;
+    [NonSerialized] private TrackDrag _drag;
 
     public UIEvent<float> onValueChanged
     {
@@ -188,11 +188,7 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
     {
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
-        _dragOffset = 0f;
-        // Pressing the handle keeps it under the pointer where it was taken; elsewhere it jumps there.
-        if (_handleRect.IsAlive() && _handleRect.screenRect.Contains(eventData.position))
-            _dragOffset = RectTransform.Get(eventData.position - _handleRect.screenRect.center, Axis);
-        else DragTo(eventData.position);
+        if (_drag.Press(_handleRect, eventData.position, Axis)) DragTo(eventData.position);
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData) { }
@@ -205,12 +201,9 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     private void DragTo(Vector2 screenPoint)
     {
-        var track = Track().screenRect;
-        var axis = Axis;
-        var length = RectTransform.Get(track.size, axis);
+        var along = _drag.Along(Track(), screenPoint, Axis, out var length);
         if (length <= 0f) return;
-        var t = (RectTransform.Get(screenPoint, axis) - _dragOffset - RectTransform.Get(track.min, axis)) / length;
-        t = Math.Clamp(t, 0f, 1f);
+        var t = Math.Clamp(along / length, 0f, 1f);
         normalizedValue = Reversed ? 1f - t : t;
     }
 
@@ -243,7 +236,7 @@ public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     private float _size = 0.2f;
     private int _numberOfSteps;
     private UIEvent<float> _onValueChanged = new();
-    [NonSerialized] private float _dragOffset;
+    [NonSerialized] private TrackDrag _drag;
 
     public UIEvent<float> onValueChanged
     {
@@ -352,10 +345,7 @@ public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     {
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
-        _dragOffset = 0f;
-        if (_handleRect.IsAlive() && _handleRect.screenRect.Contains(eventData.position))
-            _dragOffset = RectTransform.Get(eventData.position - _handleRect.screenRect.center, Axis);
-        else DragTo(eventData.position);
+        if (_drag.Press(_handleRect, eventData.position, Axis)) DragTo(eventData.position);
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData) { }
@@ -368,14 +358,11 @@ public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
 
     private void DragTo(Vector2 screenPoint)
     {
-        var track = Track().screenRect;
-        var axis = Axis;
-        var length = RectTransform.Get(track.size, axis);
+        var along = _drag.Along(Track(), screenPoint, Axis, out var length);
         var handle = length * _size;
         var room = length - handle;
         if (room <= 0f) return;
-        var centre = RectTransform.Get(screenPoint, axis) - _dragOffset;
-        var t = Math.Clamp((centre - RectTransform.Get(track.min, axis) - handle * 0.5f) / room, 0f, 1f);
+        var t = Math.Clamp((along - handle * 0.5f) / room, 0f, 1f);
         value = Reversed ? 1f - t : t;
     }
 

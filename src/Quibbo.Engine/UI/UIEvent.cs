@@ -182,48 +182,33 @@ public abstract class UIEventBase
         => Add(target, methodName, BindingArgument.None);
 
     public UIEventBinding AddBinding(EngineObject target, string methodName, int argument)
-    {
-        var b = Add(target, methodName, BindingArgument.Int);
-        b._intValue = argument;
-        return b;
-    }
+        => Add(target, methodName, new UIEventBinding { _argument = BindingArgument.Int, _intValue = argument });
 
     public UIEventBinding AddBinding(EngineObject target, string methodName, float argument)
-    {
-        var b = Add(target, methodName, BindingArgument.Float);
-        b._floatValue = argument;
-        return b;
-    }
+        => Add(target, methodName, new UIEventBinding { _argument = BindingArgument.Float, _floatValue = argument });
 
     public UIEventBinding AddBinding(EngineObject target, string methodName, string argument)
-    {
-        var b = Add(target, methodName, BindingArgument.String);
-        b._stringValue = argument;
-        return b;
-    }
+        => Add(target, methodName, new UIEventBinding { _argument = BindingArgument.String, _stringValue = argument });
 
     public UIEventBinding AddBinding(EngineObject target, string methodName, bool argument)
-    {
-        var b = Add(target, methodName, BindingArgument.Bool);
-        b._boolValue = argument;
-        return b;
-    }
+        => Add(target, methodName, new UIEventBinding { _argument = BindingArgument.Bool, _boolValue = argument });
 
     public UIEventBinding AddBinding(EngineObject target, string methodName, EngineObject? argument)
-    {
-        var b = Add(target, methodName, BindingArgument.Object);
-        b._objectValue = argument;
-        return b;
-    }
+        => Add(target, methodName, new UIEventBinding { _argument = BindingArgument.Object, _objectValue = argument });
 
     public void RemoveAllBindings() => _bindings.Clear();
 
     private protected UIEventBinding Add(EngineObject target, string methodName, BindingArgument argument)
+        => Add(target, methodName, new UIEventBinding { _argument = argument });
+
+    /// <summary>Adds <paramref name="binding"/> (its argument already set) calling <paramref name="methodName"/> on <paramref name="target"/>.</summary>
+    private UIEventBinding Add(EngineObject target, string methodName, UIEventBinding binding)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var b = new UIEventBinding { _target = target, _methodName = methodName ?? "", _argument = argument };
-        _bindings.Add(b);
-        return b;
+        binding._target = target;
+        binding._methodName = methodName ?? "";
+        _bindings.Add(binding);
+        return binding;
     }
 
     private protected static void Report(Exception e, Delegate listener)

@@ -121,4 +121,30 @@ public sealed class TriggerContacts2DTests : IDisposable
         Assert.Equal([dotShape], log.Entered2D);
         Assert.Equal(2, _engine.Physics.collider2DCount);
     }
+
+    [Fact]
+    public void LayersOneObjectAndAThrowingCallbackKeepTheRulesOf3D()
+    {
+        var pad = new GameObject("pad", rect: true);
+        pad.AddComponent<CircleCollider2D>().isTrigger = true;
+        pad.AddComponent<BoxCollider2D>(); // its own object's collider never pairs with it
+        pad.AddComponent<Thrower2D>();
+        var padLog = pad.AddComponent<ContactLog>();
+        var ghost = new GameObject("ghost", rect: true) { layer = 8 }.AddComponent<CircleCollider2D>();
+        var stray = new GameObject("stray", rect: true) { layer = 40 }.AddComponent<CircleCollider2D>(); // out of range: layer 0, not 8
+        Physics.IgnoreLayerCollision(8, 0);
+
+        PhysicsStep(_engine);
+        Assert.Equal([stray], padLog.Entered2D);
+        Assert.Contains(_engine.Logger.Memory.Snapshot(), e => e.Text.StartsWith("InvalidOperationException in OnTriggerEnter2D of Thrower2D"));
+
+        Physics.IgnoreLayerCollision(8, 0, ignore: false);
+        PhysicsStep(_engine);
+        Assert.Equal([stray, ghost], padLog.Entered2D);
+    }
+
+    private sealed class Thrower2D : Behaviour
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("boom");
+    }
 }
