@@ -50,9 +50,7 @@ public sealed class AnimationAllocationTests : IDisposable
         }
 
         Frames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { Frames(100); });
 
         Assert.Equal(0, allocated);
         Assert.True(receivers[0].Hits > 20);

@@ -90,9 +90,7 @@ public sealed class PhysicsAllocationTests : IDisposable
         _engine.RunFrames(400);
         var before = counters.Sum(c => c.Count);
 
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        _engine.RunFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        var allocated = Allocations.Of(() => { _engine.RunFrames(100); });
 
         Assert.True(counters.Sum(c => c.Count) > before, "no contacts happened while measuring");
         Assert.Equal(0, allocated);

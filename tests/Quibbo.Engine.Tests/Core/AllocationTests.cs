@@ -21,9 +21,7 @@ public sealed class AllocationTests : EngineTest
         }
         engine.RunFrames(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { engine.RunFrames(100); });
 
         Assert.Equal(0, allocated);
     }

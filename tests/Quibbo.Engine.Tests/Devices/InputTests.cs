@@ -234,8 +234,6 @@ public sealed class InputTests : IDisposable
             for (var t = 0; t < Input.touchCount; t++) _ = Input.GetTouch(t).phase;
         }
         for (var i = 0; i < 30; i++) Frame(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => { for (var i = 0; i < 100; i++) Frame(i); }));
     }
 }

@@ -214,9 +214,7 @@ public sealed class RendererTests : IDisposable
         }
         for (var frame = 0; frame < 5; frame++) Frame(frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++) Frame(frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { for (var frame = 0; frame < 100; frame++) Frame(frame); });
 
         Assert.True(float.IsFinite(sink));
         Assert.Equal(0, allocated);

@@ -244,9 +244,7 @@ public sealed class PreferenceStoreContractTests : IDisposable
         s.SetString("string", "three");
         var sum = Read(s, 100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        sum += Read(s, 10_000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { sum += Read(s, 10_000); });
 
         Assert.Equal(0, allocated);
         Assert.Equal(10_100 * 8, sum);

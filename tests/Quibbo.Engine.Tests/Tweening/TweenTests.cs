@@ -310,9 +310,7 @@ public sealed class TweenTests : IDisposable
         }
 
         _engine.RunFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _engine.RunFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { _engine.RunFrames(100); });
 
         Assert.Equal(0, allocated);
         Assert.Equal(20, _engine.Tweens.Count);

@@ -112,9 +112,7 @@ public sealed class AllocationTests : UiFixture
 
         for (var i = 0; i < 60; i++) Frame();
         Assert.Equal(SelectionState.Highlighted, hovered.currentSelectionState);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { for (var i = 0; i < 100; i++) Frame(); });
 
         Assert.Equal(0, allocated);
         Assert.Equal(SelectionState.Highlighted, hovered.currentSelectionState);

@@ -47,9 +47,7 @@ public sealed class ModulesTogetherTests : UiFixture
         Pointer.SetPointer(300, 200);
 
         Engine.RunFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => { Engine.RunFrames(100); });
 
         Assert.Equal(0, allocated);
         Assert.True(player.GetComponent<CharacterController>()!.isGrounded);
