@@ -47,9 +47,7 @@ public sealed class SteadyFrameTests
         for (var i = 0; i < 300; i++) engine.Frame(engine.FixedFrameSeconds);
         var shots = LevelFrameTests.ShotsFired();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) engine.Frame(engine.FixedFrameSeconds);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Quibbo.Engine.Tests.Allocations.Of(() => { for (var i = 0; i < 600; i++) engine.Frame(engine.FixedFrameSeconds); });
 
         if (scene == "level 7 in combat") Assert.True(LevelFrameTests.ShotsFired() > shots, "no enemy fought");
         if (wheel is not null) Assert.True(wheel._isStarted && wheel._currentRotationTime > 14f, "the wheel stopped");

@@ -67,9 +67,7 @@ public sealed class WalletTests : GameTest
     {
         OpenSteadyMenu(Engine);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Quibbo.Engine.Tests.Allocations.Of(() => { Engine.RunFrames(600); });
 
         Assert.Equal(0, allocated);
     }

@@ -23,9 +23,7 @@ public sealed class LevelFrameTests : LevelTest
         StartTheFight();
         Engine.RunFrames(300);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Quibbo.Engine.Tests.Allocations.Of(() => { Engine.RunFrames(600); });
 
         Assert.True(ShotsFired() > 0, "no enemy fought");
         Assert.Equal(0, allocated);
