@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime;
 using Quibbo.Automation;
 using Quibbo.Desktop.Ads;
 using Quibbo.Desktop.Input;
@@ -164,24 +163,15 @@ public sealed class ViewClickTests : IDisposable
         Frame();
         Assert.Same(banner, _controls.PressedView);
 
-        GC.Collect();
-        var held = GC.TryStartNoGCRegion(16 * 1024 * 1024);
-        long allocated;
-        try
+        var allocated = Quibbo.Engine.Tests.Allocations.Of(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 200; i++)
             {
                 _devices.Mouse = new Vector2(r.X + i % (int)r.Width, r.Center.Y + i % 3);
                 _feeder.Feed(Engine);
                 _controls.Update(AdService.fullScreenAd, _feeder.PointerFree);
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        finally
-        {
-            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Same(banner, _controls.HoveredView);
