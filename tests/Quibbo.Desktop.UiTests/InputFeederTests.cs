@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quibbo.Desktop.Input;
+using Quibbo.Desktop.Tests.Input;
 using Quibbo.Engine;
 using Quibbo.Engine.Devices;
 using Raylib_cs;
@@ -170,29 +171,5 @@ public sealed class InputFeederTests : IDisposable
         Input.cursorVisible = true;
         Frame();
         Assert.Equal(["hidden", "shown"], _devices.Calls);
-    }
-
-    private sealed class FakeDevices : IInputDevices
-    {
-        public readonly HashSet<KeyboardKey> Down = new();
-        public readonly Queue<int> Pressed = new();
-        public readonly bool[] Buttons = new bool[3];
-        public readonly List<string> Calls = new();
-        public bool Focused = true;
-        public Vector2 Mouse;
-        public Vector2 Delta;
-        public Vector2 Wheel;
-
-        public bool IsFocused => Focused;
-        public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
-        public int NextKeyPressed() => Pressed.Count > 0 ? Pressed.Dequeue() : 0;
-        public bool IsMouseButtonDown(int button) => Buttons[button];
-        public Vector2 MousePosition => Mouse;
-        public Vector2 MouseDelta => Delta;
-        public Vector2 WheelMove => Wheel;
-        public Vector2 ScreenSize => new(1280f, 720f);
-        public Vector2 RenderSize => new(1280f, 720f);
-        public void SetPointerCaptured(bool captured) => Calls.Add(captured ? "captured" : "freed");
-        public void SetPointerHidden(bool hidden) => Calls.Add(hidden ? "hidden" : "shown");
     }
 }
