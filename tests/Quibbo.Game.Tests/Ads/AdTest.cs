@@ -30,25 +30,7 @@ public abstract class AdTest : IDisposable
     protected AdManager Facade(string? document = null, string name = "AdManager")
     {
         if (document is not null) Emulator.Serve(AdEmulator.ConfigPath, document);
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var ads = go.AddComponent<AdManager>();
-        ads.gameData = GameData.Bundled();
-        ads.loadingPanel = Panel(go, "LoadingPanel");
-        ads.noInternetPanel = Panel(go, "NoInternetPanel");
-        ads.PopupPanel = Panel(go, "PopupPanel");
-        ads.MessageTxt = new GameObject("Message", rect: true).AddComponent<Text>();
-        ads.MessageTxt.transform.SetParent(ads.PopupPanel.transform, false);
-        go.SetActive(true);
-        return ads;
-    }
-
-    private static GameObject Panel(GameObject owner, string name)
-    {
-        var panel = new GameObject(name, rect: true);
-        panel.transform.SetParent(owner.transform, false);
-        panel.SetActive(false);
-        return panel;
+        return BareFacade.Make(name);
     }
 
     /// <summary>A facade whose SDK has started and whose enabled formats have all answered their first load.</summary>

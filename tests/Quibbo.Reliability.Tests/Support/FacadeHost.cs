@@ -5,6 +5,7 @@ using Quibbo.Engine.Logging;
 using Quibbo.Engine.UI;
 using Quibbo.Game.Ads;
 using Quibbo.Game.State;
+using Quibbo.Game.Tests.Ads;
 using Quibbo.Kits.AdSdk;
 
 namespace Quibbo.Reliability.Tests.Support;
@@ -42,31 +43,13 @@ public class FacadeHost : IDisposable
     public AdManager Facade(string? configUrl = null)
     {
         if (configUrl is not null) Engine.Settings.Set(AdSettings.ConfigUrl, configUrl);
-        var go = new GameObject("AdManager");
-        go.SetActive(false);
-        var ads = go.AddComponent<AdManager>();
-        ads.gameData = GameData.Bundled();
-        ads.loadingPanel = Panel(go, "LoadingPanel");
-        ads.noInternetPanel = Panel(go, "NoInternetPanel");
-        ads.PopupPanel = Panel(go, "PopupPanel");
-        ads.MessageTxt = new GameObject("Message", rect: true).AddComponent<Text>();
-        ads.MessageTxt.transform.SetParent(ads.PopupPanel.transform, false);
-        go.SetActive(true);
-        return ads;
+        return BareFacade.Make();
     }
 
     public void Remove(AdManager ads)
     {
         EngineObject.Destroy(ads.gameObject);
         Engine.RunFrames(2);
-    }
-
-    private static GameObject Panel(GameObject owner, string name)
-    {
-        var panel = new GameObject(name, rect: true);
-        panel.transform.SetParent(owner.transform, false);
-        panel.SetActive(false);
-        return panel;
     }
 
     public bool Until(Func<bool> condition, float seconds = 10f) => Engine.RunUntil(condition, seconds);
