@@ -43,16 +43,7 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
         engine.LoadSceneNow(GameScenes.FirstGameplay);
         engine.RunFrames(2);
         LevelManager.instance!.GamePlayStart();
-        EngineObject.FindObjectOfType<MissionBriefing>()?.Begin();
-        var player = EngineObject.FindObjectOfType<PlayerController>()!;
-        player.enabled = true;
-        player.health.maxHitPoints = player.health.hitPoints = 200f;
-        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
-        {
-            enemy.sightDistance = 400f;
-            enemy.damage = 0.2f;
-            enemy.Notice(player.transform.position, alertOthers: true);
-        }
+        Quibbo.Game.Tests.Gameplay.LevelFight.Start();
         engine.RunFrames(300);
     });
 

@@ -198,11 +198,7 @@ internal static class RewardsPanels
 
     private static QuestWindow QuestWindowOf(Transform card, MenuManager menu)
     {
-        var frame = Ui.Image("QuestWindow", card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
-        var window = frame.gameObject.AddComponent<QuestWindow>();
-        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, nameof(QuestWindow.Close))
-            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
-        Title(frame, "QUESTS", "quest");
+        var (frame, window) = Window<QuestWindow>(card, "QuestWindow", "QUESTS", "quest", menu, nameof(QuestWindow.Close));
 
         var list = Ui.Node("List", frame).Place(Ui.Top, new Vector2(0f, -160f), new Vector2(1300f, 590f));
         var layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -265,11 +261,7 @@ internal static class RewardsPanels
 
     private static SpinWheelController WheelWindowOf(Transform card, MenuManager menu)
     {
-        var frame = Ui.Image("SpinWheelWindow", card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
-        var window = frame.gameObject.AddComponent<SpinWheelController>();
-        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, nameof(SpinWheelController.Close))
-            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
-        Title(frame, "SPIN WHEEL", "wheel");
+        var (frame, window) = Window<SpinWheelController>(card, "SpinWheelWindow", "SPIN WHEEL", "wheel", menu, nameof(SpinWheelController.Close));
         var (slices, curve) = RewardsContent.Wheel();
         window.rewards = slices;
         window.Curve = curve;
@@ -377,6 +369,18 @@ internal static class RewardsPanels
         Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), back)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Title(card, title, icon);
+    }
+
+    /// <summary>A rewards window filling the card: its frame, its controller, the back control calling <paramref name="close"/>, and its title.</summary>
+    private static (RectTransform Frame, T Window) Window<T>(Transform card, string name, string title, string icon, MenuManager menu, string close)
+        where T : Behaviour, new()
+    {
+        var frame = Ui.Image(name, card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
+        var window = frame.gameObject.AddComponent<T>();
+        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, close)
+            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        Title(frame, title, icon);
+        return (frame, window);
     }
 
     private static void Title(Transform card, string title, string icon)

@@ -41,7 +41,7 @@ public sealed class SteadyFrameTests
             engine.LoadSceneNow(2);
             engine.RunFrames(2);
             LevelManager.instance!.GamePlayStart();
-            LevelFrameTests.StartTheFight();
+            LevelFight.Start();
         }
         // The frame as the window runs it: no headless wait for background answers.
         for (var i = 0; i < 300; i++) engine.Frame(engine.FixedFrameSeconds);
