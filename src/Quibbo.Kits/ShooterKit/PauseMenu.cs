@@ -14,7 +14,7 @@ public sealed class PauseMenu : Behaviour
     public float clickVolume = 0.8f;
 
     /// <summary>Whether the pause key was pressed this frame; tests call the operations directly.</summary>
-    public Func<bool> pausePressed = static () => Input.GetKeyDown(Key.Escape);
+    public Func<bool> pausePressed = static () => KeyBindings.Pressed(PlayerAction.Pause);
 
     public bool isOpen { get; private set; }
 

@@ -8,7 +8,7 @@ public struct ShooterIntents
     public Vector2 Move;
     public Vector2 Look;
     public bool Run, Crouch, Prone, Jump;
-    public bool Fire, Zoom, HoldBreath, Reload, Pause, GiveAll;
+    public bool Fire, Zoom, HoldBreath, Reload, Pause, GiveAll, RangeCard;
     public float ZoomStep;
     /// <summary>A rifle number chosen this frame, or 0.</summary>
     public int SelectWeapon;
@@ -25,23 +25,26 @@ public sealed class DeviceIntents : IShooterIntentSource
 {
     public void Read(ref ShooterIntents i)
     {
-        i.Move = new Vector2(Axis(Key.D, Key.A), Axis(Key.W, Key.S));
+        i.Move = new Vector2(Axis(PlayerAction.Right, PlayerAction.Left), Axis(PlayerAction.Forward, PlayerAction.Back));
         i.Look = new Vector2(Input.GetAxisRaw("Mouse X"), Input.GetAxisRaw("Mouse Y"));
-        i.Run = Input.GetKey(Key.LeftShift) && !Input.GetMouseButton(1);
-        i.Crouch = Input.GetKey(Key.C) || Input.GetKey(Key.LeftControl);
-        i.Prone = Input.GetKey(Key.Z);
+        i.Zoom = KeyBindings.Held(PlayerAction.Scope);
+        // Running shares the breath key: off the scope it runs, on the scope it steadies.
+        i.Run = KeyBindings.Held(PlayerAction.Breath) && !i.Zoom;
+        i.Crouch = KeyBindings.Held(PlayerAction.Crouch) || Input.GetKey(Key.LeftControl);
+        i.Prone = KeyBindings.Held(PlayerAction.Prone);
         i.Jump = Input.GetKeyDown(Key.Space);
-        i.Fire = Input.GetMouseButton(0);
-        i.Zoom = Input.GetMouseButton(1);
-        i.HoldBreath = Input.GetKey(Key.LeftShift) && i.Zoom;
-        i.Reload = Input.GetKeyDown(Key.R);
-        i.Pause = Input.GetKeyDown(Key.Escape);
-        i.ZoomStep = Input.mouseScrollDelta.Y;
+        i.Fire = KeyBindings.Held(PlayerAction.Fire);
+        i.HoldBreath = KeyBindings.Held(PlayerAction.Breath) && i.Zoom;
+        i.Reload = KeyBindings.Pressed(PlayerAction.Reload);
+        i.Pause = KeyBindings.Pressed(PlayerAction.Pause);
+        i.RangeCard = KeyBindings.Pressed(PlayerAction.RangeCard);
+        i.ZoomStep = (KeyBindings.Pressed(PlayerAction.ZoomIn) ? 1f : 0f) - (KeyBindings.Pressed(PlayerAction.ZoomOut) ? 1f : 0f);
         i.SelectWeapon = Input.GetKeyDown(Key.Nine) ? 9 : Input.GetKeyDown(Key.Four) ? 4
             : Input.GetKeyDown(Key.Seven) ? 7 : Input.GetKeyDown(Key.Eight) ? 8
             : Input.GetKeyDown(Key.One) ? 17 : 0;
         i.GiveAll = false;
     }
 
-    private static float Axis(Key plus, Key minus) => (Input.GetKey(plus) ? 1f : 0f) - (Input.GetKey(minus) ? 1f : 0f);
+    private static float Axis(PlayerAction plus, PlayerAction minus) =>
+        (KeyBindings.Held(plus) ? 1f : 0f) - (KeyBindings.Held(minus) ? 1f : 0f);
 }
