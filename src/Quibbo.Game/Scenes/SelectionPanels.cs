@@ -167,7 +167,7 @@ internal static class SelectionPanels
         Ui.Label("Caption", box, "BATTLEFIELD", 26, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, Vector2.Zero, new Vector2(560f, 36f));
         Ui.IconButton("Previous", box, "arrow_left", Ui.Steel, 80f, menu).On(choice, nameof(BattlefieldChoice.Previous))
             .At(Ui.BottomLeft, Vector2.Zero, new Vector2(80f, 80f));
-        choice.label = Ui.Label("Name", box, "", 30, Ui.Light, bold: true);
+        choice.label = Ui.Label("Name", box, "", 26, Ui.Light, bold: true);
         choice.label.rectTransform.Place(Ui.Bottom, new Vector2(0f, 10f), new Vector2(380f, 60f));
         Ui.IconButton("Next", box, "arrow_right", Ui.Steel, 80f, menu).On(choice, nameof(BattlefieldChoice.Next))
             .At(Ui.BottomRight, Vector2.Zero, new Vector2(80f, 80f));

@@ -178,6 +178,72 @@ public sealed class SelectionTests : GameTest
         Assert.Equal(10, strip.lockedSprite.Count(l => !l.activeSelf));
     }
 
+    // The cards used to promise other places ("FIELD OPS, Daylight ranges" loaded the city at dusk).
+    [Fact]
+    public void Each_mode_card_names_the_battlefield_its_game_loads()
+    {
+        OpenMenu();
+        var modes = Find<Modes>();
+        var titles = Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.Titles();
+
+        for (var mode = 0; mode < 3; mode++)
+        {
+            var line = modes.modesImage[mode].transform.Find("Line")!.GetComponent<Quibbo.Engine.UI.Text>()!.text;
+            Assert.Equal(Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.ForScene(mode + 2).Title, line);
+            Assert.Equal(titles[mode], line);
+        }
+    }
+
+    // The forest and the mountain used to be out of reach from the menu; the level panel's switch reaches every field.
+    [Theory]
+    [InlineData(0, 0, 2)]
+    [InlineData(1, 0, 3)]
+    [InlineData(2, 0, 4)]
+    [InlineData(0, 3, 5)]
+    [InlineData(2, 2, 6)]
+    [InlineData(0, 5, 2)]
+    [InlineData(1, -2, 6)]
+    public void The_battlefield_switch_starts_on_the_mode_own_field_and_reaches_every_field(int mode, int steps, int scene)
+    {
+        Store(("PP", 1));
+        var menu = OpenMenu();
+        Find<Modes>().GotoLevelselection(mode);
+        menu.ChoosePanel(5);
+        var choice = Find<BattlefieldChoice>();
+        for (var i = 0; i < Math.Abs(steps); i++)
+            if (steps > 0) choice.Next(); else choice.Previous();
+        Assert.Equal(Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.Titles()[scene - 2], choice.label!.text);
+
+        // Through the strip and back the choice stays; the menu starts the game on it, in the picked mode.
+        menu.ChoosePanel(11);
+        menu.ChoosePanel(5);
+        menu.ChoosePanel(2);
+        menu.StartGame();
+        Assert.True(Engine.RunUntil(() => Engine.ActiveScene.buildIndex != 1, maxSeconds: 5f));
+
+        Assert.Equal(scene, Engine.ActiveScene.buildIndex);
+        Assert.Equal(mode, Prefs.GetInt("Mode"));
+    }
+
+    [Fact]
+    public void Another_mode_puts_the_battlefield_switch_back_on_that_mode_own_field()
+    {
+        var menu = OpenMenu();
+        var modes = Find<Modes>();
+        modes.GotoLevelselection(0);
+        menu.ChoosePanel(5);
+        var choice = Find<BattlefieldChoice>();
+        choice.Next();
+        choice.Next();
+        Assert.Equal(4, choice.SceneFor(0));
+
+        menu.ChoosePanel(1);
+        modes.GotoLevelselection(1);
+        Assert.Equal(3, choice.SceneFor(1));
+        menu.ChoosePanel(5);
+        Assert.Equal(3, choice.chosenScene);
+    }
+
     [Theory]
     [InlineData(0.5f, 1.6f)]
     [InlineData(0.65f, 1.3f)]
