@@ -40,10 +40,11 @@ internal static class LandscapeArt
         Frame(p, 14f);
     }
 
-    /// <summary>Mode n: a 384 x 216 scene with a scope's reticle on a target.</summary>
+    /// <summary>Mode n: a 384 x 216 scene with a scope's reticle on a target, in the look of the mode's battlefield.</summary>
     public static void Mode(Painter p, int number)
     {
-        var look = number switch { 2 => Look.Snow, 3 => Look.City, _ => Look.Meadow };
+        // Mode 1 plays the city rooftops at dusk, mode 2 the desert compound, mode 3 the harbour at night.
+        var look = number switch { 2 => Look.Desert, 3 => Look.City, _ => Look.Dusk };
         var random = new Random(number * 104729 + 3);
         Scene(p, look, random, detail: 1.4f);
         var c = new Vector2(p.Width * 0.66f, p.Height * 0.52f);

@@ -2,11 +2,15 @@ using System.Text;
 
 namespace Quibbo.Game.Ambient;
 
-/// <summary>A diagnostic: at its first run it logs "hello", then the blend shapes of every skinned mesh on the object and below it.</summary>
+/// <summary>
+/// A diagnostic for testers: with <c>--editor</c>, at its first run it logs "hello", then the blend
+/// shapes of every skinned mesh on the object and below it. A player's log never sees it.
+/// </summary>
 public sealed class Test : Behaviour
 {
     protected override void Start()
     {
+        if (!App.isEditor) return;
         Log.Warning("hello");
         var text = new StringBuilder();
         foreach (var skinned in GetComponentsInChildren<SkinnedMeshRenderer>())

@@ -6,9 +6,9 @@ namespace Quibbo.Game.Armory;
 
 /// <summary>
 /// The older showcase's screen: the rifle's name, three stat bars, index dots, the arrows and the
-/// purchase of rifles 1 and 2 from "coins" (a balance equal to the price buys; the charge is 100 x the
-/// index, whatever the price shown). It drives a separate model through <see cref="wm"/>; the labels
-/// change when a step starts, the model's index when it ends.
+/// purchase of rifles 1 and 2 from "coins" (a balance equal to the price buys, and the price shown is
+/// the price charged, for the rifle it was shown with). It drives a separate model through
+/// <see cref="wm"/>; the labels change when a step starts, the model's index when it ends.
 /// </summary>
 public sealed class WeaponUi : WeaponManager
 {
@@ -30,6 +30,9 @@ public sealed class WeaponUi : WeaponManager
     public WeaponManager? wm;
 
     private int S => wm.IsAlive() ? wm.selectedMaterial : 0;
+
+    // The ownership key of the rifle whose price is on the label; a buy during a step buys that rifle.
+    private string? _pricedKey;
 
     protected override void OnEnable()
     {
@@ -121,10 +124,9 @@ public sealed class WeaponUi : WeaponManager
         if (!price.IsAlive() || !int.TryParse(price.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p)) return;
         var coins = Prefs.GetInt(Keys.Coins);
         if (coins < p) return;
-        var s = S;
-        Prefs.SetInt("eSniper" + s.ToString(CultureInfo.InvariantCulture), 1);
+        Prefs.SetInt(_pricedKey ?? "eSniper" + S.ToString(CultureInfo.InvariantCulture), 1);
         SetActive(NextButton, true);
-        var left = unchecked(coins - 100 * s);
+        var left = unchecked(coins - p);
         var wallet = GetComponent<Panel>();
         if (wallet is not null && wallet.coins.IsAlive()) wallet.coins.text = left.ToString(CultureInfo.InvariantCulture);
         Prefs.SetInt(Keys.Coins, left);
@@ -186,6 +188,7 @@ public sealed class WeaponUi : WeaponManager
     /// <summary>An owned rifle (key exactly 1) hides the buy control; otherwise it is offered and the way on hidden.</summary>
     private void Show(string key, string priceText)
     {
+        _pricedKey = key;
         if (Prefs.GetInt(key) == 1) SetActive(buyButton, false);
         else
         {

@@ -6,7 +6,7 @@ namespace Quibbo.Game.Armory;
 
 /// <summary>
 /// The older gun selection, a scene of its own: four guns for play, unlocked with "GoldCoins" (a
-/// balance equal to the price unlocks). The only writer of "SelectedGun", the shooter kit's weapon
+/// balance equal to the price unlocks; a gun already owned costs nothing and says so). The only writer of "SelectedGun", the shooter kit's weapon
 /// number that the kit's weapon grant reads in "Gameplay_Scene".
 /// </summary>
 public sealed class Weapon_SelectionManager : Behaviour
@@ -94,16 +94,26 @@ public sealed class Weapon_SelectionManager : Behaviour
         var p = GunPrice[c];
         var balance = Prefs.GetInt(Keys.GoldCoins);
         string message;
-        if (balance < p) message = "Not Enough Coins";
+        if (Owned(c)) message = AlreadyOwned;
+        else if (balance < p) message = "Not Enough Coins";
         else
         {
             Prefs.SetInt("Gun1", 1);
+            // The gun's own flag too, so the gun just paid for is never charged again.
+            Prefs.SetInt(OwnedKey(c), 1);
             Prefs.SetInt(Keys.GoldCoins, unchecked(balance - p));
             message = "Successfully Unlocked";
         }
         if (PopupText.IsAlive()) PopupText.text = message;
         SetActive(InAppPopup, true);
     }
+
+    public const string AlreadyOwned = "Already Unlocked";
+
+    /// <summary>Gun c's unlock flag, "Gun1" to "Gun3", holds 1 (the screen writes all three when it starts).</summary>
+    private static bool Owned(int c) => Prefs.GetInt(OwnedKey(c)) == 1;
+
+    private static string OwnedKey(int c) => "Gun" + (c + 1).ToString(CultureInfo.InvariantCulture);
 
     public void StartGame() => Quibbo.Engine.SceneManagement.Scenes.Load(Gameplay_Scene);
 

@@ -4,15 +4,14 @@ using Quibbo.Game.State;
 namespace Quibbo.Game.Frontend;
 
 /// <summary>
-/// The main menu's paged level panel: four slots at a time out of 20 levels, arrows between pages
+/// The main menu's paged level panel: four slots at a time out of the game's levels (one per entry of
+/// <see cref="levelData"/>; a last page with fewer levels hides its empty slots), arrows between pages
 /// (locked for 1.5 s after a change), locks beyond the unlocked level, and a next button shown while
-/// a playable level is selected. The choice goes to "LevelToBePlayed", which nothing reads: a game
-/// started from the menu plays "CurrentLevel".
+/// a playable level is selected. The choice goes to "LevelToBePlayed" and to "CurrentLevel", the level
+/// a game started from the menu plays.
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
-    public const int Levels = 20;
-
     /// <summary>One entry per level; entry n gives the picture of level n.</summary>
     public LevelButtons[] levelData = [];
     /// <summary>Carried by the panel; no operation reads them.</summary>
@@ -38,32 +37,26 @@ public sealed class LevelSelection : Behaviour
         SetActive(leftButton, true);
         SetActive(rightButton, true);
         SetActive(nextButton, false);
-        levelsUnlocked = LevelProgress.Refresh();
-        var u = levelsUnlocked;
-        int first;
-        if (u <= 3)
-        {
-            SetActive(leftButton, false);
-            first = 0;
-        }
-        else if (u <= 15) first = u / 4 * 4;
-        else if (u <= 19)
-        {
-            SetActive(rightButton, false);
-            first = 16;
-        }
-        else first = -1;
-        // Beyond the last level no page is set up: the slots keep what they held.
-        if (first >= 0) CheckButtons(first, first + 3, true);
+        // Level 0 is always playable, and an unlock past the last level opens them all.
+        levelsUnlocked = LevelProgress.Pickable(LevelProgress.Refresh(), Levels);
+        var first = levelsUnlocked / 4 * 4;
+        if (first == 0) SetActive(leftButton, false);
+        if (IsLastPage(first)) SetActive(rightButton, false);
+        CheckButtons(first, first + 3, true);
         SlideLevelsUp();
     }
+
+    /// <summary>How many levels the panel offers.</summary>
+    public int Levels => levelData.Length;
+
+    private bool IsLastPage(int first) => first + 4 >= Levels;
 
     public void MoveRight()
     {
         SetActive(leftButton, false);
         SetActive(rightButton, false);
         SetActive(nextButton, false);
-        if (Onfront[3] == Levels - 1) return;
+        if (IsLastPage(Onfront[0])) return;
         CheckButtons(Onfront[0] + 4, Onfront[3] + 4, false);
         for (var i = 0; i < Onfront.Length; i++) Onfront[i] += 4;
         SlideLevelsUp();
@@ -85,8 +78,8 @@ public sealed class LevelSelection : Behaviour
     /// <summary>The arrows again, after a page change; the next button waits for a new selection.</summary>
     public void HoldButton()
     {
-        if (Onfront[3] != Levels - 1) SetActive(rightButton, true);
-        if (Onfront[3] != 3) SetActive(leftButton, true);
+        if (!IsLastPage(Onfront[0])) SetActive(rightButton, true);
+        if (Onfront[0] != 0) SetActive(leftButton, true);
         SetInteractable(rightButton);
         SetInteractable(leftButton);
     }
@@ -97,7 +90,7 @@ public sealed class LevelSelection : Behaviour
         LevelSelected = Onfront[index];
         foreach (var slot in levelButtons)
             if (slot.IsAlive()) slot.sprite = notSelectedLevel;
-        if (levelsUnlocked < LevelSelected)
+        if (!Playable(LevelSelected))
         {
             SetActive(nextButton, false);
             return;
@@ -106,7 +99,13 @@ public sealed class LevelSelection : Behaviour
         if (levelButtons[index].IsAlive()) levelButtons[index].sprite = selectedLevel;
     }
 
-    public void SetLevelToPlay() => Prefs.SetInt(LevelProgress.LevelToBePlayed, LevelSelected);
+    /// <summary>Stores the selected level as the one to play; a locked one is never stored.</summary>
+    public void SetLevelToPlay()
+    {
+        if (Playable(LevelSelected)) LevelProgress.Pick(LevelSelected);
+    }
+
+    private bool Playable(int level) => level >= 0 && level < Levels && level <= levelsUnlocked;
 
     public void CheckButtons(int startPoint, int endPoint, bool frontCheck)
     {
@@ -117,10 +116,15 @@ public sealed class LevelSelection : Behaviour
         }
     }
 
-    /// <summary>Sets up the slot of <paramref name="levelNum"/>; <paramref name="LB"/> is not used.</summary>
+    /// <summary>Sets up the slot of <paramref name="levelNum"/>; <paramref name="LB"/> is not used. A slot past the last level is hidden.</summary>
     public void SetLevelButton(int levelNum, bool isPlayeable, LevelButtons LB)
     {
         var k = levelNum % 4;
+        if (levelNum >= Levels)
+        {
+            if (levelButtons[k].IsAlive()) levelButtons[k].gameObject.SetActive(false);
+            return;
+        }
         if (levelButtons[k].IsAlive())
         {
             levelButtons[k].gameObject.SetActive(true);

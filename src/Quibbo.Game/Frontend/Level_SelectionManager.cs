@@ -4,7 +4,8 @@ namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// The older level selection, a scene of its own: one button per level, completed, current or locked
-/// by "CompletedLevel". A choice goes to "CurrentLevel" and opens the older weapon selection by name.
+/// by "CompletedLevel", or by the stored mode's unlocked level where a win has raised it further. A
+/// choice of an unlocked level goes to "CurrentLevel" and opens the older weapon selection by name.
 /// </summary>
 public sealed class Level_SelectionManager : Behaviour
 {
@@ -19,7 +20,7 @@ public sealed class Level_SelectionManager : Behaviour
     protected override void Start()
     {
         Time.timeScale = 1f;
-        var c = Prefs.GetInt(Keys.CompletedLevel);
+        var c = LevelProgress.OlderUnlocked();
         for (var i = 0; i < LevelBtn.Length; i++)
         {
             var button = LevelBtn[i];
@@ -32,6 +33,7 @@ public sealed class Level_SelectionManager : Behaviour
 
     public void CurrentLevel(int lvlno)
     {
+        if (lvlno < 0 || lvlno > LevelProgress.OlderUnlocked()) return;
         Prefs.SetInt(Keys.CurrentLevel, lvlno);
         Quibbo.Engine.SceneManagement.Scenes.Load(WeaponScene);
     }

@@ -7,7 +7,8 @@ namespace Quibbo.Game.Frontend;
 /// The older main menu: a menu of scene objects leading into the older route by scene name. Its first
 /// run switches effect sounds and background music on and shows the privacy policy once; it keeps the
 /// two switches, pays 500 "GoldCoins" after a rewarded ad, opens its fixed pages and quits. The only
-/// writer of "Sfx_Sound", "BG_Sound" and "FirstTime".
+/// writer of "FirstTime", and of "Sfx_Sound" and "BG_Sound" besides the launch, which writes 1 where
+/// they were never set.
 /// </summary>
 public sealed class MainMenu_Manager : Behaviour
 {

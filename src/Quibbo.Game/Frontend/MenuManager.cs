@@ -111,8 +111,9 @@ public sealed class MenuManager : Behaviour
     public void ChangeSound() => Flip(Keys.Sound, Sounds, 1);
 
     /// <summary>
-    /// Stores the shop's weapon choice and loads the gameplay scene of "Mode" + 2 behind the loading
-    /// panel. Without a weapon shop in the scene nothing happens but a log line.
+    /// Stores the shop's weapon choice and loads the gameplay scene of "Mode" + 2 (or the battlefield
+    /// chosen on the level panel) behind the loading panel. A stored mode outside 0 to 2 starts mode 0
+    /// with a warning. Without a weapon shop in the scene nothing happens but a log line.
     /// </summary>
     public void StartGame()
     {
@@ -126,7 +127,17 @@ public sealed class MenuManager : Behaviour
         ChoosePanel(LoadingPanel);
         SetVolume(music, 0f);
 
-        var buildIndex = unchecked(Prefs.GetInt(Keys.Mode) + 2);
+        var mode = Prefs.GetInt(Keys.Mode);
+        if (LevelProgress.ModeKey(mode) is null)
+        {
+            // Any other number would open whichever scene has that index (the splash, the older menu).
+            Log.Warning($"MenuManager: the stored mode {mode} is not a mode (0 to 2); starting mode 0");
+            mode = 0;
+            Prefs.SetInt(Keys.Mode, mode);
+        }
+        // The level panel's battlefield switch, where the menu has one; else the mode's own field.
+        var fields = FindObjectsOfType<BattlefieldChoice>(includeInactive: true);
+        var buildIndex = fields.Length > 0 ? fields[0].SceneFor(mode) : mode + 2;
         var load = Quibbo.Engine.SceneManagement.Scenes.LoadAsync(buildIndex);
         if (load is null)
         {

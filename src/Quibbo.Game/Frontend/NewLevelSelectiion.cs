@@ -4,9 +4,9 @@ using Quibbo.Game.State;
 namespace Quibbo.Game.Frontend;
 
 /// <summary>
-/// The main menu's level strip: it scrolls to the highest unlocked level and lifts the locks up to it;
-/// a playable choice goes to "LevelToBePlayed" (which nothing reads) and opens menu panel 2 through
-/// <see cref="MenuManager.instance"/>.
+/// The main menu's level strip, one node per level: it scrolls to the highest unlocked level and lifts
+/// the locks up to it; a playable choice goes to "LevelToBePlayed" and "CurrentLevel" (the level the
+/// game plays) and opens menu panel 2 through <see cref="MenuManager.instance"/>.
 /// </summary>
 public sealed class NewLevelSelectiion : Behaviour
 {
@@ -19,7 +19,7 @@ public sealed class NewLevelSelectiion : Behaviour
 
     protected override void OnEnable()
     {
-        levelsUnlocked = LevelProgress.Refresh();
+        levelsUnlocked = LevelProgress.Pickable(LevelProgress.Refresh(), lockedSprite.Length);
         if (levelsSlider.IsAlive())
         {
             Log.Info("Slider value" + levelsSlider.value.ToString(CultureInfo.CurrentCulture));
@@ -33,8 +33,8 @@ public sealed class NewLevelSelectiion : Behaviour
 
     public void Select(int index)
     {
-        if (levelsUnlocked < index) return;
-        Prefs.SetInt(LevelProgress.LevelToBePlayed, index);
+        if (levelsUnlocked < index || index < 0 || index >= lockedSprite.Length) return;
+        LevelProgress.Pick(index);
         var menu = MenuManager.instance;
         if (!menu.IsAlive()) return;
         menu.ChoosePanel(MenuManager.AfterLevelPanel);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quibbo.Game.Ads;
+using Quibbo.Game.Frontend;
 using Quibbo.Game.State;
 using EngineScenes = Quibbo.Engine.SceneManagement.Scenes;
 
@@ -10,9 +11,13 @@ namespace Quibbo.Game.Gameplay;
 /// against the objective, detects the win, pays the reward and advances the level, runs the loss the kit
 /// reports, and serves the result buttons. Every step waits by a delayed call of 3 s of scaled time, so
 /// pausing halts the sequences.
+/// <para>A level has one outcome: whichever of <see cref="Win"/> and <see cref="LossPanel"/> runs first
+/// decides it, so a death during the 3 s before the win cancels the win, and a death after it is
+/// ignored. A stored level past either end of the records plays, pays and advances as the nearest one.</para>
 /// Reads and writes "CurrentLevel", "CompletedLevel", "CurrentKill", "GameEnded", "GameEndd",
-/// "GoldCoins"; reads "SpecialLevel" and "CurrentLevel_Special". After a win, a watched rewarded ad pays
-/// the remembered amount once more.
+/// "GoldCoins"; reads "SpecialLevel", "CurrentLevel_Special" and "Mode"; a win unlocks the next level
+/// of the mode ("Mode0LatestUnlocked" to "Mode2LatestUnlocked"). After a win, a watched rewarded ad
+/// pays the remembered amount once more, once.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -39,6 +44,14 @@ public sealed class LevelManager : Behaviour
     public GameObject? NextBtn, HomeBtn;
     public int checkPoint;
     public int rewarded;
+    /// <summary>The x2 REWARD control; hidden once the doubling of this win is paid.</summary>
+    public GameObject? DoubleBtn;
+
+    private enum Outcome { None, Won, Lost }
+
+    private Outcome _outcome;
+    // Set when a win's reward is paid; the doubling pays only while it is set.
+    private bool _doublingDue;
 
     // The counter text is rewritten only when its numbers change, so a steady frame allocates nothing.
     private int _shownKills = -1, _shownObjective = -1;
@@ -56,7 +69,7 @@ public sealed class LevelManager : Behaviour
     protected override void Start()
     {
         var current = Prefs.GetInt(Keys.CurrentLevel);
-        if (current > 8)
+        if (LevelPlayed(current) > 8)
         {
             NextBtn?.SetActive(false);
             HomeBtn?.SetActive(true);
@@ -97,14 +110,18 @@ public sealed class LevelManager : Behaviour
         }
         if (kills == level.primaryObjective && Prefs.GetInt(Keys.GameEnded) != 1)
         {
-            Invoke(nameof(Win), StepSeconds);
+            // A level whose outcome is decided (re-armed after a death) never schedules a win.
+            if (_outcome == Outcome.None) Invoke(nameof(Win), StepSeconds);
             Prefs.SetInt(Keys.GameEndd, 1);
             Prefs.SetInt(Keys.GameEnded, 1);
         }
     }
 
+    /// <summary>The win, unless the level already has its outcome (a death during the wait comes first).</summary>
     public void Win()
     {
+        if (_outcome != Outcome.None) return;
+        _outcome = Outcome.Won;
         CurrentLevelPosManager?.HideEnemies();
         PlayerPremium?.SetActive(false);
         Playerr?.SetActive(false);
@@ -120,14 +137,20 @@ public sealed class LevelManager : Behaviour
 
     public void ActiveWinPanel()
     {
+        if (_outcome == Outcome.Lost) return;
         WinPanel?.SetActive(true);
         VictoryScreen?.SetActive(false);
     }
 
-    /// <summary>Pays the level just won into "GoldCoins", remembers the doubling amount, advances "CurrentLevel".</summary>
+    /// <summary>
+    /// Pays the level just won into "GoldCoins", remembers the doubling amount, advances "CurrentLevel"
+    /// and unlocks the next level of the mode. A stored level past either end counts as the nearest
+    /// level played, so the last level pays the same each time and a negative one pays level 0's reward.
+    /// </summary>
     public void GiveRewardonWin()
     {
-        var won = Prefs.GetInt(Keys.CurrentLevel);
+        if (_outcome == Outcome.Lost) return;
+        var won = LevelPlayed(Prefs.GetInt(Keys.CurrentLevel));
         int shown;
         unchecked
         {
@@ -137,12 +160,16 @@ public sealed class LevelManager : Behaviour
         if (GoldCoins is not null) GoldCoins.text = shown.ToString(CultureInfo.InvariantCulture);
         if (won > Prefs.GetInt(Keys.CompletedLevel)) Prefs.SetInt(Keys.CompletedLevel, won);
         rewarded = unchecked(headShotCount + 50 * won);
+        _doublingDue = true;
         Prefs.SetInt(Keys.CurrentLevel, unchecked(won + 1));
+        LevelProgress.UnlockAfterWin(won, Levels.Length);
     }
 
-    /// <summary>The kit reports the player's death (or its map restart): the loss sequence.</summary>
+    /// <summary>The kit reports the player's death (or its map restart): the loss sequence, unless the level is already won.</summary>
     public void LossPanel()
     {
+        if (_outcome == Outcome.Won) return;
+        _outcome = Outcome.Lost;
         Prefs.SetInt(Keys.GameEnded, 1);
         CurrentLevelPosManager?.HideEnemies();
         Playerr?.SetActive(false);
@@ -154,6 +181,8 @@ public sealed class LevelManager : Behaviour
 
     public void MissionFailed()
     {
+        if (_outcome == Outcome.Won) return;
+        _outcome = Outcome.Lost;
         KilledScreen?.SetActive(false);
         PlayerPremium?.SetActive(false);
         LossPanelObj?.SetActive(true);
@@ -188,7 +217,8 @@ public sealed class LevelManager : Behaviour
     {
         var next = unchecked(Prefs.GetInt(Keys.CurrentLevel) + 1);
         Prefs.SetInt(Keys.CurrentLevel, next);
-        Log.Error(next.ToString(CultureInfo.InvariantCulture));
+        // A tester's trace, kept out of players' logs.
+        if (App.isEditor) Log.Error(next.ToString(CultureInfo.InvariantCulture));
         RaiseCompleted();
         EngineScenes.Load(SceneForLevel(next));
     }
@@ -212,18 +242,32 @@ public sealed class LevelManager : Behaviour
 
     public void DelayedPause() { }
 
-    /// <summary>Asks for a rewarded video; only a reward earned to its end pays (<see cref="DoubleRewardedVideo"/>).</summary>
+    /// <summary>
+    /// Asks for a rewarded video; only a reward earned to its end pays (<see cref="DoubleRewardedVideo"/>).
+    /// Once this win's doubling is paid there is nothing left to ask for.
+    /// </summary>
     public void DoubleReward()
     {
+        if (!_doublingDue) return;
         var ads = AdManager.Instance;
         if (ads is null) return;
         ads.ShowRewardedVideo(DoubleRewardedVideo);
     }
 
-    /// <summary>The rewarded video's reward: the remembered amount again, announced as twice that.</summary>
+    /// <summary>
+    /// The rewarded video's reward: the remembered amount again, announced as twice that, once per win.
+    /// The control hides after paying; a later reward for the same win pays nothing.
+    /// </summary>
     public void DoubleRewardedVideo()
     {
+        if (!_doublingDue)
+        {
+            Log.Info("LevelManager: no win waits to be doubled; nothing paid");
+            return;
+        }
+        _doublingDue = false;
         Prefs.SetInt(Keys.GoldCoins, unchecked(Prefs.GetInt(Keys.GoldCoins) + rewarded));
+        if (DoubleBtn.IsAlive()) DoubleBtn.SetActive(false);
         AdManager.Instance?.ShowPopup("YOU HAVE RECEIVED" + unchecked(2 * rewarded).ToString(CultureInfo.InvariantCulture) + " DOUBLED REWARD");
     }
 
@@ -236,6 +280,9 @@ public sealed class LevelManager : Behaviour
         var i = PlayedIndex(stored, Levels.Length, "record");
         return i < 0 ? null : Levels[i];
     }
+
+    /// <summary>The level a stored number plays, pays and advances as: the nearest record past either end.</summary>
+    private int LevelPlayed(int stored) => Levels.Length == 0 ? Math.Max(stored, 0) : Math.Clamp(stored, 0, Levels.Length - 1);
 
     private int PlayedIndex(int stored, int count, string what)
     {

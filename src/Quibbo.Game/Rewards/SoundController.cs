@@ -34,6 +34,14 @@ public sealed class SoundController : Behaviour
         audioSlotIndex = -1;
     }
 
+    /// <summary>
+    /// Whether <paramref name="go"/> carries the live player's slots. They play whatever the effects
+    /// setting says, so the effects gate leaves that object alone.
+    /// </summary>
+    public static bool HoldsSlots(GameObject go)
+        => instance.IsAlive() && instance.audioSlots.Length > 0 && instance.audioSlots[0].IsAlive()
+           && ReferenceEquals(instance.audioSlots[0].gameObject, go);
+
     public AudioSource? PlaySoundEffect(string? name, bool loop, float volume)
         => string.IsNullOrEmpty(name) ? null : PlaySound(GetSoundByName(name), loop, volume);
 

@@ -10,7 +10,8 @@ namespace Quibbo.Game.Scenes;
 /// the game's rules into the shooter kit.
 /// <code>
 ///  0 Launch                the splash; its fill's end opens 1
-///  1 MainMenu              the main menu; "classic" opens 7; a started game loads 2 + "Mode"
+///  1 MainMenu              the main menu; "classic" opens 7; a started game loads 2 + "Mode", or the
+///                          battlefield the level panel's switch chose (any of 2 to 6)
 ///  2-6 Gameplay2..6        one battlefield each; level skips go two levels per scene; home is 1
 ///  7 OlderMainMenu         the older menu: play opens "ModeSelection", also 15 and 14, and back to 1
 ///  8 ModeSelection         back: 7

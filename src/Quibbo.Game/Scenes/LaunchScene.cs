@@ -8,9 +8,9 @@ namespace Quibbo.Game.Scenes;
 /// <summary>
 /// Build index 0, the splash: the logo over a dark field, and a loading bar whose fill an animation
 /// clip runs to full in 2.5 s; the clip's last event calls <see cref="DummyLoadingScreen.StudDown"/>,
-/// which opens the main menu. The scene also holds the ad facade, kept for the whole run, and starts
-/// the background sound player that lives on through every later scene (silent until the older menu's
-/// first run switches "BG_Sound" on).
+/// which opens the main menu. The scene also holds the ad facade, kept for the whole run, switches
+/// effects and music on where they were never set, and starts the background sound player that lives
+/// on through every later scene.
 /// </summary>
 internal static class LaunchScene
 {
@@ -28,6 +28,8 @@ internal static class LaunchScene
         view.backgroundColor = Ui.Ink;
         camera.AddComponent<AudioListener>();
 
+        // Before the sound player's first frame, so a first launch is heard from the splash on.
+        new GameObject("SoundSwitches").AddComponent<SoundSwitchesAtLaunch>();
         BackgroundSound();
 
         var canvas = Ui.Canvas("Canvas").transform;
@@ -70,7 +72,7 @@ internal static class LaunchScene
         loading.gameObject.AddComponent<Animation>().clip = clip;
     }
 
-    /// <summary>Wind over the range, tagged so the effects gate spares it; silent until "BG_Sound" switches it on.</summary>
+    /// <summary>Wind over the range, tagged so the effects gate spares it; it follows "BG_Sound".</summary>
     private static void BackgroundSound()
     {
         var go = new GameObject("BackgroundSound") { tag = Keys.BG_Sound };

@@ -106,7 +106,7 @@ internal static class OlderRouteScenes
         manager.Locked_Sp = new Sprite("lock");
         var card = Card(canvas, title, out var back);
         back.On(manager, nameof(Level_SelectionManager.ClickSound)).On(manager, nameof(Level_SelectionManager.BackBtn));
-        const int count = 10;
+        var count = Quibbo.Game.Gameplay.LevelTable.Load().Length;
         manager.LevelBtn = new Button[count];
         for (var i = 0; i < count; i++)
         {

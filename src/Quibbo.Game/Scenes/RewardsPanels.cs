@@ -54,19 +54,7 @@ internal static class RewardsPanels
             caption.Place(Ui.Bottom, new Vector2(0f, 30f), new Vector2(360f, 60f));
             caption.GetComponent<Text>()!.text = doors[i].Caption;
         }
-        // The testers' strip: the switcher's goal buttons and the calendar's next day.
-        Ui.Label("TestersNote", rewardsMenu, "FOR TESTERS", 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(600f, 40f));
-        (string Name, string Caption, string Method)[] testers =
-        [
-            ("NextDay", "NEXT DAY", nameof(Main.OnClickNextButton)),
-            ("FinishMission", "+ MISSION", nameof(Main.OnClickFinishMission)),
-            ("KillEnemy", "+ KILL", nameof(Main.OnClickKillEnemy)),
-            ("UpgradeHero", "+ UPGRADE", nameof(Main.OnClickUpgradeHero)),
-            ("ResetQuests", "RESET QUESTS", nameof(Main.OnClickResetQuest)),
-        ];
-        for (var i = 0; i < testers.Length; i++)
-            Ui.Button(testers[i].Name, rewardsMenu, testers[i].Caption, Ui.Strip, null, 28, menu).On(main, testers[i].Method)
-                .At(Ui.Bottom, new Vector2((i - 2) * 250f, 50f), new Vector2(230f, 84f));
+        RewardsTesters.Row(rewardsMenu, main, menu);
 
         main.MainMenu = rewardsMenu.gameObject;
         main.DailyRewardsWindow = Calendar(card, "DailyRewardsWindow", menu, close: null);

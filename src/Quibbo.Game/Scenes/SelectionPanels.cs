@@ -1,21 +1,26 @@
 using System.Numerics;
 using Quibbo.Game.Frontend;
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes.Battlefields;
 
 namespace Quibbo.Game.Scenes;
 
 /// <summary>
 /// The main menu's mode and level panels: panel 1 the three mode cards and the start control; panel 5
 /// the paged level panel (four slots, arrows, the way on to panel 2) with the way to panel 11, the level
-/// strip (twenty nodes on a scrolling strip that grow near the middle of the screen).
+/// strip (one node per level on a scrolling strip, growing near the middle of the screen). Both show
+/// the game's levels as assets/data/levels.json holds them.
 /// </summary>
 internal static class SelectionPanels
 {
     public const int StripPanel = 11;
 
-    public static readonly string[] ModeNames = ["FIELD OPS", "ARCTIC STRIKE", "NIGHT CITY"];
-    private static readonly string[] ModeLines = ["Daylight ranges, long sight lines", "Snowbound posts, cold wind", "Rooftops after dark"];
+    /// <summary>Each mode is named for its own battlefield, the gameplay scene "Mode" + 2.</summary>
+    public static readonly string[] ModeNames = ["ROOFTOPS", "DESERT", "HARBOUR"];
 
     private const float StripNodeWidth = 300f;
+
+    private static int LevelCount => LevelTable.Load().Length;
 
     public static GameObject ModePanel(Transform panels, MenuManager menu)
     {
@@ -23,6 +28,7 @@ internal static class SelectionPanels
         var card = Card(panel, new Vector2(1500f, 800f));
         Header(card, "SELECT MODE", "crosshair", menu, MenuManager.StartPanel);
         var modes = panel.gameObject.AddComponent<Modes>();
+        var fields = BattlefieldCatalog.Titles();
         modes.modesImage = new Image[3];
         modes.modesSprite = new Sprite[3];
         modes.selectedSprite = new Sprite[3];
@@ -37,7 +43,7 @@ internal static class SelectionPanels
             picture.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(modes, nameof(Modes.SelectButton), i);
             modes.modesImage[i] = picture;
             Ui.Label("Name", picture.transform, ModeNames[i], 40, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, -70f), new Vector2(420f, 56f));
-            Ui.Label("Line", picture.transform, ModeLines[i], 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, -112f), new Vector2(420f, 40f));
+            Ui.Label("Line", picture.transform, fields[i], 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, -112f), new Vector2(420f, 40f));
         }
         var start = Ui.Button("Start", card, "START", Ui.Go, "next", 48, menu)
             .On(modes, nameof(Modes.GotoLevelselection))
@@ -53,8 +59,8 @@ internal static class SelectionPanels
         var card = Card(panel, new Vector2(1640f, 820f));
         Header(card, "SELECT LEVEL", "star", menu, MainMenuScene.ModePanel);
         var levels = panel.gameObject.AddComponent<LevelSelection>();
-        levels.levelData = new LevelButtons[LevelSelection.Levels];
-        for (var n = 0; n < LevelSelection.Levels; n++) levels.levelData[n].levelImage = new Sprite($"level_{n + 1}");
+        levels.levelData = new LevelButtons[LevelCount];
+        for (var n = 0; n < LevelCount; n++) levels.levelData[n].levelImage = new Sprite($"level_{n + 1}");
         levels.notSelectedLevel = ChoiceSprite(selected: false);
         levels.selectedLevel = ChoiceSprite(selected: true);
         levels.levelButtons = new Image[4];
@@ -89,6 +95,7 @@ internal static class SelectionPanels
             .On(levels, nameof(LevelSelection.SetLevelToPlay))
             .On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
             .At(Ui.Bottom, new Vector2(0f, 56f), new Vector2(460f, 120f)).gameObject;
+        BattlefieldSwitch(card, menu);
         Ui.Button("StripView", card, "LEVEL STRIP", Ui.Steel, "arrow_right", 30, menu).On(menu, nameof(MenuManager.ChoosePanel), StripPanel)
             .At(Ui.BottomRight, new Vector2(-50f, 66f), new Vector2(330f, 96f));
         return panel.gameObject;
@@ -109,14 +116,14 @@ internal static class SelectionPanels
         scroll.viewport = viewport;
         // Half a view of space at each end, so the first and the last node can sit in the middle.
         var margin = 820f - StripNodeWidth * 0.5f;
-        var content = Ui.Node("Content", viewport).Place(Ui.Left, Vector2.Zero, new Vector2(margin * 2f + StripNodeWidth * LevelSelection.Levels, 420f), Ui.Left);
+        var content = Ui.Node("Content", viewport).Place(Ui.Left, Vector2.Zero, new Vector2(margin * 2f + StripNodeWidth * LevelCount, 420f), Ui.Left);
         scroll.content = content;
 
         // On an object after the strip's own, so the strip listens to its scrollbar before this moves it.
         var strip = Ui.Node("Selection", card).gameObject.AddComponent<NewLevelSelectiion>();
-        strip.lockedSprite = new GameObject[LevelSelection.Levels];
-        strip.scrollerArray = new float[LevelSelection.Levels];
-        for (var n = 0; n < LevelSelection.Levels; n++)
+        strip.lockedSprite = new GameObject[LevelCount];
+        strip.scrollerArray = new float[LevelCount];
+        for (var n = 0; n < LevelCount; n++)
         {
             // Narrow enough that a node grown in the middle leaves its neighbours clear.
             var node = ChoiceFrame($"Level{n}", content);
@@ -129,7 +136,7 @@ internal static class SelectionPanels
             locked.rectTransform.Stretch(8f);
             Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(80f, 80f));
             strip.lockedSprite[n] = locked.gameObject;
-            strip.scrollerArray[n] = n / (float)(LevelSelection.Levels - 1);
+            strip.scrollerArray[n] = n / (float)(LevelCount - 1);
         }
         var track = Ui.Image("Scrollbar", card, "bar_bg", new Color(1f, 1f, 1f, 0.12f), raycast: true);
         track.rectTransform.Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(1400f, 30f));
@@ -149,6 +156,21 @@ internal static class SelectionPanels
 
         panel.gameObject.AddComponent<LevelsSelectionScroll>().content = content;
         return panel.gameObject;
+    }
+
+    /// <summary>Bottom left of the level panel: the battlefield to play on, the mode's own to begin with.</summary>
+    private static void BattlefieldSwitch(Transform card, MenuManager menu)
+    {
+        var box = Ui.Node("Battlefield", card).Place(Ui.BottomLeft, new Vector2(50f, 50f), new Vector2(560f, 130f));
+        var choice = box.gameObject.AddComponent<BattlefieldChoice>();
+        choice.fieldNames = BattlefieldCatalog.Titles();
+        Ui.Label("Caption", box, "BATTLEFIELD", 26, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, Vector2.Zero, new Vector2(560f, 36f));
+        Ui.IconButton("Previous", box, "arrow_left", Ui.Steel, 80f, menu).On(choice, nameof(BattlefieldChoice.Previous))
+            .At(Ui.BottomLeft, Vector2.Zero, new Vector2(80f, 80f));
+        choice.label = Ui.Label("Name", box, "", 26, Ui.Light, bold: true);
+        choice.label.rectTransform.Place(Ui.Bottom, new Vector2(0f, 10f), new Vector2(380f, 60f));
+        Ui.IconButton("Next", box, "arrow_right", Ui.Steel, 80f, menu).On(choice, nameof(BattlefieldChoice.Next))
+            .At(Ui.BottomRight, Vector2.Zero, new Vector2(80f, 80f));
     }
 
     /// <summary>The frame of a choice (a level slot, a gun button) and its picked look.</summary>

@@ -9,7 +9,7 @@ public sealed class KitInterfaceParts
     /// <summary>The pause panel; its buttons stand in a column from y = 80 down in steps of 120.</summary>
     public required RectTransform pausePanel;
     public required ScreenFade fade;
-    internal int pauseButtons = 3;
+    internal int pauseButtons;
 }
 
 /// <summary>
@@ -73,7 +73,13 @@ public static class KitInterface
         KitUi.Label(KitUi.Node("Paused", panel, KitUi.Center, new Vector2(0f, 240f), new Vector2(800f, 110f)), "PAUSED", 80, light);
         KitUi.Button(panel, "RESUME", new Vector2(0f, 80f), menu.Resume);
         KitUi.Button(panel, "RESTART", new Vector2(0f, -40f), menu.Restart);
-        KitUi.Button(panel, "GIVE WEAPONS", new Vector2(0f, -160f), menu.GiveWeapon);
+        var buttons = 2;
+        // A tester's shortcut, not a player's.
+        if (App.isEditor)
+        {
+            KitUi.Button(panel, "GIVE WEAPONS", new Vector2(0f, -160f), menu.GiveWeapon);
+            buttons = 3;
+        }
         menu.panel = panel.gameObject;
 
         var fadeCanvas = KitUi.Canvas("Fade", 100).transform;
@@ -81,7 +87,7 @@ public static class KitInterface
         fade.image = KitUi.Image(KitUi.Fill("Fade Image", fadeCanvas), null, Color.black);
         Cursor.lockState = CursorLockMode.Locked;
         Cursor.visible = false;
-        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade };
+        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade, pauseButtons = buttons };
     }
 
     /// <summary>Adds a button under the pause menu's own, in its look.</summary>

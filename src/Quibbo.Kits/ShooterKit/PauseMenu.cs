@@ -1,8 +1,8 @@
 namespace Quibbo.Kits.ShooterKit;
 
 /// <summary>
-/// The kit's pause menu (Escape): resume, map restart, give weapons; every button click plays through
-/// <see cref="KitSound"/>. Reads "SelectedGun" for the weapon grant.
+/// The kit's pause menu (Escape): resume, map restart, and, for testers (<c>--editor</c>), give weapons;
+/// every button click plays through <see cref="KitSound"/>. Reads "SelectedGun" for the weapon grant.
 /// Broadcasting on: a fade request with fade-in off (opaque black, 1.2 s) at the map restart.
 /// </summary>
 public sealed class PauseMenu : Behaviour

@@ -45,21 +45,6 @@ public sealed class AmbientPlacementTests : GameTest
     }
 
     [Fact]
-    public void A_woken_soldier_runs_the_diagnostic_once()
-    {
-        Prefs.SetInt("CurrentLevel", 0);
-        Engine.LoadSceneNow(2);
-        Engine.RunFrames(3);
-        LevelManager.instance!.GamePlayStart();
-        Engine.RunFrames(3);
-
-        // The kit's figure draws with plain mesh renderers, so its listing of skinned meshes is empty.
-        var awake = EngineObject.FindObjectsOfType<Test>().Length;
-        Assert.True(awake > 0);
-        Assert.Equal(Enumerable.Repeat(new[] { "hello", "" }, awake).SelectMany(x => x), Logged(LogLevel.Warning));
-    }
-
-    [Fact]
     public void The_Bootcamp_supply_card_drops_in_with_a_pulsing_gift()
     {
         Engine.LoadSceneNow(GameScenes.Bootcamp);

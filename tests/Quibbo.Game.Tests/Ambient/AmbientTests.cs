@@ -222,24 +222,4 @@ public sealed class AmbientTests : GameTest
 
         Assert.Equal(table.Select((row, i) => (new Vector3(i, 0f, 0f), 1f, row.Color)), recorder.Spheres);
     }
-
-    [Fact]
-    public void The_diagnostic_logs_hello_then_each_skinned_mesh_with_its_blend_shapes()
-    {
-        var soldier = new GameObject("Soldier");
-        var body = new GameObject("Body");
-        body.transform.SetParent(soldier.transform, false);
-        var mesh = new Mesh();
-        mesh.AddBlendShape("Smile");
-        mesh.AddBlendShape("Blink");
-        body.AddComponent<SkinnedMeshRenderer>().sharedMesh = mesh;
-        var helmet = new GameObject("Helmet");
-        helmet.transform.SetParent(soldier.transform, false);
-        helmet.AddComponent<SkinnedMeshRenderer>().sharedMesh = new Mesh();
-        soldier.AddComponent<Test>();
-
-        Frames(1);
-
-        Assert.Equal(["hello", "Body\n    Smile\n    Blink\nHelmet\n"], Logged(LogLevel.Warning));
-    }
 }

@@ -16,8 +16,9 @@ public sealed class ArmoryScreensTests : GameTest
         return (ui, ui.wm!);
     }
 
+    // The showcase used to charge 100 x the rifle's index whatever price it showed (100 for a rifle at 5000).
     [Fact]
-    public void Moving_right_from_rifle_0_asks_5000_but_charges_100_once_the_step_has_ended()
+    public void Moving_right_from_rifle_0_asks_5000_and_charges_the_5000_shown()
     {
         Store(("coins", 4999));
         var (ui, model) = OpenShowcase();
@@ -35,7 +36,23 @@ public sealed class ArmoryScreensTests : GameTest
         Assert.Equal((4999, 0), (Prefs.GetInt("coins"), Prefs.GetInt("eSniper1")));
         Prefs.SetInt("coins", 5000);
         ui.BuyWeapon();
-        Assert.Equal((4900, 1), (Prefs.GetInt("coins"), Prefs.GetInt("eSniper1")));
+        Assert.Equal((0, 1), (Prefs.GetInt("coins"), Prefs.GetInt("eSniper1")));
+    }
+
+    [Theory]
+    [InlineData(1, "100", 900)]
+    [InlineData(2, "200", 800)]
+    public void A_rifle_bought_while_its_step_still_runs_is_the_one_priced_at_the_price_shown(int rifle, string price, int left)
+    {
+        Store(("coins", 1000));
+        var (ui, model) = OpenShowcase();
+
+        ui.DirectlySetWeapon(rifle);
+        Assert.Equal(0, model.selectedMaterial);
+        Assert.Equal(price, ui.price!.text);
+        ui.BuyWeapon();
+
+        Assert.Equal((left, 1, 0), (Prefs.GetInt("coins"), Prefs.GetInt("eSniper" + rifle), Prefs.GetInt("eSniper0")));
     }
 
     [Fact]
@@ -80,25 +97,32 @@ public sealed class ArmoryScreensTests : GameTest
         Assert.All(guns.BtnImage, image => Assert.Same(guns.unSelectedSprite, image.sprite));
     }
 
-    [Fact]
-    public void A_balance_equal_to_the_price_unlocks_and_every_gun_counts_unlocked()
+    // Every gun counts unlocked once the screen has run, yet the unlock used to charge for it again.
+    [Theory]
+    [InlineData(1, 1500, 1500, "Already Unlocked")]
+    [InlineData(0, 1500, 0, "Successfully Unlocked")]
+    [InlineData(0, 1499, 1499, "Not Enough Coins")]
+    public void Unlocking_a_gun_charges_its_price_only_when_it_is_not_owned_and_says_which(int owned, int balance, int left, string message)
     {
-        Store(("GoldCoins", 1500));
+        Store(("GoldCoins", balance));
         Engine.LoadSceneNow("Weapon_Selection");
         Engine.Step();
         var guns = Find<Weapon_SelectionManager>();
         Assert.Equal((1, 1, 1), (Prefs.GetInt("Gun1"), Prefs.GetInt("Gun2"), Prefs.GetInt("Gun3")));
+        Prefs.SetInt("Gun2", owned);
 
         guns.unlockGun(1);
-        Assert.Equal(0, Prefs.GetInt("GoldCoins"));
-        Assert.Equal("Successfully Unlocked", guns.PopupText!.text);
-        guns.unlockGun(1);
-        Assert.Equal("Not Enough Coins", guns.PopupText.text);
+
+        Assert.Equal(left, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(message, guns.PopupText!.text);
         Assert.True(guns.InAppPopup!.activeSelf);
-
         guns.GunStatus(3);
         Assert.False(guns.LockedPng[2].activeSelf);
         Engine.Step();
-        Assert.Equal("0", guns.ZodoverevUI!.text);
+        Assert.Equal(left.ToString(), guns.ZodoverevUI!.text);
+
+        guns.unlockGun(1);
+        Assert.Equal(left, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(message == "Not Enough Coins" ? message : "Already Unlocked", guns.PopupText.text);
     }
 }

@@ -39,17 +39,21 @@ public sealed class SelectionTests : GameTest
         Assert.Equal(1, Prefs.GetInt("Mode"));
     }
 
+    // The panel offers the game's ten levels, no longer twenty: the last page holds levels 9 and 10 alone.
     [Theory]
     [InlineData(0, 0, false, true)]
     [InlineData(5, 4, true, true)]
-    [InlineData(17, 16, true, false)]
-    public void The_level_panel_opens_on_the_page_of_the_unlocked_level(int u, int first, bool left, bool right)
+    [InlineData(9, 8, true, false)]
+    public void The_level_panel_opens_on_the_page_of_the_unlocked_level_among_the_ten(int u, int first, bool left, bool right)
     {
         var (_, levels) = OpenLevels(u);
 
+        Assert.Equal(10, levels.Levels);
         Assert.Equal([first, first + 1, first + 2, first + 3], levels.Onfront);
         for (var k = 0; k < 4; k++)
         {
+            Assert.Equal(first + k < 10, levels.levelButtons[k].gameObject.activeSelf);
+            if (first + k >= 10) continue;
             Assert.Equal(first + k > u, levels.levelLocked[k].activeSelf);
             Assert.Equal(LevelSelection.Label(first + k), levels.levelNumber[k].text);
             Assert.Equal($"level_{first + k + 1}", levels.levelfrontImage[k].sprite!.name);
@@ -59,19 +63,26 @@ public sealed class SelectionTests : GameTest
         Assert.Equal("LEVEL NO 20", LevelSelection.Label(19));
     }
 
-    [Fact]
-    public void Beyond_the_last_level_no_page_is_set_up_and_both_arrows_show()
+    // An unlock past the last level used to set up no page at all; now it opens the last page, all playable,
+    // and a negative one still lets level 1 be played.
+    [Theory]
+    [InlineData(20, 8)]
+    [InlineData(-4, 0)]
+    public void An_unlock_outside_the_levels_opens_the_nearest_page_with_a_playable_level(int u, int first)
     {
-        var (_, levels) = OpenLevels(20);
+        var (_, levels) = OpenLevels(u);
 
-        Assert.Equal([0, 0, 0, 0], levels.Onfront);
-        Assert.All(levels.levelNumber, label => Assert.Equal("", label.text));
-        Assert.True(levels.leftButton!.activeSelf && levels.rightButton!.activeSelf);
+        Assert.Equal([first, first + 1, first + 2, first + 3], levels.Onfront);
+        Assert.False(levels.levelLocked[0].activeSelf);
+        levels.Select(0);
+        Assert.True(levels.nextButton!.activeSelf);
+        levels.SetLevelToPlay();
+        Assert.Equal(first, Prefs.GetInt("CurrentLevel"));
     }
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(17, false)]
+    [InlineData(9, false)]
     public void An_arrow_at_the_end_hides_every_control_and_changes_no_page(int u, bool left)
     {
         var (_, levels) = OpenLevels(u);
@@ -112,22 +123,40 @@ public sealed class SelectionTests : GameTest
         Assert.All(levels.levelButtons, slot => Assert.Same(levels.notSelectedLevel, slot.sprite));
     }
 
+    // The choice used to reach only "LevelToBePlayed", which nothing reads; it is now the level played.
     [Fact]
-    public void A_playable_choice_is_stored_but_the_game_plays_CurrentLevel()
+    public void A_playable_choice_is_stored_as_the_level_the_game_plays_and_a_locked_one_is_not()
     {
         var (menu, levels) = OpenLevels(5);
         levels.Select(1);
         levels.SetLevelToPlay();
-        Assert.Equal(5, Prefs.GetInt("LevelToBePlayed"));
-        Assert.Equal(0, Prefs.GetInt("CurrentLevel"));
+        Assert.Equal((5, 5), (Prefs.GetInt("LevelToBePlayed"), Prefs.GetInt("CurrentLevel")));
+        levels.Select(2);
+        levels.SetLevelToPlay();
+        Assert.Equal((5, 5), (Prefs.GetInt("LevelToBePlayed"), Prefs.GetInt("CurrentLevel")));
 
         menu.ChoosePanel(11);
         var strip = Find<NewLevelSelectiion>();
+        Assert.Equal(10, strip.lockedSprite.Length);
         strip.Select(6);
         Assert.True(menu.panels[11].activeSelf);
+        Assert.Equal(5, Prefs.GetInt("CurrentLevel"));
         strip.Select(3);
-        Assert.Equal(3, Prefs.GetInt("LevelToBePlayed"));
+        Assert.Equal((3, 3), (Prefs.GetInt("LevelToBePlayed"), Prefs.GetInt("CurrentLevel")));
         Assert.True(menu.panels[2].activeSelf);
+    }
+
+    // Progress made before the modes kept their own (a "CompletedLevel" with no mode key) stays playable.
+    [Fact]
+    public void A_mode_that_never_stored_its_unlock_starts_from_CompletedLevel()
+    {
+        Store(("PP", 1), ("Mode", 1), ("CompletedLevel", 6));
+        var menu = OpenMenu();
+        menu.ChoosePanel(5);
+        var levels = Find<LevelSelection>();
+
+        Assert.Equal(6, levels.levelsUnlocked);
+        Assert.Equal(6, Prefs.GetInt("LatestUnlocked"));
     }
 
     [Fact]
@@ -141,12 +170,78 @@ public sealed class SelectionTests : GameTest
         menu.ChoosePanel(11);
         var strip = Find<NewLevelSelectiion>();
         Assert.Equal(9, strip.levelsUnlocked);
-        Assert.Equal(9 / 19f, strip.levelsSlider!.value, 4);
+        Assert.Equal(1f, strip.levelsSlider!.value, 4);
         // The strip itself follows the scrollbar, and keeps it there.
         Engine.Step();
-        Assert.Equal(9 / 19f, strip.levelsSlider.value, 3);
-        Assert.Equal(9 / 19f, EngineObject.FindObjectOfType<Quibbo.Engine.UI.ScrollRect>()!.horizontalNormalizedPosition, 3);
+        Assert.Equal(1f, strip.levelsSlider.value, 3);
+        Assert.Equal(1f, EngineObject.FindObjectOfType<Quibbo.Engine.UI.ScrollRect>()!.horizontalNormalizedPosition, 3);
         Assert.Equal(10, strip.lockedSprite.Count(l => !l.activeSelf));
+    }
+
+    // The cards used to promise other places ("FIELD OPS, Daylight ranges" loaded the city at dusk).
+    [Fact]
+    public void Each_mode_card_names_the_battlefield_its_game_loads()
+    {
+        OpenMenu();
+        var modes = Find<Modes>();
+        var titles = Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.Titles();
+
+        for (var mode = 0; mode < 3; mode++)
+        {
+            var line = modes.modesImage[mode].transform.Find("Line")!.GetComponent<Quibbo.Engine.UI.Text>()!.text;
+            Assert.Equal(Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.ForScene(mode + 2).Title, line);
+            Assert.Equal(titles[mode], line);
+        }
+    }
+
+    // The forest and the mountain used to be out of reach from the menu; the level panel's switch reaches every field.
+    [Theory]
+    [InlineData(0, 0, 2)]
+    [InlineData(1, 0, 3)]
+    [InlineData(2, 0, 4)]
+    [InlineData(0, 3, 5)]
+    [InlineData(2, 2, 6)]
+    [InlineData(0, 5, 2)]
+    [InlineData(1, -2, 6)]
+    public void The_battlefield_switch_starts_on_the_mode_own_field_and_reaches_every_field(int mode, int steps, int scene)
+    {
+        Store(("PP", 1));
+        var menu = OpenMenu();
+        Find<Modes>().GotoLevelselection(mode);
+        menu.ChoosePanel(5);
+        var choice = Find<BattlefieldChoice>();
+        for (var i = 0; i < Math.Abs(steps); i++)
+            if (steps > 0) choice.Next(); else choice.Previous();
+        Assert.Equal(Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.Titles()[scene - 2], choice.label!.text);
+
+        // Through the strip and back the choice stays; the menu starts the game on it, in the picked mode.
+        menu.ChoosePanel(11);
+        menu.ChoosePanel(5);
+        menu.ChoosePanel(2);
+        menu.StartGame();
+        Assert.True(Engine.RunUntil(() => Engine.ActiveScene.buildIndex != 1, maxSeconds: 5f));
+
+        Assert.Equal(scene, Engine.ActiveScene.buildIndex);
+        Assert.Equal(mode, Prefs.GetInt("Mode"));
+    }
+
+    [Fact]
+    public void Another_mode_puts_the_battlefield_switch_back_on_that_mode_own_field()
+    {
+        var menu = OpenMenu();
+        var modes = Find<Modes>();
+        modes.GotoLevelselection(0);
+        menu.ChoosePanel(5);
+        var choice = Find<BattlefieldChoice>();
+        choice.Next();
+        choice.Next();
+        Assert.Equal(4, choice.SceneFor(0));
+
+        menu.ChoosePanel(1);
+        modes.GotoLevelselection(1);
+        Assert.Equal(3, choice.SceneFor(1));
+        menu.ChoosePanel(5);
+        Assert.Equal(3, choice.chosenScene);
     }
 
     [Theory]
@@ -172,9 +267,27 @@ public sealed class SelectionTests : GameTest
             Assert.Equal(i <= 3, manager.LevelBtn[i].interactable);
         }
 
+        manager.CurrentLevel(4);
+        Assert.Equal(0, Prefs.GetInt("CurrentLevel"));
         manager.CurrentLevel(3);
         Engine.Step();
         Assert.Equal(3, Prefs.GetInt("CurrentLevel"));
         Assert.Equal("Weapon_Selection", Quibbo.Engine.SceneManagement.Scenes.Active.name);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 5, 5)]
+    [InlineData(1, 2, 5, 2)]
+    [InlineData(0, 6, 5, 6)]
+    public void The_older_level_selection_also_unlocks_what_a_win_in_the_stored_mode_unlocked(int mode, int completed, int mode0Unlocked, int current)
+    {
+        Store(("Mode", mode), ("CompletedLevel", completed), ("Mode0LatestUnlocked", mode0Unlocked), ("Mode1LatestUnlocked", 0));
+        Engine.LoadSceneNow("CarrierModeSelection");
+        Engine.Step();
+        var manager = Find<Level_SelectionManager>();
+
+        Assert.Equal(10, manager.LevelBtn.Length);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i <= current), manager.LevelBtn.Select(b => b.interactable));
+        Assert.Same(manager.Selected_Sp, manager.LevelBtn[current].GetComponent<Quibbo.Engine.UI.Image>()!.sprite);
     }
 }

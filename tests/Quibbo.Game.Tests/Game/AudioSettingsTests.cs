@@ -8,12 +8,13 @@ namespace Quibbo.Game.Tests.Game;
 
 public sealed class AudioSettingsTests : GameTest
 {
+    // A "BG_Sound" never written used to keep the music off; the launch now writes it as 1.
     [Theory]
-    [InlineData(null, false)]
+    [InlineData(null, true)]
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(1, true)]
-    public void The_background_player_follows_BG_Sound_every_frame_and_lives_on_through_scene_changes(int? stored, bool on)
+    public void The_background_player_follows_BG_Sound_switched_on_at_launch_when_never_set_and_lives_on_through_scene_changes(int? stored, bool on)
     {
         // A later start: the first-run step has run and left the player's choice alone.
         Prefs.SetInt("FirstTime", 1);
@@ -34,10 +35,13 @@ public sealed class AudioSettingsTests : GameTest
         Assert.Single(EngineObject.FindObjectsOfType<BG_SoundManager>());
     }
 
+    // The gate used to silence every untagged source of the menu, the rewards windows' three sound slots
+    // among them (the first of the three, as they share one object); those slots now play as designed.
     [Fact]
-    public void The_effects_gate_silences_untagged_sources_while_effects_are_0_spares_music_and_never_switches_back_on()
+    public void The_effects_gate_silences_effects_switched_off_spares_music_and_the_rewards_sounds_and_never_switches_back_on()
     {
         Prefs.SetInt("BG_Sound", 1);
+        Prefs.SetInt("Sfx_Sound", 0);
         Prefs.SetInt("FirstTime", 1);
         Engine.LoadSceneNow(GameScenes.Launch);
         Engine.Step();
@@ -49,6 +53,10 @@ public sealed class AudioSettingsTests : GameTest
         Assert.True(menu.music!.enabled);
         Assert.True(menu.music.isPlaying);
         Assert.True(background.enabled);
+        var slots = Quibbo.Game.Rewards.SoundController.instance!.audioSlots;
+        Assert.Equal(3, slots.Length);
+        Assert.All(slots, slot => Assert.True(slot.enabled));
+        Assert.Equal(3, Enumerable.Range(0, 3).Select(_ => Quibbo.Game.Rewards.SoundController.instance.PlaySoundEffect("collection", false, 1f)).Count(slot => slot!.enabled && slot.isPlaying));
 
         var later = new GameObject("Later").AddComponent<AudioSource>();
         Engine.Step();

@@ -16,7 +16,8 @@ public abstract class GameTest : IDisposable
     protected readonly Quibbo.Engine.Engine Engine;
     protected readonly RecordingUrlOpener Opened = new();
 
-    protected GameTest()
+    /// <param name="editor">The tester's build (<c>--editor</c>).</param>
+    protected GameTest(bool editor = false)
     {
         Engine = new Quibbo.Engine.Engine(new EngineOptions
         {
@@ -24,6 +25,7 @@ public abstract class GameTest : IDisposable
             Scenes = GameScenes.Create(),
             Settings = Settings.Load(Paths.Asset("settings.json"), overridesPath: null),
             UrlOpener = Opened,
+            IsEditor = editor,
         });
     }
 

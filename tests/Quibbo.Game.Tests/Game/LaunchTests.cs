@@ -8,12 +8,26 @@ namespace Quibbo.Game.Tests.Game;
 
 public sealed class LaunchTests : GameTest
 {
-    [Fact]
-    public void The_splash_leaves_the_first_run_keys_to_the_older_menu()
+    // The splash used to leave both sound keys to the older menu's first run, so a player who never
+    // opened it heard nothing; it now switches on what was never set, and keeps what the player chose.
+    [Theory]
+    [InlineData(null, null, 1, 1)]
+    [InlineData(0, null, 0, 1)]
+    [InlineData(null, 0, 1, 0)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(2, 1, 2, 1)]
+    public void The_splash_switches_on_sound_keys_never_written_and_keeps_stored_ones(int? sfx, int? music, int sfxAfter, int musicAfter)
     {
-        Engine.LoadSceneNow(GameScenes.Launch);
+        if (sfx is { } s) Prefs.SetInt("Sfx_Sound", s);
+        if (music is { } m) Prefs.SetInt("BG_Sound", m);
 
-        Assert.Equal((0, 0, 0), (Prefs.GetInt("FirstTime"), Prefs.GetInt("Sfx_Sound"), Prefs.GetInt("BG_Sound")));
+        Engine.LoadSceneNow(GameScenes.Launch);
+        Engine.Step();
+
+        Assert.Equal((sfxAfter, musicAfter), (Prefs.GetInt("Sfx_Sound"), Prefs.GetInt("BG_Sound")));
+        // The older menu's own first run is untouched: it still shows its privacy panel.
+        Assert.Equal(0, Prefs.GetInt("FirstTime"));
+        Assert.Equal(musicAfter == 1, Find<BG_SoundManager>().audioSource!.enabled);
     }
 
     [Fact]

@@ -171,20 +171,23 @@ public sealed class MainMenuTests : GameTest
         Assert.Contains(Logged(LogLevel.Error), e => e.Contains("no weapon shop"));
     }
 
-    [Fact]
-    public void A_stored_mode_without_a_scene_leaves_the_menu_usable_instead_of_a_loading_screen_for_ever()
+    // A mode outside 0 to 2 used to open whichever scene had its index + 2 (the splash, the older menu).
+    [Theory]
+    [InlineData(500)]
+    [InlineData(5)]
+    [InlineData(-2)]
+    public void A_stored_mode_outside_0_to_2_starts_mode_0_with_a_warning_instead_of_the_scene_of_that_index(int stored)
     {
-        Prefs.SetInt("Mode", 500);
+        Prefs.SetInt("Mode", stored);
         var menu = OpenMenu();
         menu.ChoosePanel(2);
 
         menu.StartGame();
-        Engine.RunSeconds(0.5f);
+        Assert.True(Engine.RunUntil(() => Engine.ActiveScene.buildIndex != 1, maxSeconds: 5f));
 
-        Assert.Equal(1, Engine.ActiveScene.buildIndex);
-        Assert.Equal([2], ActivePanels(menu));
-        Assert.Equal(1f, menu.music!.volume);
-        Assert.Contains(Logged(LogLevel.Error), e => e.Contains("502"));
+        Assert.Equal(2, Engine.ActiveScene.buildIndex);
+        Assert.Equal(0, Prefs.GetInt("Mode"));
+        Assert.Contains(Logged(LogLevel.Warning), e => e.Contains($"stored mode {stored} is not a mode"));
     }
 
     [Fact]

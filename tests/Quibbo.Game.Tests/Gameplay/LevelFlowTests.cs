@@ -154,7 +154,8 @@ public sealed class LevelFlowTests : LevelTest
     [InlineData(1, 2, 3)]
     [InlineData(7, 8, 6)]
     [InlineData(9, 10, 1)]
-    public void LevelSkipped_stores_the_next_level_logs_it_and_loads_its_scene(int from, int stored, int scene)
+    // The skip used to log the new number at error level for everyone; that trace is now for testers only.
+    public void LevelSkipped_stores_the_next_level_and_loads_its_scene_without_a_players_error_line(int from, int stored, int scene)
     {
         var level = Open(from);
         level.LevelSkipped();
@@ -163,7 +164,7 @@ public sealed class LevelFlowTests : LevelTest
         Assert.Equal(stored, Prefs.GetInt("CurrentLevel"));
         Assert.Equal(stored, Prefs.GetInt("CompletedLevel"));
         Assert.Equal(scene, ActiveScene);
-        Assert.Contains(stored.ToString(), Logged(LogLevel.Error));
+        Assert.DoesNotContain(stored.ToString(), Logged(LogLevel.Error));
     }
 
     [Fact]
@@ -205,24 +206,104 @@ public sealed class LevelFlowTests : LevelTest
         Assert.Equal(level.Levels[played].primaryObjective, Layout.EnemyClone.Count(e => e!.activeSelf));
     }
 
+    // A second earned reward for the same win used to pay again; a win is now doubled once.
     [Theory]
     [InlineData(0, 0, "YOU HAVE RECEIVED0 DOUBLED REWARD")]
     [InlineData(4, 200, "YOU HAVE RECEIVED400 DOUBLED REWARD")]
-    public void Each_earned_doubling_pays_the_remembered_amount_again_and_announces_twice_it(int won, int remembered, string popup)
+    public void An_earned_doubling_pays_the_remembered_amount_once_per_win_hides_its_control_and_announces_twice_it(int won, int remembered, string popup)
     {
         // The facade and its popup come with the launch scene and outlive it.
         Engine.LoadSceneNow(0);
         Engine.Step();
         var level = Open(won);
+        level.DoubleRewardedVideo();
+        Assert.Equal(0, Prefs.GetInt("GoldCoins"));
         level.GiveRewardonWin();
         var paid = Prefs.GetInt("GoldCoins");
+        Assert.True(level.DoubleBtn!.activeSelf);
 
         level.DoubleRewardedVideo();
         level.DoubleRewardedVideo();
 
-        Assert.Equal(paid + 2 * remembered, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(paid + remembered, Prefs.GetInt("GoldCoins"));
+        Assert.False(level.DoubleBtn.activeSelf);
         var ads = Quibbo.Game.Ads.AdManager.Instance;
         Assert.Equal(popup, ads.MessageTxt!.text);
+    }
+
+    // A stored level past the last used to pay 50 more each time (550, 600, ...) and a negative one took
+    // coins away; both now play, pay and advance as the nearest level.
+    [Theory]
+    [InlineData(10, 500, 10)]
+    [InlineData(25, 500, 10)]
+    [InlineData(-3, 50, 1)]
+    public void A_stored_level_outside_the_records_pays_and_advances_as_the_nearest_level_each_time(int stored, int paid, int storedAfter)
+    {
+        for (var round = 1; round <= 2; round++)
+        {
+            var level = Open(stored);
+            Start(level);
+            KillAwakeEnemies(Objective(level));
+            Engine.RunSeconds(6.5f);
+
+            Assert.True(level.WinPanel!.activeSelf);
+            Assert.Equal(paid.ToString(), level.GoldCoins!.text);
+            Assert.Equal(round * paid, Prefs.GetInt("GoldCoins"));
+            Assert.Equal(storedAfter, Prefs.GetInt("CurrentLevel"));
+        }
+    }
+
+    // A death during the 3 s before the win used to run both sequences: paid, advanced and both panels up.
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(4f, true)]
+    public void A_level_has_one_outcome_whichever_of_the_win_and_the_death_comes_first(float deathAfter, bool won)
+    {
+        var level = Open(1);
+        Start(level);
+        KillAwakeEnemies(2);
+        Engine.RunSeconds(deathAfter);
+        level.LossPanel();
+        Engine.RunSeconds(8f);
+
+        Assert.Equal(won, level.WinPanel!.activeSelf);
+        Assert.Equal(!won, level.LossPanelObj!.activeSelf);
+        Assert.Equal(won ? 100 : 0, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(won ? 2 : 1, Prefs.GetInt("CurrentLevel"));
+        Assert.Equal(won ? 2 : 0, Prefs.GetInt("Mode0LatestUnlocked"));
+
+        // Neither a late loss after a win nor a late win after a loss changes the outcome.
+        level.DelayedFail();
+        level.Win();
+        level.ActiveWinPanel();
+        Engine.RunSeconds(4f);
+        Assert.Equal((won, !won), (level.WinPanel.activeSelf, level.LossPanelObj.activeSelf));
+        Assert.Equal(won ? 100 : 0, Prefs.GetInt("GoldCoins"));
+    }
+
+    [Theory]
+    [InlineData(0, null, 3, 4)]
+    [InlineData(1, 7, 3, 7)]
+    [InlineData(2, 2, 5, 6)]
+    [InlineData(2, 2, 9, 9)]
+    public void A_win_unlocks_the_next_level_of_the_stored_mode_when_its_key_holds_less(int mode, int? before, int won, int after)
+    {
+        Prefs.SetInt("Mode", mode);
+        if (before is { } b) Prefs.SetInt($"Mode{mode}LatestUnlocked", b);
+        var level = Open(won);
+
+        level.GiveRewardonWin();
+
+        Assert.Equal(after, Prefs.GetInt($"Mode{mode}LatestUnlocked"));
+    }
+
+    [Fact]
+    public void A_win_in_a_stored_mode_outside_0_to_2_unlocks_nothing()
+    {
+        Prefs.SetInt("Mode", 7);
+        Open(3).GiveRewardonWin();
+
+        Assert.False(Prefs.HasKey("Mode0LatestUnlocked") || Prefs.HasKey("Mode1LatestUnlocked") || Prefs.HasKey("Mode2LatestUnlocked"));
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public static class BattlefieldCatalog
 
     public static int Count => Fields.Length;
 
+    /// <summary>What each battlefield is called, by gameplay scene from build index 2.</summary>
+    public static string[] Titles() => Array.ConvertAll(Fields, make => make().Title);
+
     /// <summary>A fresh battlefield for a gameplay scene; an index outside 2 to 6 gets the first one.</summary>
     public static Battlefield ForScene(int buildIndex)
     {

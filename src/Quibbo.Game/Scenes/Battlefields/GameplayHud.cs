@@ -50,12 +50,15 @@ internal static class GameplayHud
             .At(Ui.TopRight, new Vector2(-36f, -36f), new Vector2(96f, 96f));
         Ui.Label("Pause Key", play, "ESC", 22, Ui.Dim).rectTransform.Place(Ui.TopRight, new Vector2(-36f, -136f), new Vector2(96f, 30f));
         KitInterface.AddPauseButton(kit, "HOME", () => LevelManager.instance?.Home());
-        // The skip leaves a paused game: time runs again in the scene it loads.
-        KitInterface.AddPauseButton(kit, "SKIP LEVEL", () =>
+        // For testers only. The skip leaves a paused game: time runs again in the scene it loads.
+        if (App.isEditor)
         {
-            Time.timeScale = 1f;
-            LevelManager.instance?.LevelSkipped();
-        });
+            KitInterface.AddPauseButton(kit, "SKIP LEVEL", () =>
+            {
+                Time.timeScale = 1f;
+                LevelManager.instance?.LevelSkipped();
+            });
+        }
 
         ZoomGauge(player);
 
@@ -134,6 +137,7 @@ internal static class GameplayHud
         var doubled = Ui.Button("DoubleReward", card, "x2 REWARD", Ui.Gold, "play", 32).On(controller, nameof(LevelManager.DoubleReward))
             .At(Ui.Bottom, new Vector2(300f, 40f), new Vector2(280f, 96f));
         AmbientPieces.Pulse(doubled.gameObject);
+        controller.DoubleBtn = doubled.gameObject;
         card.GetComponent<PanelPop>()!.voice = voice;
         card.GetComponent<PanelPop>()!.clip = AudioClip.Named("coin", 0.45f);
         controller.WinPanel = card.gameObject;
