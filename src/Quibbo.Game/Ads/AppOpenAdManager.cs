@@ -1,13 +1,17 @@
 using System.Globalization;
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes;
 using Quibbo.Kits.AdSdk;
+using EngineScenes = Quibbo.Engine.SceneManagement.Scenes;
 
 namespace Quibbo.Game.Ads;
 
 /// <summary>
 /// Holds at most one loaded app-open ad, usable for the validity period of the settings after its load,
 /// and shows it by itself when the application comes back to the foreground while it is usable (that
-/// path skips the facade's switches and connectivity check). Loads the next one when the shown one
-/// closes or fails to open. Found or made on first use, and then kept across scene changes.
+/// path skips the facade's switches and connectivity check). It is never shown over a level in play:
+/// asked then, it waits for the next menu. Loads the next one when the shown one closes or fails to
+/// open. Found or made on first use, and then kept across scene changes.
 /// </summary>
 public sealed class AppOpenAdManager : Behaviour
 {
@@ -18,6 +22,8 @@ public sealed class AppOpenAdManager : Behaviour
     private DateTime _expireTime;
     private readonly List<IAppOpenAdObserver> observers = new();
     private static AppOpenAdManager? instance;
+    // Asked to show during a level: it shows at the next menu instead, if still usable then.
+    private bool _waitingForMenu;
 
     public static AppOpenAdManager Instance
     {
@@ -99,9 +105,15 @@ public sealed class AppOpenAdManager : Behaviour
         });
     }
 
-    /// <summary>Shows the held ad if the SDK can, expired or not.</summary>
+    /// <summary>Shows the held ad if the SDK can, expired or not; during a level it waits for the next menu.</summary>
     public void ShowAppOpenAd()
     {
+        if (LevelInPlay)
+        {
+            if (!_waitingForMenu) Log.Info("App open ad waits for the menu: a level is in play");
+            _waitingForMenu = true;
+            return;
+        }
         if (appOpenAd is not null && appOpenAd.CanShowAd())
         {
             Log.Info("Showing app open ad.");
@@ -110,6 +122,17 @@ public sealed class AppOpenAdManager : Behaviour
         }
         Log.Error("App open ad is not ready yet.");
     }
+
+    protected override void Update()
+    {
+        if (!_waitingForMenu || LevelInPlay || !InMenu) return;
+        _waitingForMenu = false;
+        if (IsAdAvailable) ShowAppOpenAd();
+    }
+
+    private static bool LevelInPlay => LevelManager.instance.IsAlive();
+
+    private static bool InMenu => EngineScenes.Active.buildIndex is GameScenes.MainMenu or GameScenes.OlderMainMenu;
 
     public void OnAppStateChanged(AppState state)
     {

@@ -44,9 +44,17 @@ public sealed class LevelManager : Behaviour
     private int _shownKills = -1, _shownObjective = -1;
     private readonly HashSet<(int, string)> _warnedLevels = new();
 
+    private LevelAdPause? _adPause;
+
+    /// <summary>True while a full-screen ad holds this level still.</summary>
+    public bool pausedForAd => _adPause?.isPaused == true;
+
     protected override void Awake()
     {
         instance = this;
+        // Made here, not as a field value, so a copy of this controller never shares it.
+        _adPause = new LevelAdPause();
+        _adPause.Attach();
         var current = Prefs.GetInt(Keys.CurrentLevel);
         var playing = PlayedIndex(current, PreLevel_Reze.Length, "scenery");
         for (var i = 0; i < PreLevel_Reze.Length; i++)
@@ -257,6 +265,7 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDestroy()
     {
+        _adPause?.Detach();
         if (instance == this) instance = null;
     }
 }
