@@ -22,6 +22,7 @@ public sealed class AppOpenAdManager : Behaviour
     private DateTime _expireTime;
     private readonly List<IAppOpenAdObserver> observers = new();
     private static AppOpenAdManager? instance;
+    private LoadRetry? _retry;
     // Asked to show during a level: it shows at the next menu instead, if still usable then.
     private bool _waitingForMenu;
 
@@ -41,6 +42,9 @@ public sealed class AppOpenAdManager : Behaviour
     }
 
     internal static AppOpenAdManager? Existing => instance.IsAlive() ? instance : null;
+
+    /// <summary>Tries a failed load again, at growing intervals.</summary>
+    private LoadRetry Retry => _retry ??= new LoadRetry(this, "App open ad", LoadAd);
 
     /// <summary>An ad is held and its validity has not run out.</summary>
     public bool IsAdAvailable => appOpenAd is not null && DateTime.Now < _expireTime;
@@ -80,6 +84,7 @@ public sealed class AppOpenAdManager : Behaviour
 
     public void LoadAd()
     {
+        Retry.Starting();
         if (appOpenAd is not null)
         {
             appOpenAd.Destroy();
@@ -94,10 +99,12 @@ public sealed class AppOpenAdManager : Behaviour
                 var text = error?.GetMessage() ?? "";
                 Log.Error("App open ad failed to load an ad with error : " + text);
                 NotifyObserversAppOpenFailedToLoad(text);
+                Retry.Failed();
                 return;
             }
             Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
             NotifyObserversAppOpenLoaded();
+            Retry.Loaded();
             appOpenAd = ad;
             _expireTime = DateTime.Now.AddHours(ValidityHours());
             RegisterEventHandlers(ad);

@@ -220,12 +220,18 @@ public sealed class LevelManager : Behaviour
 
     public void DelayedPause() { }
 
-    /// <summary>Asks for a rewarded video; only a reward earned to its end pays (<see cref="DoubleRewardedVideo"/>).</summary>
+    /// <summary>What a press of x2 REWARD says while no video can be shown.</summary>
+    public const string NoRewardVideo = "No reward video right now, try again in a moment";
+
+    /// <summary>
+    /// Asks for a rewarded video; only a reward earned to its end pays (<see cref="DoubleRewardedVideo"/>).
+    /// With no video to show, the popup says so rather than the press doing nothing.
+    /// </summary>
     public void DoubleReward()
     {
         var ads = AdManager.Instance;
         if (ads is null) return;
-        ads.ShowRewardedVideo(DoubleRewardedVideo);
+        if (!ads.TryShowRewardedVideo(DoubleRewardedVideo)) ads.ShowPopup(NoRewardVideo);
     }
 
     /// <summary>The rewarded video's reward: the remembered amount again, announced as twice that.</summary>
