@@ -164,8 +164,8 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     /// <summary>True when the check address answers; blocks the main loop for at most the setting "ads.checkTimeoutSeconds".</summary>
     public bool CheckInternetConnection()
     {
-        var limit = Quibbo.Engine.Engine.Current.Settings.GetFloat(AdSettings.CheckTimeoutSeconds, DefaultCheckTimeoutSeconds);
-        return WebRequest.Head(TestUrl, Math.Clamp(limit, 0.05f, 30f)).isSuccess;
+        var limit = Quibbo.Engine.Engine.Current.Settings.GetSeconds(AdSettings.CheckTimeoutSeconds, DefaultCheckTimeoutSeconds, 0.05f, 30f);
+        return WebRequest.Head(TestUrl, limit).isSuccess;
     }
 
     // The SDK and the preloads
