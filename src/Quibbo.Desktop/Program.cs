@@ -66,15 +66,20 @@ public static class Program
                 cancel.Cancel();
             };
             Console.CancelKeyPress += onCancel;
-            // A shutdown or logout stops it the same way.
-            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            // A shutdown, a logout or a closed terminal stops it the same way.
+            string? signal = null;
+            Action<System.Runtime.InteropServices.PosixSignalContext> stop = context =>
             {
                 context.Cancel = true;
+                signal = context.Signal.ToString();
                 cancel.Cancel();
-            });
+            };
+            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, stop);
+            using var hangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, stop);
             try
             {
                 host.Run(options.Frames, paced: options.Frames is null && !options.Uncapped, cancel.Token);
+                if (signal is not null) Log.Info($"Stopping: the system asked ({signal})");
             }
             finally
             {
