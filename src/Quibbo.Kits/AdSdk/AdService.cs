@@ -149,7 +149,13 @@ public static class AdService
             return;
         }
         var web = WebRequest.Get($"{server}/ads/{TestAdUnits.Slug(format)}/show?unit={Uri.EscapeDataString(unit)}");
-        web.completed += _ => done(web.result == WebResult.ProtocolError ? ErrorFromServer(web) : null);
+        // Only the server's yes opens the ad: a request that never reached it is a failure to open, not a show.
+        web.completed += _ => done(web.result switch
+        {
+            WebResult.Success => null,
+            WebResult.ProtocolError => ErrorFromServer(web),
+            _ => new AdError(AdError.NetworkError, $"Network error: {web.error}"),
+        });
     }
 
     private static AdError ErrorFromServer(WebRequest web)
