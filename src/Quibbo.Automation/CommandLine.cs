@@ -26,7 +26,7 @@ public static class CommandLine
                                The ad emulator's rule for loads and shows (default fill).
           --editor             Editor mode: gizmos and debug drawing.
           --frames N           Quit after N frames.
-          --screenshot FILE    With --frames: save the last frame to FILE.
+          --screenshot FILE    With --frames: save the last frame to FILE (not with --headless).
           --uncapped           No frame-rate cap (for benchmarks).
           --headless           No window and no audio device.
           --scenario FILE      Run the scenario FILE and exit with its result (0 passed, 1 failed, 2 malformed);
@@ -68,6 +68,8 @@ public static class CommandLine
             }
             options = Apply(options, arg, value);
         }
+        if (options.Screenshot is not null && options.Headless)
+            throw new CommandLineException("--screenshot saves a frame of the window; a --headless run has none to save");
         if (options.Screenshot is not null && options.Frames is null)
             throw new CommandLineException("--screenshot needs --frames N (it saves the last frame)");
         return options;

@@ -67,7 +67,7 @@ public sealed class ScenarioRunner
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedText.Read(path, BoundedText.MaxScenarioBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -45,41 +45,47 @@ public static class Program
     /// <summary>Runs frames with no window until the game quits, Ctrl+C, or the frame count is reached.</summary>
     private static int RunHeadless(CommandLineOptions options)
     {
-        HeadlessHost host;
+        // Set up before the host starts, so a signal during start-up stops it cleanly too.
+        using var cancel = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Stop between frames so the store and log close cleanly.
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+        // A shutdown, a logout or a closed terminal stops it the same way.
+        string? signal = null;
+        Action<System.Runtime.InteropServices.PosixSignalContext> stop = context =>
+        {
+            context.Cancel = true;
+            signal = context.Signal.ToString();
+            cancel.Cancel();
+        };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, stop);
+        using var hangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, stop);
+        Console.CancelKeyPress += onCancel;
         try
         {
-            // Without a scenario this is the game itself, so it keeps the player's own data folder.
-            host = new HeadlessHost(options.ToHostOptions() with { DataDir = Paths.ResolveDataFolder(options.DataDir) });
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
-            return 2;
-        }
-        using (host)
-        using (var cancel = new CancellationTokenSource())
-        {
-            ConsoleCancelEventHandler onCancel = (_, e) =>
-            {
-                // Stop between frames so the store and log close cleanly.
-                e.Cancel = true;
-                cancel.Cancel();
-            };
-            Console.CancelKeyPress += onCancel;
-            // A shutdown or logout stops it the same way.
-            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                cancel.Cancel();
-            });
+            HeadlessHost host;
             try
             {
-                host.Run(options.Frames, paced: options.Frames is null && !options.Uncapped, cancel.Token);
+                // Without a scenario this is the game itself, so it keeps the player's own data folder.
+                host = new HeadlessHost(options.ToHostOptions() with { DataDir = Paths.ResolveDataFolder(options.DataDir) });
             }
-            finally
+            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
-                Console.CancelKeyPress -= onCancel;
+                Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
+                return 2;
             }
+            using (host)
+            {
+                host.Run(options.Frames, paced: options.Frames is null && !options.Uncapped, cancel.Token);
+                if (signal is not null) Log.Info($"Stopping: the system asked ({signal})");
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
         }
         return 0;
     }

@@ -200,7 +200,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private ClipAudio? Resolve(AudioClip clip)
     {
         if (_byClip.TryGetValue(clip, out var audio)) return audio;
-        if (clip.hasSamples) audio = ClipAudio.FromSamples(clip.GetSamples(), clip.frequency);
+        if (clip.hasSamples)
+        {
+            var samples = clip.GetSamples();
+            if (Assets.NativeInputCheck.SoundProblem(samples.Length, clip.frequency) is { } problem) Log.Warning($"Sound '{clip.name}' cannot be played ({problem}); it plays silently");
+            else audio = ClipAudio.FromSamples(samples, clip.frequency);
+        }
         else if (!_byName.TryGetValue(clip.name, out audio))
         {
             var samples = _synth.Make(clip.name);

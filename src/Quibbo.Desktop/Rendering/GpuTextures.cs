@@ -84,6 +84,11 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static Texture2D Upload(PixelImage picture, bool smooth)
     {
+        if (NativeInputCheck.ImageProblem(picture.Width, picture.Height, 1, picture.Pixels.Length) is { } problem)
+        {
+            Log.Warning($"A generated texture cannot be uploaded ({problem}); it is drawn blank");
+            picture = new PixelImage(1, 1);
+        }
         fixed (byte* pixels = picture.Pixels)
         {
             var image = new Image

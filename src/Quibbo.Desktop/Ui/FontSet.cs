@@ -70,6 +70,12 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
             Log.Warning($"Font file {path} is missing; {weight} text uses the other weight");
             return null;
         }
+        // The native loader crashes the process on a damaged file, so it only ever sees checked ones.
+        if (Assets.FontFileCheck.Problem(path) is { } problem)
+        {
+            Log.Warning($"Font file {path} is damaged ({problem}); {weight} text uses the other weight");
+            return null;
+        }
         var face = FontFace.FromFile(path);
         if (!face.IsBuiltIn) return face;
         Log.Warning($"Font file {path} could not be read; {weight} text uses the other weight");

@@ -226,6 +226,11 @@ internal sealed class DigitGlyphs
         {
             return null;
         }
+        if (Assets.FontFileCheck.Problem(data) is { } problem)
+        {
+            Log.Warning($"Font file {path} is damaged ({problem}); pictures are painted without digits");
+            return null;
+        }
         var codepoints = stackalloc int[10];
         for (var i = 0; i < 10; i++) codepoints[i] = '0' + i;
         Raylib_cs.GlyphInfo* glyphs;

@@ -343,6 +343,14 @@ public sealed class SpriteAtlas : IDisposable
             // (premultiplied, so transparent edges do not darken) rather than by the driver.
             var (pixels, levels) = page.Shared ? MipChain(page) : (page.Pixels, 1);
             Texture2D texture;
+            if (Assets.NativeInputCheck.ImageProblem(page.Width, page.Height, levels, pixels.Length) is { } problem)
+            {
+                Log.Warning($"Sprite page {_pages.Count} cannot be uploaded ({problem}); its sprites are drawn blank");
+                var blank = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Blank);
+                _pages.Add(Raylib.LoadTextureFromImage(blank));
+                Raylib.UnloadImage(blank);
+                continue;
+            }
             fixed (byte* data = pixels)
             {
                 var image = new Raylib_cs.Image

@@ -12,6 +12,7 @@ namespace Quibbo.Engine.Services;
 public sealed class Settings
 {
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     /// <summary>The engine's own settings and their defaults when no file gives them.</summary>
     public static class Keys
@@ -76,9 +77,23 @@ public sealed class Settings
     public bool GetBool(string key, bool fallback)
         => _values.TryGetValue(key, out var v) ? v.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => fallback } : fallback;
 
+    /// <summary>
+    /// A time limit in seconds, kept within <paramref name="min"/> to <paramref name="max"/>. A value that is
+    /// not a positive number (0, below 0, text, a flag) would make every request fail as if offline, so it
+    /// gives <paramref name="fallback"/> instead, with one warning per key.
+    /// </summary>
+    public float GetSeconds(string key, float fallback, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && d > 0) return (float)Math.Clamp(d, min, max);
+        if (_warned.Add(key))
+            Log.Warning($"Setting \"{key}\" is {v.GetRawText()}, not a positive number of seconds; using {fallback.ToString(CultureInfo.InvariantCulture)} s");
+        return fallback;
+    }
+
     /// <summary>How long a connectivity check may block the main loop.</summary>
-    public float HeadTimeoutSeconds => Math.Clamp(GetFloat(Keys.HeadTimeoutSeconds, 2f), 0.05f, 30f);
+    public float HeadTimeoutSeconds => GetSeconds(Keys.HeadTimeoutSeconds, 2f, 0.05f, 30f);
 
     /// <summary>How long a GET may take before it fails as a connection error.</summary>
-    public float RequestTimeoutSeconds => Math.Clamp(GetFloat(Keys.RequestTimeoutSeconds, 10f), 0.1f, 300f);
+    public float RequestTimeoutSeconds => GetSeconds(Keys.RequestTimeoutSeconds, 10f, 0.1f, 300f);
 }

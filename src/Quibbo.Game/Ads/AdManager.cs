@@ -164,8 +164,8 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     /// <summary>True when the check address answers; blocks the main loop for at most the setting "ads.checkTimeoutSeconds".</summary>
     public bool CheckInternetConnection()
     {
-        var limit = Quibbo.Engine.Engine.Current.Settings.GetFloat(AdSettings.CheckTimeoutSeconds, DefaultCheckTimeoutSeconds);
-        return WebRequest.Head(TestUrl, Math.Clamp(limit, 0.05f, 30f)).isSuccess;
+        var limit = Quibbo.Engine.Engine.Current.Settings.GetSeconds(AdSettings.CheckTimeoutSeconds, DefaultCheckTimeoutSeconds, 0.05f, 30f);
+        return WebRequest.Head(TestUrl, limit).isSuccess;
     }
 
     // The SDK and the preloads
@@ -295,18 +295,31 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     }
 
     /// <summary>The callback runs only for a reward the SDK reports; in every other case nothing happens and nobody is told.</summary>
-    public void ShowRewardedVideo(Action callback)
+    public void ShowRewardedVideo(Action callback) => TryShowRewardedVideo(callback);
+
+    /// <summary>
+    /// As <see cref="ShowRewardedVideo"/>, and says whether a loaded video was asked to show, so a caller
+    /// can tell the player when none was.
+    /// </summary>
+    public bool TryShowRewardedVideo(Action callback)
     {
-        if (!adIds.showRewarded || !CheckInternetConnection() || !isAdInitialized) return;
+        if (!adIds.showRewarded || !CheckInternetConnection() || !isAdInitialized) return false;
         try
         {
-            RewardedAdManager.Instance.ShowRewardedAd(callback);
+            var manager = RewardedAdManager.Instance;
+            var ready = manager.isReady;
+            manager.ShowRewardedAd(callback);
+            return ready;
         }
         catch (Exception e)
         {
             Log.Info("Exception Generated" + e.Message);
+            return false;
         }
     }
+
+    /// <summary>A rewarded video could be shown now, connection aside: switched on, the SDK started, one loaded.</summary>
+    public bool isRewardedVideoReady => adIds.showRewarded && isAdInitialized && RewardedAdManager.Existing is { isReady: true };
 
     public void ShowPopup(string msg)
     {

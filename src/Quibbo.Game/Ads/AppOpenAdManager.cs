@@ -1,13 +1,17 @@
 using System.Globalization;
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes;
 using Quibbo.Kits.AdSdk;
+using EngineScenes = Quibbo.Engine.SceneManagement.Scenes;
 
 namespace Quibbo.Game.Ads;
 
 /// <summary>
 /// Holds at most one loaded app-open ad, usable for the validity period of the settings after its load,
 /// and shows it by itself when the application comes back to the foreground while it is usable (that
-/// path skips the facade's switches and connectivity check). Loads the next one when the shown one
-/// closes or fails to open. Found or made on first use, and then kept across scene changes.
+/// path skips the facade's switches and connectivity check). It is never shown over a level in play:
+/// asked then, it waits for the next menu. Loads the next one when the shown one closes or fails to
+/// open. Found or made on first use, and then kept across scene changes.
 /// </summary>
 public sealed class AppOpenAdManager : Behaviour
 {
@@ -18,6 +22,9 @@ public sealed class AppOpenAdManager : Behaviour
     private DateTime _expireTime;
     private readonly List<IAppOpenAdObserver> observers = new();
     private static AppOpenAdManager? instance;
+    private LoadRetry? _retry;
+    // Asked to show during a level: it shows at the next menu instead, if still usable then.
+    private bool _waitingForMenu;
 
     public static AppOpenAdManager Instance
     {
@@ -35,6 +42,9 @@ public sealed class AppOpenAdManager : Behaviour
     }
 
     internal static AppOpenAdManager? Existing => instance.IsAlive() ? instance : null;
+
+    /// <summary>Tries a failed load again, at growing intervals.</summary>
+    private LoadRetry Retry => _retry ??= new LoadRetry(this, "App open ad", LoadAd);
 
     /// <summary>An ad is held and its validity has not run out.</summary>
     public bool IsAdAvailable => appOpenAd is not null && DateTime.Now < _expireTime;
@@ -74,6 +84,7 @@ public sealed class AppOpenAdManager : Behaviour
 
     public void LoadAd()
     {
+        Retry.Starting();
         if (appOpenAd is not null)
         {
             appOpenAd.Destroy();
@@ -88,10 +99,12 @@ public sealed class AppOpenAdManager : Behaviour
                 var text = error?.GetMessage() ?? "";
                 Log.Error("App open ad failed to load an ad with error : " + text);
                 NotifyObserversAppOpenFailedToLoad(text);
+                Retry.Failed();
                 return;
             }
             Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
             NotifyObserversAppOpenLoaded();
+            Retry.Loaded();
             appOpenAd = ad;
             _expireTime = DateTime.Now.AddHours(ValidityHours());
             RegisterEventHandlers(ad);
@@ -99,9 +112,15 @@ public sealed class AppOpenAdManager : Behaviour
         });
     }
 
-    /// <summary>Shows the held ad if the SDK can, expired or not.</summary>
+    /// <summary>Shows the held ad if the SDK can, expired or not; during a level it waits for the next menu.</summary>
     public void ShowAppOpenAd()
     {
+        if (LevelInPlay)
+        {
+            if (!_waitingForMenu) Log.Info("App open ad waits for the menu: a level is in play");
+            _waitingForMenu = true;
+            return;
+        }
         if (appOpenAd is not null && appOpenAd.CanShowAd())
         {
             Log.Info("Showing app open ad.");
@@ -110,6 +129,17 @@ public sealed class AppOpenAdManager : Behaviour
         }
         Log.Error("App open ad is not ready yet.");
     }
+
+    protected override void Update()
+    {
+        if (!_waitingForMenu || LevelInPlay || !InMenu) return;
+        _waitingForMenu = false;
+        if (IsAdAvailable) ShowAppOpenAd();
+    }
+
+    private static bool LevelInPlay => LevelManager.instance.IsAlive();
+
+    private static bool InMenu => EngineScenes.Active.buildIndex is GameScenes.MainMenu or GameScenes.OlderMainMenu;
 
     public void OnAppStateChanged(AppState state)
     {

@@ -14,6 +14,7 @@ public sealed class InterstitialAdManager : Behaviour
     private InterstitialAd? _interstitialAd;
     private readonly List<IInterstitialAdObserver> observers = new();
     private static InterstitialAdManager? instance;
+    private LoadRetry? _retry;
 
     public static InterstitialAdManager Instance
     {
@@ -32,6 +33,9 @@ public sealed class InterstitialAdManager : Behaviour
 
     /// <summary>The live manager without making one; null when there is none.</summary>
     internal static InterstitialAdManager? Existing => instance.IsAlive() ? instance : null;
+
+    /// <summary>Tries a failed load again, at growing intervals.</summary>
+    private LoadRetry Retry => _retry ??= new LoadRetry(this, "Interstitial ad", LoadAd);
 
     /// <summary>An ad is held that the SDK would show.</summary>
     internal bool isReady => _interstitialAd is not null && _interstitialAd.CanShowAd();
@@ -84,6 +88,7 @@ public sealed class InterstitialAdManager : Behaviour
 
     public void LoadAd()
     {
+        Retry.Starting();
         if (_interstitialAd is not null)
         {
             _interstitialAd.Destroy();
@@ -98,11 +103,13 @@ public sealed class InterstitialAdManager : Behaviour
                 var text = error?.GetMessage() ?? "";
                 Log.Error("interstitial ad failed to load an ad with error : " + text);
                 NotifyObserversInterstitialFailedToLoad(text);
+                Retry.Failed();
                 return;
             }
             Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
             // Observers hear of the load before the ad is stored: a show from inside the notification is not ready.
             NotifyObserversInterstitialLoaded();
+            Retry.Loaded();
             _interstitialAd = ad;
             RegisterEventHandlers(ad);
             RegisterReloadHandler(ad);

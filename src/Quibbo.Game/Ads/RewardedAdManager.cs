@@ -14,6 +14,7 @@ public sealed class RewardedAdManager : Behaviour
     private RewardedAd? _rewardedAd;
     private readonly List<IRewardedAdObserver> observers = new();
     private static RewardedAdManager? instance;
+    private LoadRetry? _retry;
 
     public static RewardedAdManager Instance
     {
@@ -31,6 +32,12 @@ public sealed class RewardedAdManager : Behaviour
     }
 
     internal static RewardedAdManager? Existing => instance.IsAlive() ? instance : null;
+
+    /// <summary>Tries a failed load again, at growing intervals.</summary>
+    private LoadRetry Retry => _retry ??= new LoadRetry(this, "Rewarded ad", LoadRewardedAd);
+
+    /// <summary>An ad is loaded that the SDK can show.</summary>
+    public bool isReady => _rewardedAd is not null && _rewardedAd.CanShowAd();
 
     public void SetAdUnitId(string adUnitId) => _adUnitId = adUnitId;
 
@@ -63,6 +70,7 @@ public sealed class RewardedAdManager : Behaviour
 
     public void LoadRewardedAd()
     {
+        Retry.Starting();
         if (_rewardedAd is not null)
         {
             _rewardedAd.Destroy();
@@ -77,10 +85,12 @@ public sealed class RewardedAdManager : Behaviour
                 var text = error?.GetMessage() ?? "";
                 Log.Error("Rewarded ad failed to load an ad with error : " + text);
                 NotifyObserversRewardedFailedToLoad(text);
+                Retry.Failed();
                 return;
             }
             Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
             NotifyObserversRewardedLoaded();
+            Retry.Loaded();
             _rewardedAd = ad;
             RegisterEventHandlers(ad);
             RegisterReloadHandler(ad);

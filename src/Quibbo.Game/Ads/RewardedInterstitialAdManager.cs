@@ -15,6 +15,7 @@ public sealed class RewardedInterstitialAdManager : Behaviour
     private RewardedInterstitialAd? _rewardedInterstitialAd;
     private readonly List<IRewardedInterstitialAdObserver> observers = new();
     private static RewardedInterstitialAdManager? instance;
+    private LoadRetry? _retry;
 
     public static RewardedInterstitialAdManager Instance
     {
@@ -32,6 +33,9 @@ public sealed class RewardedInterstitialAdManager : Behaviour
     }
 
     internal static RewardedInterstitialAdManager? Existing => instance.IsAlive() ? instance : null;
+
+    /// <summary>Tries a failed load again, at growing intervals.</summary>
+    private LoadRetry Retry => _retry ??= new LoadRetry(this, "Rewarded interstitial ad", LoadAd);
 
     public void SetAdUnitId(string adUnitId) => _adUnitId = adUnitId;
 
@@ -64,6 +68,7 @@ public sealed class RewardedInterstitialAdManager : Behaviour
 
     public void LoadAd()
     {
+        Retry.Starting();
         if (_rewardedInterstitialAd is not null)
         {
             _rewardedInterstitialAd.Destroy();
@@ -78,10 +83,12 @@ public sealed class RewardedInterstitialAdManager : Behaviour
                 var text = error?.GetMessage() ?? "";
                 Log.Error("rewarded interstitial ad failed to load an ad with error : " + text);
                 NotifyObserversRewardedInterFailedToLoad(text);
+                Retry.Failed();
                 return;
             }
             Log.Info("Rewarded interstitial ad loaded with response : " + ad.GetResponseInfo());
             NotifyObserversRewardedInterLoaded();
+            Retry.Loaded();
             _rewardedInterstitialAd = ad;
             RegisterEventHandlers(ad);
             RegisterReloadHandler(ad);

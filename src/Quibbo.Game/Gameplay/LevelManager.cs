@@ -57,9 +57,17 @@ public sealed class LevelManager : Behaviour
     private int _shownKills = -1, _shownObjective = -1;
     private readonly HashSet<(int, string)> _warnedLevels = new();
 
+    private LevelAdPause? _adPause;
+
+    /// <summary>True while a full-screen ad holds this level still.</summary>
+    public bool pausedForAd => _adPause?.isPaused == true;
+
     protected override void Awake()
     {
         instance = this;
+        // Made here, not as a field value, so a copy of this controller never shares it.
+        _adPause = new LevelAdPause();
+        _adPause.Attach();
         var current = Prefs.GetInt(Keys.CurrentLevel);
         var playing = PlayedIndex(current, PreLevel_Reze.Length, "scenery");
         for (var i = 0; i < PreLevel_Reze.Length; i++)
@@ -242,16 +250,20 @@ public sealed class LevelManager : Behaviour
 
     public void DelayedPause() { }
 
+    /// <summary>What a press of x2 REWARD says while no video can be shown.</summary>
+    public const string NoRewardVideo = "No reward video right now, try again in a moment";
+
     /// <summary>
     /// Asks for a rewarded video; only a reward earned to its end pays (<see cref="DoubleRewardedVideo"/>).
-    /// Once this win's doubling is paid there is nothing left to ask for.
+    /// Once this win's doubling is paid there is nothing left to ask for; with no video to show, the
+    /// popup says so rather than the press doing nothing.
     /// </summary>
     public void DoubleReward()
     {
         if (!_doublingDue) return;
         var ads = AdManager.Instance;
         if (ads is null) return;
-        ads.ShowRewardedVideo(DoubleRewardedVideo);
+        if (!ads.TryShowRewardedVideo(DoubleRewardedVideo)) ads.ShowPopup(NoRewardVideo);
     }
 
     /// <summary>
@@ -304,6 +316,7 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDestroy()
     {
+        _adPause?.Detach();
         if (instance == this) instance = null;
     }
 }

@@ -43,12 +43,25 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     public const string PingPath = "/ping";
     public const string AnalyticsCollectPath = "/analytics/collect";
 
+    /// <summary>The largest request body the server reads; a larger batch is refused whole with 413.</summary>
+    public const long MaxRequestBodyBytes = 4L << 20;
+
+    /// <summary>The most analytics events kept; past it the oldest go (they are still counted).</summary>
+    public const int MaxKeptEvents = 10_000;
+
+    /// <summary>The most characters of event text kept, so a few huge events cannot fill memory either.</summary>
+    public const long MaxKeptEventChars = 8L << 20;
+
     private readonly WebApplication _app;
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
     private readonly ConcurrentQueue<AdLoadRecord> _loads = new();
-    private readonly ConcurrentQueue<string> _analytics = new();
+    private readonly Queue<string> _analytics = new();
+    private readonly Lock _analyticsLock = new();
+    private long _analyticsChars;
+    private long _analyticsReceived;
+    private long _analyticsDropped;
     private int _rule = (int)AdFillRule.Fill;
     private int _responses;
     private bool _disposed;
@@ -87,7 +100,11 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
         // Only the addresses below: no appsettings file, environment or command line may add endpoints.
         builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, 0);
+            k.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+        });
         // The server lives inside the game: Ctrl+C and SIGTERM are the game's to act on, not a cue for
         // the server to stop on its own and leave the game running without ads.
         builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
@@ -126,8 +143,32 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>Every load request that named a known format, in arrival order.</summary>
     public IReadOnlyList<AdLoadRecord> loads => _loads.ToArray();
 
-    /// <summary>Every analytics event the collector took, as its JSON text, in arrival order.</summary>
-    public IReadOnlyList<string> analyticsEvents => _analytics.ToArray();
+    /// <summary>The analytics events the collector keeps (the latest <see cref="MaxKeptEvents"/> at most), as JSON text, in arrival order.</summary>
+    public IReadOnlyList<string> analyticsEvents
+    {
+        get
+        {
+            lock (_analyticsLock) return _analytics.ToArray();
+        }
+    }
+
+    /// <summary>Every analytics event the collector took, kept or not.</summary>
+    public long analyticsReceived
+    {
+        get
+        {
+            lock (_analyticsLock) return _analyticsReceived;
+        }
+    }
+
+    /// <summary>Events taken but no longer kept, oldest first, to stay within the bounds.</summary>
+    public long analyticsDropped
+    {
+        get
+        {
+            lock (_analyticsLock) return _analyticsDropped;
+        }
+    }
 
     /// <summary>Makes an identifier a valid unit of these formats (the test units always are).</summary>
     public void AddUnit(string unit, params AdFormat[] formats) => _units[unit] = formats;
@@ -204,17 +245,40 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>Takes a JSON array of event objects; anything else is refused whole, so the client keeps it.</summary>
     private async Task<IResult> CollectAsync(HttpContext context)
     {
+        if (context.Request.ContentLength > MaxRequestBodyBytes) return TooLarge();
         try
         {
             using var doc = await JsonDocument.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted);
             if (doc.RootElement.ValueKind != JsonValueKind.Array || doc.RootElement.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Object))
                 return Results.Json(new { error = "expected an array of event objects" }, statusCode: 400);
-            foreach (var e in doc.RootElement.EnumerateArray()) _analytics.Enqueue(e.GetRawText());
+            foreach (var e in doc.RootElement.EnumerateArray()) Keep(e.GetRawText());
             return Results.NoContent();
         }
         catch (JsonException)
         {
             return Results.Json(new { error = "the body is not JSON" }, statusCode: 400);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // A body sent without its length is cut off by the server's limit while it is read.
+            return TooLarge();
+        }
+    }
+
+    private static IResult TooLarge() => Results.Json(new { error = $"the body is larger than {MaxRequestBodyBytes} bytes" }, statusCode: StatusCodes.Status413PayloadTooLarge);
+
+    private void Keep(string line)
+    {
+        lock (_analyticsLock)
+        {
+            _analyticsReceived++;
+            _analytics.Enqueue(line);
+            _analyticsChars += line.Length;
+            while (_analytics.Count > MaxKeptEvents || _analyticsChars > MaxKeptEventChars)
+            {
+                _analyticsChars -= _analytics.Dequeue().Length;
+                _analyticsDropped++;
+            }
         }
     }
 

@@ -65,6 +65,16 @@ public static class AdService
     /// <summary>True while a full-screen ad covers the game: the input layer must not pass input to the game.</summary>
     public static bool blocksGameInput => State.shown is not null;
 
+    /// <summary>
+    /// Raised on the main loop the moment a full-screen ad covers the game (with the ad) and the moment
+    /// it is gone (with null), before the frame that follows, so a game can hold still under it.
+    /// </summary>
+    public static event Action<ShownAd?>? fullScreenChanged
+    {
+        add => State.fullScreenHandlers += value;
+        remove => State.fullScreenHandlers -= value;
+    }
+
     /// <summary>Banner views that exist (loaded or not, visible or not), in creation order.</summary>
     public static IReadOnlyList<BannerView> bannerViews => State.banners;
 
@@ -139,7 +149,13 @@ public static class AdService
             return;
         }
         var web = WebRequest.Get($"{server}/ads/{TestAdUnits.Slug(format)}/show?unit={Uri.EscapeDataString(unit)}");
-        web.completed += _ => done(web.result == WebResult.ProtocolError ? ErrorFromServer(web) : null);
+        // Only the server's yes opens the ad: a request that never reached it is a failure to open, not a show.
+        web.completed += _ => done(web.result switch
+        {
+            WebResult.Success => null,
+            WebResult.ProtocolError => ErrorFromServer(web),
+            _ => new AdError(AdError.NetworkError, $"Network error: {web.error}"),
+        });
     }
 
     private static AdError ErrorFromServer(WebRequest web)
@@ -170,8 +186,9 @@ internal sealed class AdState
     public readonly List<BannerView> banners = [];
     public AdPlatform platform = AdPlatform.Android;
     public bool initialized;
-    public ShownAd? shown;
+    public ShownAd? shown { get; private set; }
     public Action<AppState>? appStateHandlers;
+    public Action<ShownAd?>? fullScreenHandlers;
     private bool _focused;
 
     public AdState(Quibbo.Engine.Engine engine)
@@ -179,6 +196,21 @@ internal sealed class AdState
         this.engine = engine;
         _focused = engine.App.isFocused;
         engine.AddHook(FramePhase.Input, Tick);
+    }
+
+    /// <summary>Puts an ad on screen or takes it off, telling the handlers at once.</summary>
+    public void SetShown(ShownAd? ad)
+    {
+        if (ReferenceEquals(shown, ad)) return;
+        shown = ad;
+        try
+        {
+            fullScreenHandlers?.Invoke(ad);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "AdService.fullScreenChanged");
+        }
     }
 
     private void Tick()

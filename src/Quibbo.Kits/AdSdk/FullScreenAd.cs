@@ -60,7 +60,7 @@ public abstract class FullScreenAd
                 MainThread.Post(() => OnAdFullScreenContentFailed?.Invoke(failure));
                 return;
             }
-            _state.shown = new ShownAd(this, _creative, _state.engine.Clock.realtimeSinceStartup, onReward);
+            _state.SetShown(new ShownAd(this, _creative, _state.engine.Clock.realtimeSinceStartup, onReward));
             MainThread.Post(() =>
             {
                 OnAdFullScreenContentOpened?.Invoke();
@@ -72,7 +72,7 @@ public abstract class FullScreenAd
 
     internal void Closed(ShownAd shown)
     {
-        if (_state.shown == shown) _state.shown = null;
+        if (_state.shown == shown) _state.SetShown(null);
         MainThread.Post(() => OnAdFullScreenContentClosed?.Invoke());
     }
 

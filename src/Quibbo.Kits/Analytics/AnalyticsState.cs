@@ -60,7 +60,7 @@ internal sealed class AnalyticsState
         {
             var dropped = _queue.Count - _maxQueued;
             _queue.RemoveRange(0, dropped);
-            Log.Warning($"Analytics: the queue holds at most {_maxQueued} events; the {dropped} oldest were dropped");
+            DroppedOldest(dropped);
             Rewrite();
         }
         else
@@ -215,7 +215,12 @@ internal sealed class AnalyticsState
                 _nextId = Math.Max(_nextId, id + 1);
             }
             if (skipped > 0) Log.Warning($"Analytics: {skipped} unreadable lines of {queuePath} were left out");
-            if (_queue.Count > _maxQueued) _queue.RemoveRange(0, _queue.Count - _maxQueued);
+            if (_queue.Count > _maxQueued)
+            {
+                var dropped = _queue.Count - _maxQueued;
+                _queue.RemoveRange(0, dropped);
+                DroppedOldest(dropped);
+            }
             if (skipped > 0 || _queue.Count > 0) Rewrite();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -224,13 +229,19 @@ internal sealed class AnalyticsState
         }
     }
 
+    private void DroppedOldest(int dropped)
+        => Log.Warning($"Analytics: the queue holds at most {_maxQueued} events; the {dropped} oldest were dropped");
+
+    /// <summary>The queue file's text: UTF-8 with no byte-order mark, so every line is a plain JSON object.</summary>
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
+
     private void Append(string line)
     {
         if (queuePath.Length == 0 || _fileBroken) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(queuePath)!);
-            File.AppendAllText(queuePath, line + "\n", Encoding.UTF8);
+            File.AppendAllText(queuePath, line + "\n", FileEncoding);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -247,7 +258,7 @@ internal sealed class AnalyticsState
             var temporary = queuePath + ".tmp";
             var text = new StringBuilder();
             foreach (var (_, line) in _queue) text.Append(line).Append('\n');
-            File.WriteAllText(temporary, text.ToString(), new UTF8Encoding(false));
+            File.WriteAllText(temporary, text.ToString(), FileEncoding);
             File.Move(temporary, queuePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -12,9 +12,32 @@ public static class DesktopProcess
 
     /// <summary>Runs the game under a virtual 1280x720 screen.</summary>
     public static Result RunUnderXvfb(string workingFolder, TimeSpan limit, params string[] gameArgs)
+        => RunCopyUnderXvfb(Assembly, workingFolder, limit, gameArgs);
+
+    /// <summary>Runs the game assembly at <paramref name="assembly"/> (a copy from <see cref="CopyGame"/>) under a virtual screen.</summary>
+    public static Result RunCopyUnderXvfb(string assembly, string workingFolder, TimeSpan limit, params string[] gameArgs)
     {
-        string[] args = ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Assembly, .. gameArgs];
+        string[] args = ["-a", "-s", "-screen 0 1280x720x24", "dotnet", assembly, .. gameArgs];
         return Run(FindOnPath("xvfb-run")!, args, workingFolder, limit, environment: null);
+    }
+
+    /// <summary>
+    /// A copy of the built game in <paramref name="folder"/> whose shipped assets a test may damage: the
+    /// assemblies and assets are copied, the native libraries linked. Returns the copy's assembly.
+    /// </summary>
+    public static string CopyGame(string folder)
+    {
+        var from = AppContext.BaseDirectory;
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+        foreach (var file in Directory.GetFiles(Path.Combine(from, "assets"), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(from, "runtimes"));
+        return Path.Combine(folder, Path.GetFileName(Assembly));
     }
 
     /// <summary>

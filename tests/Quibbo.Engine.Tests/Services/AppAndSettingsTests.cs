@@ -66,6 +66,38 @@ public sealed class AppAndSettingsTests : IDisposable
         Assert.Equal(7, settings.GetInt("n", 7));
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("\"3\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    public void ATimeoutThatIsNotAPositiveNumberWarnsOnceAndUsesTheDefault(string value)
+    {
+        var shipped = Write("shipped.json", """{ "net.headTimeoutSeconds": 2, "net.requestTimeoutSeconds": 10 }""");
+        var overrides = Write("settings.json", $$"""{ "net.headTimeoutSeconds": {{value}}, "net.requestTimeoutSeconds": {{value}}, "ads.checkTimeoutSeconds": {{value}} }""");
+
+        var settings = Settings.Load(shipped, overrides);
+
+        Assert.Equal(2f, settings.HeadTimeoutSeconds);
+        Assert.Equal(2f, settings.HeadTimeoutSeconds);
+        Assert.Equal(10f, settings.RequestTimeoutSeconds);
+        Assert.Equal(2f, settings.GetSeconds("ads.checkTimeoutSeconds", 2f, 0.05f, 30f));
+        var warnings = _engine.Logger.Memory.Snapshot().Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToArray();
+        Assert.Equal(3, warnings.Length);
+        Assert.Contains(warnings, w => w.StartsWith("Setting \"net.headTimeoutSeconds\" is ", StringComparison.Ordinal) && w.EndsWith("using 2 s", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APositiveTimeoutIsKeptWithinItsLimits()
+    {
+        var settings = Settings.Load(Write("shipped.json", """{ "net.headTimeoutSeconds": 0.001, "net.requestTimeoutSeconds": 9999 }"""), null);
+        Assert.Equal(0.05f, settings.HeadTimeoutSeconds);
+        Assert.Equal(300f, settings.RequestTimeoutSeconds);
+        Assert.DoesNotContain(_engine.Logger.Memory.Snapshot(), e => e.Level == LogLevel.Warning);
+    }
+
     [Fact]
     public void DataFolderFollowsTheCommandLineThenTheEnvironment()
     {

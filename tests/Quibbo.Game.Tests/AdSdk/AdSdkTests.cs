@@ -202,6 +202,30 @@ public sealed class AdSdkTests : IDisposable
         Assert.False(bad.isLoaded);
     }
 
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("server gone")]
+    public void A_show_whose_request_never_gets_the_servers_yes_fails_to_open_and_pays_nothing(string fault)
+    {
+        var (ad, _) = LoadFull<RewardedAd>(cb => RewardedAd.Load(TestAdUnits.AndroidRewarded, null, cb));
+        AdError? failed = null;
+        var opened = false;
+        var rewarded = false;
+        ad!.OnAdFullScreenContentFailed += e => failed = e;
+        ad.OnAdFullScreenContentOpened += () => opened = true;
+        if (fault == "offline") Engine.Network.online = false;
+        else Emulator.Dispose();
+
+        ad.Show(_ => rewarded = true);
+        Until(() => failed is not null);
+
+        Assert.Equal(AdError.NetworkError, failed!.code);
+        Assert.False(opened);
+        Assert.Null(AdService.fullScreenAd);
+        Engine.RunSeconds(10f);
+        Assert.False(rewarded);
+    }
+
     [Fact]
     public void App_state_follows_window_focus()
     {

@@ -15,9 +15,10 @@ public abstract class AdTest : IDisposable
 {
     protected readonly HeadlessHost Host;
 
-    protected AdTest(bool offline = false, bool editor = false)
+    /// <param name="scenes">The scenes a test may open; none when not given.</param>
+    protected AdTest(bool offline = false, bool editor = false, Quibbo.Engine.SceneManagement.SceneTable? scenes = null)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Offline = offline, IsEditor = editor, Scenes = new Quibbo.Engine.SceneManagement.SceneTable() });
+        Host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Offline = offline, IsEditor = editor, Scenes = scenes ?? new Quibbo.Engine.SceneManagement.SceneTable() });
         Emulator.countdownSeconds = 0.5f;
     }
 

@@ -119,3 +119,69 @@ public sealed class AnalyticsQueueTests : IDisposable
         Assert.Equal(["offline"], Sent(host.AdEmulator!));
     }
 }
+
+/// <summary>The queue file as another program may leave it, and as the client writes it.</summary>
+public sealed class AnalyticsQueueFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quibbo-analytics-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost? _host;
+
+    private string QueueFile => Path.Combine(_folder, "analytics", "events.jsonl");
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Start(int maxQueued)
+    {
+        _host = new HeadlessHost(new HeadlessHostOptions { DataDir = _folder, LogToStandardError = false, Scenes = new SceneTable() });
+        _host.Engine.Settings.Set(AnalyticsSettings.MaxQueuedEvents, maxQueued.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private string[] Warnings() => _host!.Engine.Logger.Memory.Snapshot().Where(e => e.Text.StartsWith("Analytics:", StringComparison.Ordinal)).Select(e => e.Text).ToArray();
+
+    private void WriteQueue(int count, bool byteOrderMark = false)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(QueueFile)!);
+        var lines = Enumerable.Range(1, count).Select(i => $"{{\"id\":{i},\"name\":\"e{i}\",\"parameters\":{{}}}}\n");
+        File.WriteAllText(QueueFile, string.Concat(lines), new System.Text.UTF8Encoding(byteOrderMark));
+    }
+
+    [Fact]
+    public void A_loaded_queue_over_the_limit_says_how_many_it_dropped_and_a_later_trim_counts_only_its_own()
+    {
+        WriteQueue(8);
+        Start(maxQueued: 3);
+
+        Assert.Equal("e6,e7,e8", string.Join(",", AnalyticsService.queuedEvents.Select(e => JsonDocument.Parse(e).RootElement.GetProperty("name").GetString())));
+        Assert.Equal(["Analytics: the queue holds at most 3 events; the 5 oldest were dropped"], Warnings());
+        AnalyticsService.SetAnalyticsCollectionEnabled(true);
+        AnalyticsService.LogEvent("new");
+        Assert.Equal("Analytics: the queue holds at most 3 events; the 1 oldest were dropped", Warnings()[^1]);
+        Assert.Equal("e7,e8,new", AnalyticsService.queueFileEvents);
+    }
+
+    [Fact]
+    public void A_new_queue_file_has_no_byte_order_mark()
+    {
+        Start(maxQueued: 10);
+        AnalyticsService.SetAnalyticsCollectionEnabled(true);
+        AnalyticsService.LogEvent("first");
+
+        var bytes = File.ReadAllBytes(QueueFile);
+        Assert.Equal((byte)'{', bytes[0]);
+    }
+
+    [Fact]
+    public void A_queue_file_that_starts_with_a_byte_order_mark_loads_every_line()
+    {
+        WriteQueue(3, byteOrderMark: true);
+        Start(maxQueued: 10);
+
+        Assert.Equal(3, AnalyticsService.queuedEvents.Count);
+        Assert.Equal("e1,e2,e3", AnalyticsService.queueFileEvents);
+        Assert.DoesNotContain(Warnings(), w => w.Contains("unreadable", StringComparison.Ordinal));
+    }
+}

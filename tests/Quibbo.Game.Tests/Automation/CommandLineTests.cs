@@ -40,6 +40,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
     [InlineData(new[] { "--data-dir=" }, "needs a value")]
     [InlineData(new[] { "--screenshot", "x.png" }, "needs --frames")]
+    [InlineData(new[] { "--headless", "--frames", "10", "--screenshot", "x.png" }, "a --headless run has none to save")]
     public void Bad_arguments_say_what_is_wrong(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

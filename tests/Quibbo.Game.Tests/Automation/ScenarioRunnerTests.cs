@@ -240,6 +240,38 @@ public sealed class ScenarioRunnerTests
         Assert.Equal("0 passed, 0 failed", result.Lines[^1]);
     }
 
+    [Theory]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("huge", "more than the 4194304 a file here may be")]
+    [InlineData("/dev/zero", "gives more than the 4194304 bytes a file here may be")]
+    public void A_scenario_path_that_is_no_scenario_file_says_what_it_is_without_reading_it_all(string kind, string message)
+    {
+        if (kind.StartsWith('/') && !File.Exists(kind)) return;
+        var folder = Directory.CreateTempSubdirectory("quibbo-scenario-").FullName;
+        try
+        {
+            var path = kind switch
+            {
+                "folder" => folder,
+                "huge" => Path.Combine(folder, "huge.scenario"),
+                _ => kind,
+            };
+            // Sparse: as large as it claims, without the disk.
+            if (kind == "huge") using (var file = File.Create(path)) file.SetLength(1L << 34);
+
+            var result = ScenarioRunner.RunFile(path, ScenarioHarness.Options());
+
+            Assert.Equal(2, result.ExitCode);
+            Assert.StartsWith($"error 0: cannot read the scenario {path}: ", result.Lines[0]);
+            Assert.Contains(message, result.Lines[0]);
+            Assert.DoesNotContain("denied", result.Lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Output_goes_to_the_writer_as_it_happens()
     {

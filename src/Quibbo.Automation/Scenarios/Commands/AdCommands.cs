@@ -109,7 +109,7 @@ internal static class AdCommands
         if (!full.StartsWith(root, StringComparison.Ordinal)) throw new ScenarioException($"@{relative} lies outside the scenario's folder");
         try
         {
-            return File.ReadAllText(full);
+            return BoundedText.Read(full, BoundedText.MaxServedBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -136,7 +136,9 @@ internal static class GameplayHud
             .At(Ui.Bottom, new Vector2(0f, 40f), new Vector2(280f, 96f));
         var doubled = Ui.Button("DoubleReward", card, "x2 REWARD", Ui.Gold, "play", 32).On(controller, nameof(LevelManager.DoubleReward))
             .At(Ui.Bottom, new Vector2(300f, 40f), new Vector2(280f, 96f));
-        AmbientPieces.Pulse(doubled.gameObject);
+        var light = doubled.gameObject.AddComponent<RewardVideoLight>();
+        light.frame = doubled.GetComponent<Image>();
+        light.pulse = AmbientPieces.Pulse(doubled.gameObject);
         controller.DoubleBtn = doubled.gameObject;
         card.GetComponent<PanelPop>()!.voice = voice;
         card.GetComponent<PanelPop>()!.clip = AudioClip.Named("coin", 0.45f);
