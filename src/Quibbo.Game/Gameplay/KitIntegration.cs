@@ -35,7 +35,11 @@ public static class KitIntegration
         KitSound.Gate = EffectsOn;
     }
 
-    private static void CountKill(DeadBody _) => Prefs.SetInt(Keys.CurrentKill, unchecked(Prefs.GetInt(Keys.CurrentKill) + 1));
+    private static void CountKill(DeadBody _)
+    {
+        Prefs.SetInt(Keys.CurrentKill, unchecked(Prefs.GetInt(Keys.CurrentKill) + 1));
+        Rewards.QuestManager.Count(Rewards.QuestGoals.DESTROY_ENEMY);
+    }
 
     // Only a fade-out reaches here. Outside a level (the kit's own range) the kit keeps its reload.
     private static bool ReportDeath(FadeRequest _)

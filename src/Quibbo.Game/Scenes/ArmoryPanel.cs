@@ -45,7 +45,7 @@ internal static class ArmoryPanel
         RifleList(panel, shop, table, menu);
         SkinList(panel, shop, table, menu);
         shop.purchaseSuccessFull = Notice(panel, "PurchasePanel", "PURCHASED", "It is yours: the rifle is ready for the range.", "tick", Ui.Go, menu);
-        shop.NotEnoughcoins = Notice(panel, "NotEnoughCoinsPanel", "NOT ENOUGH COINS", "Earn coins with achievements, then come back.", "coin", Ui.Danger, menu);
+        shop.NotEnoughcoins = Notice(panel, "NotEnoughCoinsPanel", "NOT ENOUGH COINS", "Earn COINS with daily rewards, quests, the wheel and achievements.", "coin", Ui.Danger, menu);
 
         var display = Display(table, out var rifle);
         shop._wbm = rifle.GetComponent<WeaponBodyManager>();
@@ -61,15 +61,7 @@ internal static class ArmoryPanel
     private static Panel Wallet(Transform panels, Transform panel)
     {
         var shared = panels.parent?.Find("TopBar/CoinWallet")?.GetComponent<Panel>();
-        if (shared is not null) return shared;
-        var pill = Ui.Image("CoinWallet", panel, "panel", Ui.Steel).rectTransform.Place(Ui.TopRight, new Vector2(-40f, -18f), new Vector2(330f, 76f));
-        Ui.Image("Coin", pill, "coin", Ui.Light).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        var label = Ui.Label("Balance", pill, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMax = new Vector2(-24f, 0f);
-        var wallet = pill.gameObject.AddComponent<Panel>();
-        wallet.coins = label;
-        return wallet;
+        return shared ?? WalletBar.CoinWallet(panel);
     }
 
     private static void Strip(RectTransform panel, NewWeaponSystemUI shop, MenuManager menu)

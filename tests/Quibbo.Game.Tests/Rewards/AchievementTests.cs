@@ -74,7 +74,7 @@ public sealed class AchievementTests : RewardsTest
     }
 
     [Fact]
-    public void The_shipped_achievements_pay_coins_on_the_armory_counters_and_one_is_reached_by_a_fresh_armory()
+    public void The_shipped_achievements_pay_coins_on_the_armory_counters_and_the_one_a_fresh_armory_reaches_does_not_buy_the_next_rifle_alone()
     {
         var rows = OpenAchievements();
         var data = rows.Select(r => r._ad).ToArray();
@@ -84,8 +84,9 @@ public sealed class AchievementTests : RewardsTest
         Assert.All(data, a => Assert.True(a.reward > 0 && a.reward == MathF.Round(a.reward)));
         // Each key marks one claim, so no two achievements may share one.
         Assert.Equal(data.Length, data.Select(a => a.playerPref).Distinct().Count());
-        // The armory counts its first rifle as soon as it opens: that claim pays for the next rifle.
-        Assert.Contains(data, a => a.playerPref == "DoUnlockAllGun" && a.constraint == 1 && a.reward >= 500);
+        // The armory counts its first rifle as soon as it opens: a welcome, not the next rifle (500),
+        // which wins, quests, the calendar and the wheel earn.
+        Assert.Contains(data, a => a.playerPref == "DoUnlockAllGun" && a.constraint == 1 && a.reward is > 0 and < 500);
     }
 
     private void MainMenuPanel(int i)

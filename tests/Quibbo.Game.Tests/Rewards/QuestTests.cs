@@ -90,7 +90,7 @@ public sealed class QuestTests : RewardsTest
         Assert.True(window.RewardClaimingPanel.activeSelf);
         Engine.RunSeconds(0.2f);
         Assert.False(window.RewardClaimingPanel.activeSelf);
-        Assert.Equal(["Reward claimed. You can do your own logic here!"], Logged(LogLevel.Info));
+        Assert.Equal(["Quest 0: paid 50 into \"coins\"", "Reward claimed. You can do your own logic here!"], Logged(LogLevel.Info));
     }
 
     [Fact]
