@@ -48,7 +48,7 @@ public sealed class Economy
 
     /// <summary>What a prize pays; a kind the file does not know pays nothing.</summary>
     public Payout PayoutOf(Prize prize)
-        => KindOf(prize.Kind) is { } kind ? new Payout(kind.Wallet, unchecked(kind.Worth * Math.Max(prize.Count, 0))) : default;
+        => KindOf(prize.Kind) is { } kind ? new Payout(kind.Wallet, unchecked(kind.Worth * Math.Max(prize.Count, 0))) : new Payout("", 0);
 
     /// <summary>The reward of a won level (0-based): the first pays its head shots and the base, level c pays c times the step and the base.</summary>
     public int WinReward(int level, int headShots) => unchecked(level != 0 ? WinPerLevel * level + WinBase : headShots + WinBase);

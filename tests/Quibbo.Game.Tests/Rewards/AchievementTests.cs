@@ -62,6 +62,20 @@ public sealed class AchievementTests : RewardsTest
         Assert.Equal("CLAIMED", Caption(row));
     }
 
+    // A second claim (or one before the target) used to pay again: now the claim mark guards it.
+    [Theory]
+    [InlineData(1, 150, -1)]
+    [InlineData(-1, 0, -1)]
+    [InlineData(0, 0, 0)]
+    public void A_claim_pays_a_reached_achievement_once(int count, int coins, int stored)
+    {
+        Store(("DoUnlock1Gun", count));
+        var row = Assert.Single(OpenAchievements(Watching("DoUnlock1Gun", 1)));
+        row.ClaimReward();
+        row.ClaimReward();
+        Assert.Equal((coins, stored), (Prefs.GetInt("coins"), Prefs.GetInt("DoUnlock1Gun")));
+    }
+
     [Fact]
     public void Reopening_redraws_each_row_from_the_stored_count()
     {
