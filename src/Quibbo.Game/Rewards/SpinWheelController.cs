@@ -76,7 +76,7 @@ public sealed class SpinWheelController : Behaviour
         var left = SpinsLeftToday();
         if (SpinButton.IsAlive()) SpinButton.interactable = left > 0 && !_isStarted;
         if (SpinNote.IsAlive())
-            SpinNote.text = left > 0 ? "Spins left today: " + left.ToString(CultureInfo.InvariantCulture) : "Today's spin is used. Come back tomorrow!";
+            SpinNote.text = left > 0 ? "Spins left today: " + left.ToString(CultureInfo.InvariantCulture) : "Next spin tomorrow!";
     }
 
     /// <summary>Starts a turn; asked during a turn, or with no spin left today, it does nothing.</summary>

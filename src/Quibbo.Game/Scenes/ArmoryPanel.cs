@@ -70,19 +70,20 @@ internal static class ArmoryPanel
         strip.anchorMin = Vector2.Zero;
         strip.anchorMax = new Vector2(0f, 1f);
         strip.pivot = Ui.Left;
-        strip.sizeDelta = new Vector2(720f, 0f);
-        strip.anchoredPosition = Vector2.Zero;
+        // Below the top bar, so the wallets there stay bright.
+        strip.sizeDelta = new Vector2(720f, -110f);
+        strip.anchoredPosition = new Vector2(0f, -55f);
 
         Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.PreviousPanel))
-            .At(Ui.TopLeft, new Vector2(60f, -150f), new Vector2(96f, 96f));
-        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(190f, -140f), new Vector2(500f, 110f));
+            .At(Ui.TopLeft, new Vector2(60f, -40f), new Vector2(96f, 96f));
+        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(190f, -30f), new Vector2(500f, 110f));
         shop.weaponName = Ui.Label("WeaponName", strip, "", 52, Ui.Light, TextAnchor.MiddleLeft, bold: true);
-        shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(60f, -290f), new Vector2(620f, 70f));
+        shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(60f, -180f), new Vector2(620f, 70f));
 
         var bars = new Image[StatNames.Length];
         for (var i = 0; i < StatNames.Length; i++)
         {
-            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(60f, -390f - i * 96f), new Vector2(600f, 84f));
+            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(60f, -280f - i * 96f), new Vector2(600f, 84f));
             Ui.Label("Caption", row, StatNames[i], 30, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, Vector2.Zero, new Vector2(600f, 40f));
             bars[i] = Ui.Bar("Bar", row, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
             ((RectTransform)bars[i].transform.parent!).Place(Ui.BottomLeft, Vector2.Zero, new Vector2(600f, 30f));

@@ -39,7 +39,7 @@ internal static class RewardsPanels
         var rewardsMenu = Ui.Node("RewardsMenu", card).Stretch();
         Header(rewardsMenu, "REWARDS", "gift", menu, MenuManager.StartPanel);
         // What each kind of prize pays, from the economy.
-        Ui.Label("Legend", rewardsMenu, "Coins pay COINS;  " + State.Economy.Current.Legend(), 26, Ui.Dim)
+        Ui.Label("Legend", rewardsMenu, "What prizes pay:  " + State.Economy.Current.Legend(), 26, Ui.Dim)
             .rectTransform.Place(Ui.Top, new Vector2(0f, -138f), new Vector2(1340f, 44f));
         (string Name, string Caption, string Icon, string Method)[] doors =
         [

@@ -52,10 +52,10 @@ internal static class WalletBar
     {
         var pill = Ui.Image(name, parent, "panel", Ui.Steel).rectTransform.Place(corner, position, new Vector2(WalletWidth, 64f));
         Ui.Image("Coin", pill, "coin", coinTint).rectTransform.Place(Ui.Left, new Vector2(8f, 0f), new Vector2(50f, 50f));
-        Ui.Label("Name", pill, info.Name, 26, coinTint, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(66f, 0f), new Vector2(100f, 50f));
-        var label = Ui.Label("Balance", pill, "0", 36, Ui.Light, TextAnchor.MiddleRight, bold: true);
+        Ui.Label("Name", pill, info.Name, 22, coinTint, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(64f, 0f), new Vector2(80f, 50f));
+        var label = Ui.Label("Balance", pill, "0", 34, Ui.Light, TextAnchor.MiddleRight, bold: true);
         label.rectTransform.Stretch();
-        label.rectTransform.offsetMin = new Vector2(150f, 0f);
+        label.rectTransform.offsetMin = new Vector2(140f, 0f);
         label.rectTransform.offsetMax = new Vector2(-18f, 0f);
         // What it buys, under the wallet.
         Ui.Label("Buys", pill, info.Buys, 22, Ui.Dim, corner.X < 0.5f ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)

@@ -219,7 +219,7 @@ public sealed class SpinWheelTests : RewardsTest
         Assert.False(wheel.SpinButton.interactable);
         Assert.True(Engine.RunUntil(() => !wheel._isStarted, 12f));
         Assert.False(wheel.SpinButton.interactable);
-        Assert.Equal("Today's spin is used. Come back tomorrow!", wheel.SpinNote!.text);
+        Assert.Equal("Next spin tomorrow!", wheel.SpinNote!.text);
 
         wheel.TurnWheel();
         Assert.False(wheel._isStarted);
