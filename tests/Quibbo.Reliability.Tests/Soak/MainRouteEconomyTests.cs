@@ -80,17 +80,21 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
         frames 2
         """;
 
-    [Fact]
-    public void From_a_fresh_install_the_main_route_affords_the_second_rifle_within_five_wins()
+    // The wheel's draw as it falls, and its worst for "coins": slice 3, a star, which pays GOLD.
+    [Theory]
+    [InlineData(7, -1)]
+    [InlineData(7, 5)]
+    public void From_a_fresh_install_the_main_route_affords_the_second_rifle_within_five_wins(int seed, int draw)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 7, Scenes = GameScenes.Create() });
+        using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = seed, Scenes = GameScenes.Create() });
         host.AdEmulator!.countdownSeconds = 0.2f;
         var runner = new ScenarioRunner(host, TextWriter.Null);
         var price = RifleTable.Load().Rifles[1].Price;
         int? affordedAfter = null;
 
         Run(runner, Welcome, "welcome");
-        ClaimEverything(runner);
+        output.WriteLine(draw < 0 ? $"seed {seed}, the wheel as it falls" : $"seed {seed}, every turn drawing {draw}");
+        ClaimEverything(runner, draw);
         Report("before any win", ref affordedAfter, 0, price, runner);
 
         for (var win = 1; win <= Wins; win++)
@@ -100,7 +104,7 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
             Run(runner, ToLevel.Replace("SLOT", "Slot" + slot), $"win {win}: to the level");
             for (var shot = 0; shot < 12 && Prefs.GetInt("GameEnded") != 1; shot++) Run(runner, Shot, $"win {win}: shot {shot}");
             Run(runner, WonAndHome, $"win {win}");
-            ClaimEverything(runner);
+            ClaimEverything(runner, draw);
             Report($"win {win}", ref affordedAfter, win, price, runner);
         }
 
@@ -122,7 +126,7 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
     }
 
     /// <summary>Every claim button on show: the quests, today's spin, the achievements.</summary>
-    private void ClaimEverything(ScenarioRunner runner)
+    private void ClaimEverything(ScenarioRunner runner, int draw)
     {
         Run(runner, "click /Canvas/Panels/StartPanel/Menu/Rewards\nclick /Canvas/Panels/RewardsPanel/Card/RewardsMenu/Quests\nframes 2", "quests");
         for (var pressed = true; pressed;)
@@ -139,7 +143,9 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
         }
         Run(runner, "click /Canvas/Panels/RewardsPanel/Card/QuestWindow/Close\nclick /Canvas/Panels/RewardsPanel/Card/RewardsMenu/SpinWheel\nframes 2", "wheel");
         if (EngineObject.FindObjectOfType<SpinWheelController>()!.SpinButton!.interactable)
-            Run(runner, "click /Canvas/Panels/RewardsPanel/Card/SpinWheelWindow/Side/Spin\nuntil SpinWheelController._isStarted == false max-seconds 10\nseconds 3.5", "spin");
+            Run(runner, "click /Canvas/Panels/RewardsPanel/Card/SpinWheelWindow/Side/Spin\n"
+                + (draw >= 0 ? $"set SpinWheelController._randomRewardIndex {draw}\n" : "")
+                + "until SpinWheelController._isStarted == false max-seconds 10\nseconds 3.5", "spin");
         Run(runner, "click /Canvas/Panels/RewardsPanel/Card/SpinWheelWindow/Close\nclick /Canvas/Panels/RewardsPanel/Card/RewardsMenu/Back\nclick /Canvas/Panels/StartPanel/Menu/Achievements\nframes 2", "achievements");
         foreach (var row in EngineObject.FindObjectsOfType<Achievement>())
             if (row.claimButton is { } claim && claim.gameObject.activeInHierarchy && claim.interactable) claim.onClick.Invoke();
