@@ -62,8 +62,8 @@ public sealed class DailyRewardsWindow : Behaviour
         return (int)Math.Clamp(Math.Truncate(days), int.MinValue, int.MaxValue);
     }
 
-    /// <summary>Day 1 on the sign-up day, day d once d − 1 whole days have passed.</summary>
-    public bool IsDailyRewardReadyToCollect(int day) => (long)GetDaysSinceSignUp() + 1 >= day;
+    /// <summary>Day 1 on the sign-up day, day d once d − 1 whole days have passed; a day of a round gone by is over.</summary>
+    public bool IsDailyRewardReadyToCollect(int day) => (long)GetDaysSinceSignUp() + 1 >= day && day >= FirstDayShown();
 
     public bool IsDailyRewardClaimed(int day) => Prefs.GetInt(ClaimedKey(day), 0) == 1;
 
@@ -178,7 +178,9 @@ public sealed class DailyRewardsWindow : Behaviour
         var prefix = round > 1 ? "Week " + round.ToString(CultureInfo.InvariantCulture) + ". " : "";
         var tile = today - first + 1;
         if (today < 1) Note.text = "Come back later for your next reward.";
-        else if (HasReadyDay(first)) Note.text = prefix + "Day " + tile.ToString(CultureInfo.InvariantCulture) + ": your reward is ready. Claim it!";
+        else if (tile <= rewards.Length && IsDailyRewardReadyToCollect((int)today) && !IsDailyRewardClaimed((int)today))
+            Note.text = prefix + "Day " + tile.ToString(CultureInfo.InvariantCulture) + ": your reward is ready. Claim it!";
+        else if (HasReadyDay(first)) Note.text = prefix + "An earlier day's reward is still waiting. Claim it!";
         else if (tile >= rewards.Length) Note.text = prefix + "All claimed! Come back tomorrow: the calendar starts again from day 1.";
         else Note.text = prefix + "Claimed. Come back tomorrow for day " + (tile + 1).ToString(CultureInfo.InvariantCulture) + ".";
     }

@@ -97,6 +97,7 @@ public sealed class DailyRewardTests : RewardsTest
         Assert.Equal([1, 2, 3, 4], Ready(window));
         Assert.Equal(3, DailyRewardItem.selectedItem!.day);
         Assert.Equal([3], Glowing(window));
+        Assert.Equal("An earlier day's reward is still waiting. Claim it!", window.Note!.text);
         Assert.True(window.rewardItemComponents[3].TickMark!.activeSelf);
         Assert.Equal(Color.white, window.rewardItemComponents[3].DayPanel!.color);
     }
@@ -160,12 +161,13 @@ public sealed class DailyRewardTests : RewardsTest
     // The calendar used to end after day 7 while saying "come back tomorrow"; now it starts again,
     // its tiles standing for days 8 to 14 (their own claim keys), drawn as days 1 to 7.
     [Theory]
-    [InlineData(7, 8, new[] { 8 })]
-    [InlineData(9, 8, new[] { 8, 9, 10 })]
-    [InlineData(14, 15, new[] { 15 })]
-    public void After_day_7_the_calendar_starts_again_from_day_1(int daysAgo, int firstDay, int[] ready)
+    [InlineData(7, 8, new[] { 8 }, 100)]
+    [InlineData(9, 8, new[] { 8, 9, 10 }, 100)]
+    [InlineData(12, 8, new[] { 8, 9, 10, 11, 12, 13 }, 400)]
+    [InlineData(14, 15, new[] { 15 }, 100)]
+    public void After_day_7_the_calendar_starts_again_from_day_1(int daysAgo, int firstDay, int[] ready, int coins)
     {
-        for (var d = 1; d <= 7; d++) Prefs.SetInt("reward_claimed_" + d, 1);
+        for (var d = 1; d <= 6; d++) Prefs.SetInt("reward_claimed_" + d, 1);
         SignedUpHoursAgo(24.0 * daysAgo + 0.5);
         var window = OpenCalendar();
 
@@ -177,7 +179,10 @@ public sealed class DailyRewardTests : RewardsTest
 
         window.OnClickClaimButton();
         Assert.Equal(1, Prefs.GetInt("reward_claimed_" + ready[^1]));
-        Assert.Equal(window.rewards[(ready[^1] - 1) % 7].count, window.rewards[window.PlaceOf(ready[^1])].count);
+        Assert.Equal(coins, Prefs.GetInt("coins"));
+        // Day 7, missed in the first round, is over: it pays nothing.
+        window.ClaimDailyReward(7);
+        Assert.Equal(0, Prefs.GetInt("reward_claimed_7"));
     }
 
     [Fact]
