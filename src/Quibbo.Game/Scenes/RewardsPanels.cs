@@ -39,7 +39,7 @@ internal static class RewardsPanels
         var rewardsMenu = Ui.Node("RewardsMenu", card).Stretch();
         Header(rewardsMenu, "REWARDS", "gift", menu, MenuManager.StartPanel);
         // What each kind of prize pays, from the economy.
-        Ui.Label("Legend", rewardsMenu, "What prizes pay:  " + State.Economy.Current.Legend(), 26, Ui.Dim)
+        Ui.Label("Legend", rewardsMenu, Legend(), 26, Ui.Dim)
             .rectTransform.Place(Ui.Top, new Vector2(0f, -138f), new Vector2(1340f, 44f));
         (string Name, string Caption, string Icon, string Method)[] doors =
         [
@@ -152,6 +152,7 @@ internal static class RewardsPanels
             tiles[i] = DayTile(frame, i + 1, new Vector2(start + i * (width + gap), 20f), new Vector2(width, 270f), window);
         window.rewardItemComponents = tiles;
 
+        Ui.Label("Legend", frame, Legend(), 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 200f), new Vector2(1340f, 44f));
         window.ClaimButton = Ui.Button("Claim", frame, "CLAIM", Ui.Go, "gift", 46, menu).On(window, nameof(DailyRewardsWindow.OnClickClaimButton))
             .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(480f, 120f));
         var (result, icon, count, paid) = WheelPanel.ResultPanelOf(frame, "ResultPanel", "REWARD COLLECTED");
@@ -262,6 +263,8 @@ internal static class RewardsPanels
         row.ClaimedLabel = claimed.gameObject;
         return row;
     }
+
+    private static string Legend() => "What prizes pay:  " + State.Economy.Current.Legend();
 
     private static RectTransform CardOf(Transform panel)
         => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), new Vector2(1400f, 780f));
