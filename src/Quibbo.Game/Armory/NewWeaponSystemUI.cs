@@ -216,6 +216,7 @@ public sealed class NewWeaponSystemUI : Behaviour
         SetActive(nextButton, true);
         if (Prefs.GetInt(Keys.Sfx_Sound) == 1) PlayOnce(buySound);
         SetActive(purchaseSuccessFull, true);
+        Rewards.QuestManager.Count(Rewards.QuestGoals.UPGRADE_HERO);
     }
 
     /// <summary>Owns rifles 0 to 3 with skins 0 to 3, showing each in turn; ends on rifle 3, skin 3.</summary>

@@ -5,7 +5,7 @@ namespace Quibbo.Game.Gameplay;
 
 /// <summary>
 /// The game's changes to the shooter kit, plugged into its hook points once per process: dead bodies
-/// count into "CurrentKill", the player's death and the map restart go to the level controller's loss
+/// count into "CurrentKill" (and on the kill quests), the player's death and the map restart go to the level controller's loss
 /// instead of a reload, a waking enemy takes the patrol route of "CurrentLevel", the scope objects
 /// follow the zoom and "SelectedGun", enemies tagged "Tag" show their firing effect, the health bar
 /// follows the shown health, and kit effects play only while "Sfx_Sound" is 1.
@@ -35,7 +35,11 @@ public static class KitIntegration
         KitSound.Gate = EffectsOn;
     }
 
-    private static void CountKill(DeadBody _) => Prefs.SetInt(Keys.CurrentKill, unchecked(Prefs.GetInt(Keys.CurrentKill) + 1));
+    private static void CountKill(DeadBody _)
+    {
+        Prefs.SetInt(Keys.CurrentKill, unchecked(Prefs.GetInt(Keys.CurrentKill) + 1));
+        Rewards.QuestManager.Count(Rewards.QuestGoals.DESTROY_ENEMY);
+    }
 
     // Only a fade-out reaches here. Outside a level (the kit's own range) the kit keeps its reload.
     private static bool ReportDeath(FadeRequest _)

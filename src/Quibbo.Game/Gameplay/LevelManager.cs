@@ -162,15 +162,16 @@ public sealed class LevelManager : Behaviour
         int shown;
         unchecked
         {
-            shown = won != 0 ? 50 * won + 50 : headShotCount + 50;
+            shown = Economy.Current.WinReward(won, headShotCount);
             Prefs.SetInt(Keys.GoldCoins, Prefs.GetInt(Keys.GoldCoins) + shown);
         }
         if (GoldCoins is not null) GoldCoins.text = shown.ToString(CultureInfo.InvariantCulture);
         if (won > Prefs.GetInt(Keys.CompletedLevel)) Prefs.SetInt(Keys.CompletedLevel, won);
-        rewarded = unchecked(headShotCount + 50 * won);
+        rewarded = Economy.Current.DoubledReward(won, headShotCount);
         _doublingDue = true;
         Prefs.SetInt(Keys.CurrentLevel, unchecked(won + 1));
         LevelProgress.UnlockAfterWin(won, Levels.Length);
+        Rewards.QuestManager.Count(Rewards.QuestGoals.COMPLETE_MISSION);
     }
 
     /// <summary>The kit reports the player's death (or its map restart): the loss sequence, unless the level is already won.</summary>

@@ -95,9 +95,16 @@ public sealed class Achievement : Behaviour
         if (claimButton.IsAlive()) claimButton.gameObject.SetActive(true);
     }
 
+    /// <summary>Claims a reached achievement once: −1 into its key, then the reward. A claimed or unreached one pays nothing.</summary>
     public void ClaimReward()
     {
         if (string.IsNullOrEmpty(_ad.playerPref)) return;
+        var p = Prefs.GetInt(_ad.playerPref);
+        if (p == -1 || p < Math.Max(_ad.constraint, 1))
+        {
+            Log.Info($"Achievement '{achievementInfo}' is {(p == -1 ? "claimed already" : "not reached")}; nothing paid");
+            return;
+        }
         Prefs.SetInt(_ad.playerPref, -1);
         GiveReward();
     }

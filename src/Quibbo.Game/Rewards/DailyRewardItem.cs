@@ -5,6 +5,7 @@ namespace Quibbo.Game.Rewards;
 /// <summary>
 /// One day tile: ready days are green, the selected unclaimed tile glows, a claimed day shows its
 /// tick. Every ready, unclaimed tile selects itself as it is drawn, so the last one stays selected.
+/// Its <see cref="day"/> is the day of the current round (8 for the first tile of the second).
 /// </summary>
 public sealed class DailyRewardItem : Behaviour
 {
@@ -26,14 +27,14 @@ public sealed class DailyRewardItem : Behaviour
     {
         if (Icon.IsAlive()) Icon.sprite = reward.icon;
         if (CountText.IsAlive()) CountText.text = reward.count.ToString(CultureInfo.InvariantCulture);
-        day = reward.day;
 
         // The switcher's window answers for every calendar: the count and claims live in the store.
         var window = Main.instance.IsAlive() ? Main.instance.DailyRewardsWindow : null;
         if (!window.IsAlive()) window = GetComponentInParent<DailyRewardsWindow>();
-        var n = window.IsAlive() ? window.GetDaysSinceSignUp() : 0;
+        // After the last tile the calendar starts again: the tile stands for its day of this round.
+        day = window.IsAlive() ? unchecked(reward.day + window.FirstDayShown() - 1) : reward.day;
         var c = window.IsAlive() && window.IsDailyRewardClaimed(day);
-        var ready = n >= day;
+        var ready = window.IsAlive() && window.IsDailyRewardReadyToCollect(day);
 
         if (GreenPanel.IsAlive()) GreenPanel.SetActive(ready);
         if (Glow.IsAlive()) Glow.SetActive(!c && ReferenceEquals(selectedItem, this));

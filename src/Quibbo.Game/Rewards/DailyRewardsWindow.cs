@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quibbo.Game.State;
 
 namespace Quibbo.Game.Rewards;
 
@@ -10,13 +11,17 @@ public sealed class RewardData
     public Sprite? icon;
     public int count;
     public int day;
+    /// <summary>The economy's prize kind ("coin", "gem", ...), which says where the reward pays.</summary>
+    public string kind = Economy.Coin;
 }
 
 /// <summary>
-/// The daily rewards window: a row of day tiles. Day d is ready once d whole days have passed since
-/// the sign-up time ("sign_up_time", set the first time days are counted) and is claimed once
-/// ("reward_claimed_" + d). A claim raises the daily-reward quest goal and shows the reward for
-/// 3.3 s with the sound "collection"; no balance changes.
+/// The daily rewards window: a row of day tiles. Day 1 is ready on the sign-up day ("sign_up_time",
+/// set the first time days are counted), day d once d − 1 whole days have passed, and each is claimed
+/// once ("reward_claimed_" + d). After the last tile the calendar starts again from day 1: the tiles
+/// then stand for the days of the next round (keys 8 to 14, and so on), so no claim mark is reused.
+/// A claim pays the day's prize into its wallet once, raises the daily-reward quest goal and shows
+/// the reward for 3.3 s with the sound "collection".
 /// </summary>
 public sealed class DailyRewardsWindow : Behaviour
 {
@@ -30,6 +35,10 @@ public sealed class DailyRewardsWindow : Behaviour
     public Button? ClaimButton;
     public RewardData[] rewards = [];
     public DailyRewardItem[] rewardItemComponents = [];
+    /// <summary>Says where the calendar stands: ready, claimed, or when to come back.</summary>
+    public Text? Note;
+    /// <summary>What the claim paid, and into which wallet.</summary>
+    public Text? ResultPaid;
 
     protected override void Awake() => HideResult();
 
@@ -53,15 +62,39 @@ public sealed class DailyRewardsWindow : Behaviour
         return (int)Math.Clamp(Math.Truncate(days), int.MinValue, int.MaxValue);
     }
 
-    public bool IsDailyRewardReadyToCollect(int day) => GetDaysSinceSignUp() >= day;
+    /// <summary>Day 1 on the sign-up day, day d once d − 1 whole days have passed; a day of a round gone by is over.</summary>
+    public bool IsDailyRewardReadyToCollect(int day) => (long)GetDaysSinceSignUp() + 1 >= day && day >= FirstDayShown();
 
     public bool IsDailyRewardClaimed(int day) => Prefs.GetInt(ClaimedKey(day), 0) == 1;
 
+    /// <summary>The day the first tile stands for: 1 in the first round, then 1 + the tiles of every round gone by.</summary>
+    public int FirstDayShown()
+    {
+        var n = GetDaysSinceSignUp();
+        var length = rewards.Length;
+        return length == 0 || n < 0 ? 1 : n / length * length + 1;
+    }
+
+    /// <summary>Claims a ready day once: marks it, pays its prize and raises the daily-reward quest goal. A claimed or waiting day pays nothing.</summary>
     public void ClaimDailyReward(int day)
     {
+        if (IsDailyRewardClaimed(day))
+        {
+            Log.Info($"Daily reward day {day} was claimed before; nothing paid");
+            return;
+        }
+        if (!IsDailyRewardReadyToCollect(day))
+        {
+            Log.Warning($"Daily reward day {day} is not ready yet; nothing paid");
+            return;
+        }
         Prefs.SetInt(ClaimedKey(day), 1);
-        if (QuestManager.instance.IsAlive()) QuestManager.instance.OnAchieveQuestGoal(QuestGoals.COLLECT_DAILY_REWARDS);
+        if (RewardAt(day) is { } reward) LastPayout = Wallets.Pay(new Prize(reward.kind, reward.count), $"Daily reward day {day}");
+        QuestManager.Count(QuestGoals.COLLECT_DAILY_REWARDS);
     }
+
+    /// <summary>What the last claim paid.</summary>
+    public Payout LastPayout { get; private set; }
 
     public void ApplyValues()
     {
@@ -69,6 +102,7 @@ public sealed class DailyRewardsWindow : Behaviour
         for (var i = 0; i < count; i++)
             if (rewardItemComponents[i].IsAlive()) rewardItemComponents[i].SetData(rewards[i]);
         RefreshClaimButton();
+        ShowNote();
     }
 
     public void RefreshClaimButton()
@@ -76,7 +110,7 @@ public sealed class DailyRewardsWindow : Behaviour
         if (!ClaimButton.IsAlive()) return;
         var selected = DailyRewardItem.selectedItem;
         ClaimButton.interactable = selected.IsAlive()
-            && GetDaysSinceSignUp() >= selected.GetDay()
+            && IsDailyRewardReadyToCollect(selected.GetDay())
             && !IsDailyRewardClaimed(selected.GetDay());
     }
 
@@ -88,7 +122,8 @@ public sealed class DailyRewardsWindow : Behaviour
         var d = selected.GetDay();
         if (IsDailyRewardClaimed(d)) return;
         ClaimDailyReward(d);
-        ShowResult(d - 1);
+        if (!IsDailyRewardClaimed(d)) return;
+        ShowResult(PlaceOf(d));
         ApplyValues();
     }
 
@@ -122,10 +157,39 @@ public sealed class DailyRewardsWindow : Behaviour
                 if (ResultIcon.IsAlive()) ResultIcon.sprite = rewards[resultIndex].icon;
                 if (ResultCount.IsAlive()) ResultCount.text = "x" + rewards[resultIndex].count.ToString(CultureInfo.InvariantCulture);
             }
+            if (ResultPaid.IsAlive()) ResultPaid.text = Economy.Current.Describe(LastPayout);
             ResultPanel.GetComponent<Animation>()?.Play("clip");
         }
         yield return Wait.Seconds(3.3f);
         HideResult();
+    }
+
+    /// <summary>The place in <see cref="rewards"/> of a day of any round.</summary>
+    public int PlaceOf(int day) => rewards.Length == 0 || day < 1 ? -1 : (day - 1) % rewards.Length;
+
+    private RewardData? RewardAt(int day) => PlaceOf(day) is var i and >= 0 ? rewards[i] : null;
+
+    private void ShowNote()
+    {
+        if (!Note.IsAlive() || rewards.Length == 0) return;
+        var today = (long)GetDaysSinceSignUp() + 1;
+        var first = FirstDayShown();
+        var round = (first - 1) / rewards.Length + 1;
+        var prefix = round > 1 ? "Week " + round.ToString(CultureInfo.InvariantCulture) + ". " : "";
+        var tile = today - first + 1;
+        if (today < 1) Note.text = "Come back later for your next reward.";
+        else if (tile <= rewards.Length && IsDailyRewardReadyToCollect((int)today) && !IsDailyRewardClaimed((int)today))
+            Note.text = prefix + "Day " + tile.ToString(CultureInfo.InvariantCulture) + ": your reward is ready. Claim it!";
+        else if (HasReadyDay(first)) Note.text = prefix + "An earlier day's reward is still waiting. Claim it!";
+        else if (tile >= rewards.Length) Note.text = prefix + "All claimed! Come back tomorrow: the calendar starts again from day 1.";
+        else Note.text = prefix + "Claimed. Come back tomorrow for day " + (tile + 1).ToString(CultureInfo.InvariantCulture) + ".";
+    }
+
+    private bool HasReadyDay(int first)
+    {
+        for (var d = first; d < first + rewards.Length; d++)
+            if (IsDailyRewardReadyToCollect(d) && !IsDailyRewardClaimed(d)) return true;
+        return false;
     }
 
     private static string ClaimedKey(int day) => ClaimedKeyPrefix + day.ToString(CultureInfo.InvariantCulture);

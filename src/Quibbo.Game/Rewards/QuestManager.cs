@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quibbo.Game.State;
 
 namespace Quibbo.Game.Rewards;
 
@@ -26,11 +27,12 @@ public sealed class Quest
 
 /// <summary>
 /// The quest store: the quest table and the progress kept under "quest_value_" + index and
-/// "quest_claimed_" + index. Raised by the daily-reward claim and the switcher's goal buttons.
+/// "quest_claimed_" + index. Raised by play (<see cref="Count"/>: kills, won missions, rifles and
+/// skins bought), the daily-reward claim and the switcher's goal buttons.
 /// </summary>
 public sealed class QuestManager : Behaviour
 {
-    /// <summary>One reward: shown only; no balance changes.</summary>
+    /// <summary>One reward: so many of a prize kind, paid by the economy on claim.</summary>
     [Serializable]
     public sealed class RewardItem
     {
@@ -43,6 +45,8 @@ public sealed class QuestManager : Behaviour
         }
 
         public Type type;
+        /// <summary>The economy's prize kind ("coin", "gem", ...), which says where the reward pays.</summary>
+        public string kind = Economy.Coin;
         public Sprite? icon;
         public int count;
     }
@@ -51,6 +55,9 @@ public sealed class QuestManager : Behaviour
     public const string ClaimedKeyPrefix = "quest_claimed_";
 
     public static QuestManager? instance;
+
+    // Play counts quests in a level too, where no rewards screen is loaded: the shipped table stands in.
+    private static Quest[]? _shipped;
 
     public Quest[] quests = [];
 
@@ -72,6 +79,24 @@ public sealed class QuestManager : Behaviour
             if (quest.goal != goal) continue;
             var v = Math.Clamp(unchecked(GetQuestValue(quest.index) + 1), 0, Math.Max(quest.maxValue, 0));
             SetQuestValue(quest.index, v);
+        }
+    }
+
+    /// <summary>
+    /// Counts one step of <paramref name="goal"/> from play: on the live quest store when a rewards
+    /// screen is loaded, otherwise on the shipped quest table (the progress lives in the store either way).
+    /// </summary>
+    public static void Count(QuestGoals goal)
+    {
+        if (instance.IsAlive())
+        {
+            instance.OnAchieveQuestGoal(goal);
+            return;
+        }
+        foreach (var quest in _shipped ??= RewardsContent.Quests())
+        {
+            if (quest.goal != goal) continue;
+            Prefs.SetInt(ValueKey(quest.index), Math.Clamp(unchecked(Prefs.GetInt(ValueKey(quest.index)) + 1), 0, Math.Max(quest.maxValue, 0)));
         }
     }
 

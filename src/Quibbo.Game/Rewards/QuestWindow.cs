@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Quibbo.Game.State;
 
 namespace Quibbo.Game.Rewards;
 
 /// <summary>
-/// The quest window: the pooled list of quest rows and the reward-claiming panel. Claiming marks the
-/// quest and shows its reward for 3.3 s; no balance changes.
+/// The quest window: the pooled list of quest rows and the reward-claiming panel. Claiming a reached
+/// quest marks it, pays its reward into its wallet once and shows it for 3.3 s.
 /// </summary>
 public sealed class QuestWindow : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class QuestWindow : Behaviour
     public GameObject? RewardClaimingPanel;
     public Image? RewardClaimingIcon;
     public RichText? RewardClaimingCount;
+    /// <summary>What the claim paid, and into which wallet.</summary>
+    public Text? RewardClaimingPaid;
 
     protected override void Awake()
     {
@@ -44,13 +47,25 @@ public sealed class QuestWindow : Behaviour
         Log.Info(GoLine);
     }
 
-    /// <summary>Claims the row's quest; the button is only shown for a reached, unclaimed quest, so nothing is checked here.</summary>
+    /// <summary>Claims the row's quest once it has reached its target: marks it and pays its reward. A claimed or unfinished quest pays nothing.</summary>
     public void ClaimQuest(QuestItem? questItem)
     {
         var quest = questItem.IsAlive() ? questItem.GetQuest() : null;
-        if (quest is null) return;
-        if (QuestManager.instance.IsAlive()) QuestManager.instance.ClaimQuest(quest.index, true);
-        StartSequence(RewardClaiming(quest.rewards));
+        var store = QuestManager.instance;
+        if (quest is null || !store.IsAlive()) return;
+        if (store.IsQuestClaimed(quest.index))
+        {
+            Log.Info($"Quest {quest.index} was claimed before; nothing paid");
+            return;
+        }
+        if (store.GetQuestValue(quest.index) < quest.maxValue)
+        {
+            Log.Warning($"Quest {quest.index} has not reached its target; nothing paid");
+            return;
+        }
+        store.ClaimQuest(quest.index, true);
+        var paid = Wallets.Pay(new Prize(quest.rewards.kind, quest.rewards.count), $"Quest {quest.index}");
+        StartSequence(RewardClaiming(quest.rewards, paid));
         _LoadItemsList();
     }
 
@@ -71,13 +86,14 @@ public sealed class QuestWindow : Behaviour
         DataList.SetData(data);
     }
 
-    private IEnumerator RewardClaiming(QuestManager.RewardItem? reward)
+    private IEnumerator RewardClaiming(QuestManager.RewardItem? reward, Payout paid)
     {
         if (RewardClaimingPanel.IsAlive() && reward is not null)
         {
             RewardClaimingPanel.SetActive(true);
             if (RewardClaimingIcon.IsAlive()) RewardClaimingIcon.sprite = reward.icon;
             if (RewardClaimingCount.IsAlive()) RewardClaimingCount.text = "x" + reward.count.ToString(CultureInfo.InvariantCulture);
+            if (RewardClaimingPaid.IsAlive()) RewardClaimingPaid.text = Economy.Current.Describe(paid);
             RewardClaimingPanel.GetComponent<Animation>()?.Play("clip");
         }
         yield return Wait.Seconds(3.3f);

@@ -1,23 +1,25 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quibbo.Game.State;
 
 namespace Quibbo.Game.Rewards;
 
 /// <summary>
-/// The authored rewards content of assets/data: quests.json, daily-rewards.json, spin-wheel.json and
-/// achievements.json. A missing or broken file is logged and gives an empty table; a record the
-/// windows cannot work with (a quest out of place, a target below 1, a wheel curve that never
-/// reaches 1) is logged and mended, so a window always shows something sane.
+/// The authored rewards content of assets/data: quests.json, spin-wheel.json and achievements.json,
+/// with their prizes from the economy (economy.json: the calendar's days, the quests' rewards, the
+/// wheel's slices, the achievements' coins). A missing or broken file is logged and gives an empty
+/// table; a record the windows cannot work with (a quest out of place, a target below 1, a wheel
+/// curve that never reaches 1) is logged and mended, so a window always shows something sane.
 /// </summary>
 public static class RewardsContent
 {
     public const string QuestsFile = "data/quests.json";
-    public const string CalendarFile = "data/daily-rewards.json";
     public const string WheelFile = "data/spin-wheel.json";
     public const string AchievementsFile = "data/achievements.json";
 
-    public static Quest[] Quests(string? path = null)
+    public static Quest[] Quests(string? path = null, Economy? economy = null)
     {
+        economy ??= Economy.Current;
         var file = Read<QuestFile>(path ?? Paths.Asset(QuestsFile), "Quests");
         var read = file?.quests ?? [];
         var quests = new List<Quest>(read.Length);
@@ -28,37 +30,36 @@ public static class RewardsContent
             if (q.index != i) Log.Warning($"Quests: quest {q.index} is at place {i}; it counts as quest {i}");
             if (!Enum.IsDefined(q.goal)) Log.Warning($"Quests: quest {i} has no known goal ({(int)q.goal}); nothing will count it");
             if (q.maxValue < 1) Log.Warning($"Quests: quest {i} has a target of {q.maxValue}; using 1");
+            if (i >= economy.Quests.Length) Log.Warning($"Quests: the economy has no prize for quest {i}; it pays nothing");
+            var prize = i < economy.Quests.Length ? economy.Quests[i] : default;
             quests.Add(new Quest
             {
                 index = i,
                 goal = q.goal,
                 maxValue = Math.Max(q.maxValue, 1),
                 description = q.description ?? "",
-                rewards = new QuestManager.RewardItem { type = q.rewards?.type ?? default, icon = SpriteOf(q.rewards?.icon), count = q.rewards?.count ?? 0 },
+                rewards = new QuestManager.RewardItem { type = TypeOf(prize.Kind), kind = prize.Kind ?? "", icon = IconOf(prize, economy), count = prize.Count },
             });
         }
         return quests.ToArray();
     }
 
-    public static RewardData[] Calendar(string? path = null)
+    /// <summary>The calendar: one day per prize of the economy's "daily" list, day 1 first.</summary>
+    public static RewardData[] Calendar(Economy? economy = null)
     {
-        var read = Read<CalendarDoc>(path ?? Paths.Asset(CalendarFile), "Daily rewards")?.rewards ?? [];
-        var days = new List<RewardData>(read.Length);
-        foreach (var r in read)
-        {
-            if (r is null) continue;
-            var day = days.Count + 1;
-            if (r.day != day) Log.Warning($"Daily rewards: day {r.day} is at place {day}; it counts as day {day}");
-            days.Add(new RewardData { day = day, icon = SpriteOf(r.icon), count = r.count });
-        }
-        return days.ToArray();
+        economy ??= Economy.Current;
+        var days = new RewardData[economy.Daily.Length];
+        for (var i = 0; i < days.Length; i++)
+            days[i] = new RewardData { day = i + 1, kind = economy.Daily[i].Kind, icon = IconOf(economy.Daily[i], economy), count = economy.Daily[i].Count };
+        return days;
     }
 
-    public static (SpinWheelController.RewardItem[] Slices, Curve Curve) Wheel(string? path = null)
+    /// <summary>The wheel: its slices from the economy's "wheel" list, its curve from the wheel file.</summary>
+    public static (SpinWheelController.RewardItem[] Slices, Curve Curve) Wheel(string? path = null, Economy? economy = null)
     {
+        economy ??= Economy.Current;
         var file = Read<WheelDoc>(path ?? Paths.Asset(WheelFile), "Spin wheel");
-        var slices = (file?.slices ?? []).Where(s => s is not null)
-            .Select(s => new SpinWheelController.RewardItem { icon = SpriteOf(s!.icon), count = s.count }).ToArray();
+        var slices = Array.ConvertAll(economy.Wheel, s => new SpinWheelController.RewardItem { kind = s.Kind, icon = IconOf(s, economy), count = s.Count });
         var curve = file?.curve is null ? DefaultCurve() : Curve.FromData(file.curve, "Spin wheel curve");
         if (!(curve.Evaluate(1f) >= 1f) || !(curve.Evaluate(2f) >= 1f))
         {
@@ -68,8 +69,9 @@ public static class RewardsContent
         return (slices, curve);
     }
 
-    public static AchievementData[] Achievements(string? path = null)
+    public static AchievementData[] Achievements(string? path = null, Economy? economy = null)
     {
+        economy ??= Economy.Current;
         var read = Read<AchievementFile>(path ?? Paths.Asset(AchievementsFile), "Achievements")?.achievements ?? [];
         var list = new List<AchievementData>(read.Length);
         foreach (var a in read)
@@ -81,8 +83,9 @@ public static class RewardsContent
                 continue;
             }
             if (a.constraint < 1) Log.Warning($"Achievements: '{a.achievementInfo}' has a target of {a.constraint}; using 1");
-            var reward = float.IsFinite(a.reward) ? MathF.Round(a.reward) : 0f;
-            if (reward != a.reward) Log.Warning($"Achievements: '{a.achievementInfo}' pays {a.reward} coins; paying {reward}");
+            if (!economy.Achievements.TryGetValue(a.playerPref, out var coins))
+                Log.Warning($"Achievements: the economy pays nothing for '{a.achievementInfo}' ({a.playerPref})");
+            var reward = (float)Math.Max(coins, 0);
             list.Add(new AchievementData { achievementInfo = a.achievementInfo ?? "", reward = reward, constraint = Math.Max(a.constraint, 1), playerPref = a.playerPref });
         }
         return list.ToArray();
@@ -92,6 +95,17 @@ public static class RewardsContent
     public static Curve DefaultCurve() => new(new Keyframe(0f, 0f, 3f, 3f), new Keyframe(1f, 1f, 0f, 0f));
 
     private static Sprite? SpriteOf(string? name) => string.IsNullOrEmpty(name) ? null : new Sprite(name);
+
+    private static Sprite? IconOf(Prize prize, Economy economy) => SpriteOf(economy.KindOf(prize.Kind)?.Icon);
+
+    /// <summary>The quest record's own reward type, for the kinds it has a name for.</summary>
+    private static QuestManager.RewardItem.Type TypeOf(string? kind) => kind switch
+    {
+        "gem" => QuestManager.RewardItem.Type.GEM,
+        "star" => QuestManager.RewardItem.Type.BLUE_STONE,
+        "key" => QuestManager.RewardItem.Type.KEY,
+        _ => QuestManager.RewardItem.Type.COIN,
+    };
 
     private static T? Read<T>(string path, string what) where T : class
     {
@@ -123,36 +137,12 @@ public static class RewardsContent
         public QuestGoals goal = 0;
         public int maxValue = 1;
         public string? description = null;
-        public RewardRecord? rewards = null;
     }
-    private sealed class RewardRecord
-    {
-        public QuestManager.RewardItem.Type type = 0;
-        public string? icon = null;
-        public int count = 0;
-    }
-    private sealed class CalendarDoc { public DayRecord?[]? rewards = null; }
-    private sealed class DayRecord
-    {
-        public int day = 0;
-        public string? icon = null;
-        public int count = 0;
-    }
-    private sealed class WheelDoc
-    {
-        public SliceRecord?[]? slices = null;
-        public CurveData? curve = null;
-    }
-    private sealed class SliceRecord
-    {
-        public string? icon = null;
-        public int count = 0;
-    }
+    private sealed class WheelDoc { public CurveData? curve = null; }
     private sealed class AchievementFile { public AchievementRecord?[]? achievements = null; }
     private sealed class AchievementRecord
     {
         public string? achievementInfo = null;
-        public float reward = 0f;
         public int constraint = 1;
         public string? playerPref = null;
     }

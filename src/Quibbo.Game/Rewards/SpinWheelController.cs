@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using Quibbo.Engine.Devices;
+using Quibbo.Game.State;
 
 namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The spin wheel window. A turn draws its slice first, then turns the wheel clockwise through 10 to
 /// 14 whole turns plus the slice's offset along <see cref="Curve"/> over 5 to 9 s; pegs tick on the
-/// needle meanwhile. At rest the slice's reward is shown for 3.3 s with "spin_win". Nothing is paid
-/// or stored.
+/// needle meanwhile. At rest the slice's reward is paid into its wallet, once per turn ("spin_pending"
+/// marks a drawn turn not yet paid), and shown for 3.3 s with "spin_win". The economy gives the spins a
+/// day ("spin_date" and "spin_count" hold today's); once they are used the spin waits for tomorrow.
 /// </summary>
 public sealed class SpinWheelController : Behaviour
 {
@@ -16,12 +18,17 @@ public sealed class SpinWheelController : Behaviour
     [Serializable]
     public sealed class RewardItem
     {
+        /// <summary>The economy's prize kind ("coin", "gem", ...), which says where the slice pays.</summary>
+        public string kind = Economy.Coin;
         public Sprite? icon;
         public int count;
     }
 
     public const string TickSound = "spin_tuk";
     public const string WinSound = "spin_win";
+    public const string SpinDateKey = "spin_date";
+    public const string SpinCountKey = "spin_count";
+    public const string PendingKey = "spin_pending";
 
     public RewardItem[] rewards = [];
     public RewardItemComponent[] rewardItemComponents = [];
@@ -37,6 +44,13 @@ public sealed class SpinWheelController : Behaviour
     public int _randomRewardIndex;
     public float _currentRotationTime;
     public float _maxRotationTime;
+    /// <summary>The spin control, offered while a spin is left today.</summary>
+    public Button? SpinButton;
+    /// <summary>Says how many spins are left today and where prizes go.</summary>
+    public Text? SpinNote;
+    /// <summary>What the turn paid, and into which wallet.</summary>
+    public Text? ResultPaid;
+    private Payout _paid;
 
     protected override void Awake() => HideResult();
 
@@ -47,9 +61,25 @@ public sealed class SpinWheelController : Behaviour
         var count = Math.Min(rewards.Length, rewardItemComponents.Length);
         for (var i = 0; i < count; i++)
             if (rewardItemComponents[i].IsAlive() && rewards[i] is not null) rewardItemComponents[i].SetData(rewards[i]);
+        RefreshSpin();
     }
 
-    /// <summary>Starts a turn; asked during a turn it does nothing.</summary>
+    /// <summary>The spins left today by the economy's spins a day.</summary>
+    public static int SpinsLeftToday()
+    {
+        var used = Prefs.GetString(SpinDateKey, "") == Today() ? Prefs.GetInt(SpinCountKey) : 0;
+        return Math.Max(Economy.Current.SpinsPerDay - Math.Max(used, 0), 0);
+    }
+
+    public void RefreshSpin()
+    {
+        var left = SpinsLeftToday();
+        if (SpinButton.IsAlive()) SpinButton.interactable = left > 0 && !_isStarted;
+        if (SpinNote.IsAlive())
+            SpinNote.text = left > 0 ? "Spins left today: " + left.ToString(CultureInfo.InvariantCulture) : "Next spin tomorrow!";
+    }
+
+    /// <summary>Starts a turn; asked during a turn, or with no spin left today, it does nothing.</summary>
     public void TurnWheel()
     {
         if (_isStarted) return;
@@ -59,6 +89,17 @@ public sealed class SpinWheelController : Behaviour
             Log.Warning("SpinWheelController: the wheel has no slices (or no wheel to turn); the spin is ignored");
             return;
         }
+        if (SpinsLeftToday() <= 0)
+        {
+            Log.Info("SpinWheelController: today's spins are used; the next one is tomorrow");
+            RefreshSpin();
+            return;
+        }
+        var today = Today();
+        var used = Prefs.GetString(SpinDateKey, "") == today ? Math.Max(Prefs.GetInt(SpinCountKey), 0) : 0;
+        Prefs.SetString(SpinDateKey, today);
+        Prefs.SetInt(SpinCountKey, used + 1);
+        Prefs.SetInt(PendingKey, 1);
         if (SpinWheelArrowCollider.IsAlive())
         {
             SpinWheelArrowCollider.gameObject.SetActive(true);
@@ -72,6 +113,7 @@ public sealed class SpinWheelController : Behaviour
         _currentRotationTime = 0f;
         _endAngle = EndAngle(n, k, t);
         _maxRotationTime = Rand.Range(5f, 9f);
+        RefreshSpin();
     }
 
     /// <summary>−(t × 360 + k × 360 ÷ n) in whole degrees, the division truncating.</summary>
@@ -80,10 +122,19 @@ public sealed class SpinWheelController : Behaviour
     /// <summary>The slice under the needle when the wheel rests after drawing k of n.</summary>
     public static int ShownSlice(int n, int k) => n <= 0 ? 0 : ((n - k) % n + n) % n;
 
+    /// <summary>Ends the turn: pays the shown slice once (a turn already paid pays nothing), then shows it.</summary>
     public void SettleWheel()
     {
         if (SpinWheelArrowCollider.IsAlive()) SpinWheelArrowCollider.enabled = false;
+        _paid = default;
+        var s = ShownSlice(rewards.Length, _randomRewardIndex);
+        if (Prefs.GetInt(PendingKey) == 1 && s < rewards.Length && rewards[s] is { } slice)
+        {
+            Prefs.SetInt(PendingKey, 0);
+            _paid = Wallets.Pay(new Prize(slice.kind, slice.count), $"Spin wheel slice {s}");
+        }
         ShowResult(_randomRewardIndex);
+        RefreshSpin();
     }
 
     public void ShowResult(int resultIndex)
@@ -125,6 +176,8 @@ public sealed class SpinWheelController : Behaviour
         _currentRotationTime += Time.deltaTime;
     }
 
+    private static string Today() => DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
     private IEnumerator Result(int resultIndex)
     {
         if (ResultPanel.IsAlive())
@@ -136,6 +189,7 @@ public sealed class SpinWheelController : Behaviour
                 if (ResultIcon.IsAlive()) ResultIcon.sprite = slice.icon;
                 if (ResultCount.IsAlive()) ResultCount.text = "x" + slice.count.ToString(CultureInfo.InvariantCulture);
             }
+            if (ResultPaid.IsAlive()) ResultPaid.text = Economy.Current.Describe(_paid);
             ResultPanel.GetComponent<Animation>()?.Play("clip");
         }
         yield return Wait.Seconds(3.3f);

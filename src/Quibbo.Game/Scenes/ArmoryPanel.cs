@@ -45,7 +45,7 @@ internal static class ArmoryPanel
         RifleList(panel, shop, table, menu);
         SkinList(panel, shop, table, menu);
         shop.purchaseSuccessFull = Notice(panel, "PurchasePanel", "PURCHASED", "It is yours: the rifle is ready for the range.", "tick", Ui.Go, menu);
-        shop.NotEnoughcoins = Notice(panel, "NotEnoughCoinsPanel", "NOT ENOUGH COINS", "Earn coins with achievements, then come back.", "coin", Ui.Danger, menu);
+        shop.NotEnoughcoins = Notice(panel, "NotEnoughCoinsPanel", "NOT ENOUGH COINS", "Earn COINS with daily rewards, quests, the wheel and achievements.", "coin", Ui.Danger, menu);
 
         var display = Display(table, out var rifle);
         shop._wbm = rifle.GetComponent<WeaponBodyManager>();
@@ -61,15 +61,7 @@ internal static class ArmoryPanel
     private static Panel Wallet(Transform panels, Transform panel)
     {
         var shared = panels.parent?.Find("TopBar/CoinWallet")?.GetComponent<Panel>();
-        if (shared is not null) return shared;
-        var pill = Ui.Image("CoinWallet", panel, "panel", Ui.Steel).rectTransform.Place(Ui.TopRight, new Vector2(-40f, -18f), new Vector2(330f, 76f));
-        Ui.Image("Coin", pill, "coin", Ui.Light).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        var label = Ui.Label("Balance", pill, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMax = new Vector2(-24f, 0f);
-        var wallet = pill.gameObject.AddComponent<Panel>();
-        wallet.coins = label;
-        return wallet;
+        return shared ?? WalletBar.CoinWallet(panel);
     }
 
     private static void Strip(RectTransform panel, NewWeaponSystemUI shop, MenuManager menu)
@@ -78,19 +70,20 @@ internal static class ArmoryPanel
         strip.anchorMin = Vector2.Zero;
         strip.anchorMax = new Vector2(0f, 1f);
         strip.pivot = Ui.Left;
-        strip.sizeDelta = new Vector2(720f, 0f);
-        strip.anchoredPosition = Vector2.Zero;
+        // Below the top bar, so the wallets there stay bright.
+        strip.sizeDelta = new Vector2(720f, -110f);
+        strip.anchoredPosition = new Vector2(0f, -55f);
 
         Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.PreviousPanel))
-            .At(Ui.TopLeft, new Vector2(60f, -150f), new Vector2(96f, 96f));
-        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(190f, -140f), new Vector2(500f, 110f));
+            .At(Ui.TopLeft, new Vector2(60f, -40f), new Vector2(96f, 96f));
+        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(190f, -30f), new Vector2(500f, 110f));
         shop.weaponName = Ui.Label("WeaponName", strip, "", 52, Ui.Light, TextAnchor.MiddleLeft, bold: true);
-        shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(60f, -290f), new Vector2(620f, 70f));
+        shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(60f, -180f), new Vector2(620f, 70f));
 
         var bars = new Image[StatNames.Length];
         for (var i = 0; i < StatNames.Length; i++)
         {
-            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(60f, -390f - i * 96f), new Vector2(600f, 84f));
+            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(60f, -280f - i * 96f), new Vector2(600f, 84f));
             Ui.Label("Caption", row, StatNames[i], 30, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, Vector2.Zero, new Vector2(600f, 40f));
             bars[i] = Ui.Bar("Bar", row, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
             ((RectTransform)bars[i].transform.parent!).Place(Ui.BottomLeft, Vector2.Zero, new Vector2(600f, 30f));

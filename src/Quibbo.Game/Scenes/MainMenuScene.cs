@@ -42,7 +42,7 @@ internal static class MainMenuScene
         menu.fadedBg = faded.gameObject;
 
         // Before the panels, so the opaque loading panel covers it.
-        TopBar(canvas);
+        WalletBar.Build(canvas);
 
         var panels = Ui.Node("Panels", canvas).Stretch();
         menu.panels =
@@ -77,33 +77,6 @@ internal static class MainMenuScene
         menu._clickSound = AudioClip.Named("click", 0.2f);
         menu.Sensitivity = AudioClip.Named("tick", 0.1f);
         menu.onOff = [new Sprite("cross"), new Sprite("tick")];
-    }
-
-    /// <summary>Both balances: "GoldCoins" (won in levels) and "coins" (spent in the armory).</summary>
-    private static void TopBar(Transform canvas)
-    {
-        var bar = Ui.Image("TopBar", canvas, null, new Color(0.02f, 0.03f, 0.05f, 0.55f)).rectTransform;
-        bar.anchorMin = new Vector2(0f, 1f);
-        bar.anchorMax = Vector2.One;
-        bar.pivot = Ui.Top;
-        bar.sizeDelta = new Vector2(0f, 110f);
-        bar.anchoredPosition = Vector2.Zero;
-
-        var gold = Wallet(bar, "GoldWallet", new Vector2(-40f, -18f), Ui.Gold);
-        gold.transform.parent!.gameObject.AddComponent<CoinUIManager>().coinUI = gold;
-        var coins = Wallet(bar, "CoinWallet", new Vector2(-400f, -18f), new Color(0.72f, 0.84f, 1f, 1f));
-        coins.transform.parent!.gameObject.AddComponent<Panel>().coins = coins;
-    }
-
-    private static Text Wallet(Transform bar, string name, Vector2 position, Color coinTint)
-    {
-        var pill = Ui.Image(name, bar, "panel", Ui.Steel).rectTransform.Place(Ui.TopRight, position, new Vector2(330f, 76f));
-        Ui.Image("Coin", pill, "coin", coinTint).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        var label = Ui.Label("Balance", pill, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMin = new Vector2(80f, 0f);
-        label.rectTransform.offsetMax = new Vector2(-24f, 0f);
-        return label;
     }
 
     private static GameObject StartPanel(Transform panels, MenuManager menu)

@@ -1,5 +1,6 @@
 using Quibbo.Engine;
 using Quibbo.Engine.Storage;
+using Quibbo.Engine.UI;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Tests.Game;
@@ -23,6 +24,26 @@ public sealed class WalletTests : GameTest
         Engine.Step();
         Assert.Equal(("30", "1250"), (wallet.coins.text, gold.coinUI.text));
         Assert.Equal(1250, Prefs.GetInt("GoldCoins"));
+    }
+
+    // The two wallets used to be two bare numbers with the same coin beside them.
+    [Theory]
+    [InlineData("GoldWallet", "GOLD", "buys CLASSIC guns")]
+    [InlineData("CoinWallet", "COINS", "buys rifles & skins")]
+    public void Each_wallet_says_what_it_is_and_what_it_buys_on_the_menu_and_in_the_armory(string wallet, string name, string buys)
+    {
+        var menu = OpenMenu();
+        foreach (var panel in new[] { 0, 2 })
+        {
+            menu.ChoosePanel(panel);
+            Engine.Step();
+            var pill = GameObject.Find("/Canvas/TopBar/" + wallet)!;
+            Assert.True(pill.activeInHierarchy);
+            Assert.Equal(name, pill.transform.Find("Name")!.GetComponent<Text>()!.text);
+            Assert.Equal(buys, pill.transform.Find("Buys")!.GetComponent<Text>()!.text);
+        }
+        // The armory spends the wallet the top bar shows.
+        Assert.Same(Find<Panel>(), Find<Quibbo.Game.Armory.NewWeaponSystemUI>().pp);
     }
 
     [Theory]

@@ -62,6 +62,20 @@ public sealed class AchievementTests : RewardsTest
         Assert.Equal("CLAIMED", Caption(row));
     }
 
+    // A second claim (or one before the target) used to pay again: now the claim mark guards it.
+    [Theory]
+    [InlineData(1, 150, -1)]
+    [InlineData(-1, 0, -1)]
+    [InlineData(0, 0, 0)]
+    public void A_claim_pays_a_reached_achievement_once(int count, int coins, int stored)
+    {
+        Store(("DoUnlock1Gun", count));
+        var row = Assert.Single(OpenAchievements(Watching("DoUnlock1Gun", 1)));
+        row.ClaimReward();
+        row.ClaimReward();
+        Assert.Equal((coins, stored), (Prefs.GetInt("coins"), Prefs.GetInt("DoUnlock1Gun")));
+    }
+
     [Fact]
     public void Reopening_redraws_each_row_from_the_stored_count()
     {
@@ -74,7 +88,7 @@ public sealed class AchievementTests : RewardsTest
     }
 
     [Fact]
-    public void The_shipped_achievements_pay_coins_on_the_armory_counters_and_one_is_reached_by_a_fresh_armory()
+    public void The_shipped_achievements_pay_coins_on_the_armory_counters_and_the_one_a_fresh_armory_reaches_does_not_buy_the_next_rifle_alone()
     {
         var rows = OpenAchievements();
         var data = rows.Select(r => r._ad).ToArray();
@@ -84,8 +98,9 @@ public sealed class AchievementTests : RewardsTest
         Assert.All(data, a => Assert.True(a.reward > 0 && a.reward == MathF.Round(a.reward)));
         // Each key marks one claim, so no two achievements may share one.
         Assert.Equal(data.Length, data.Select(a => a.playerPref).Distinct().Count());
-        // The armory counts its first rifle as soon as it opens: that claim pays for the next rifle.
-        Assert.Contains(data, a => a.playerPref == "DoUnlockAllGun" && a.constraint == 1 && a.reward >= 500);
+        // The armory counts its first rifle as soon as it opens: a welcome, not the next rifle (500),
+        // which wins, quests, the calendar and the wheel earn.
+        Assert.Contains(data, a => a.playerPref == "DoUnlockAllGun" && a.constraint == 1 && a.reward is > 0 and < 500);
     }
 
     private void MainMenuPanel(int i)

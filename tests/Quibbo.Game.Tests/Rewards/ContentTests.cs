@@ -26,17 +26,18 @@ public sealed class ContentTests : RewardsTest
         Assert.All(days, d => Assert.True(d.icon is not null && d.count > 0));
     }
 
+    // The slices come from the economy now; the wheel file only gives the curve.
     [Theory]
-    [InlineData("{ \"slices\": [ { \"icon\": \"coin\", \"count\": 5 } ], \"curve\": { \"keys\": [ { \"time\": 0, \"value\": 0 }, { \"time\": 1, \"value\": 0.8 } ] } }", 1, "does not reach 1")]
-    [InlineData("{ \"slices\": [ ", 0, "could not be read")]
-    public void A_wheel_file_that_could_never_settle_or_cannot_be_read_is_logged_and_mended(string json, int slices, string logged)
+    [InlineData("{ \"curve\": { \"keys\": [ { \"time\": 0, \"value\": 0 }, { \"time\": 1, \"value\": 0.8 } ] } }", "does not reach 1")]
+    [InlineData("{ \"curve\": [ ", "could not be read")]
+    public void A_wheel_file_that_could_never_settle_or_cannot_be_read_is_logged_and_mended_and_keeps_the_economy_s_slices(string json, string logged)
     {
         var path = Path.Combine(Path.GetTempPath(), $"wheel-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, json);
         try
         {
             var (read, curve) = RewardsContent.Wheel(path);
-            Assert.Equal(slices, read.Length);
+            Assert.Equal(Quibbo.Game.State.Economy.Current.Wheel.Length, read.Length);
             Assert.Equal(1f, curve.Evaluate(1f));
             Assert.Contains(Logged(LogLevel.Warning).Concat(Logged(LogLevel.Error)), l => l.Contains(logged));
         }

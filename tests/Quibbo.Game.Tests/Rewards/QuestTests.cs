@@ -90,7 +90,7 @@ public sealed class QuestTests : RewardsTest
         Assert.True(window.RewardClaimingPanel.activeSelf);
         Engine.RunSeconds(0.2f);
         Assert.False(window.RewardClaimingPanel.activeSelf);
-        Assert.Equal(["Reward claimed. You can do your own logic here!"], Logged(LogLevel.Info));
+        Assert.Equal(["Quest 0: paid 50 into \"coins\"", "Reward claimed. You can do your own logic here!"], Logged(LogLevel.Info));
     }
 
     [Fact]
@@ -158,5 +158,36 @@ public sealed class QuestTests : RewardsTest
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    // Claiming used to pay nothing. A second claim, or a claim before the target, pays nothing.
+    [Theory]
+    [InlineData(3, 0, 50, 1)]
+    [InlineData(3, 1, 0, 1)]
+    [InlineData(2, 0, 0, 0)]
+    public void A_claim_pays_the_reached_unclaimed_quest_once(int count, int claimed, int coins, int marked)
+    {
+        Store(("quest_value_0", count), ("quest_claimed_0", claimed));
+        var window = OpenQuests(Q(0, QuestGoals.DESTROY_ENEMY, 3));
+
+        window.ClaimQuest(Row(window, 0));
+        window.ClaimQuest(Row(window, 0));
+
+        Assert.Equal((coins, marked), (Prefs.GetInt("coins"), Prefs.GetInt("quest_claimed_0")));
+        Assert.Equal(coins > 0, window.RewardClaimingPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_quest_paying_gems_pays_their_worth_into_coins_and_says_so()
+    {
+        Store(("quest_value_0", 1));
+        var quest = Q(0, QuestGoals.COMPLETE_MISSION, 1);
+        quest.rewards.kind = "gem";
+        quest.rewards.count = 5;
+        var window = OpenQuests(quest);
+        Row(window, 0).OnClickClaimButton();
+        Engine.Step();
+        Assert.Equal(100, Prefs.GetInt("coins"));
+        Assert.Equal(("x5", "+100 COINS"), (window.RewardClaimingCount!.text, window.RewardClaimingPaid!.text));
     }
 }

@@ -3,6 +3,7 @@ using Quibbo.Engine;
 using Quibbo.Engine.Animations;
 using Quibbo.Engine.Audio;
 using Quibbo.Engine.Collision;
+using Quibbo.Engine.Storage;
 using Quibbo.Game.Rewards;
 
 namespace Quibbo.Game.Tests.Rewards;
@@ -187,5 +188,50 @@ public sealed class SpinWheelTests : RewardsTest
         Assert.Equal(45f, highest, 2);
         Assert.True(Engine.RunUntil(() => !needle._rotationStarted && !needle._returnStarted, 3f));
         Assert.Equal(0f, needle.needleTransform!.localEulerAngles.Z, 3);
+    }
+
+    // The wheel used to pay nothing. Shipped slices: 0 coin 50, 1 gem 2, 3 star 1, 6 coin 500.
+    [Theory]
+    [InlineData(0, 0, 50, 0)]
+    [InlineData(7, 1, 40, 0)]
+    [InlineData(5, 3, 0, 100)]
+    [InlineData(2, 6, 500, 0)]
+    public void A_settled_turn_pays_the_shown_slice_once_into_its_wallet(int k, int shown, int coins, int gold)
+    {
+        var wheel = OpenWheel();
+        Turn(wheel, 0f, k, 10);
+        Assert.True(Engine.RunUntil(() => !wheel._isStarted, 12f));
+        Assert.Equal("x" + wheel.rewards[shown].count, wheel.ResultCount!.text);
+        Assert.Equal((coins, gold), (Prefs.GetInt("coins"), Prefs.GetInt("GoldCoins")));
+        Assert.Equal(Quibbo.Game.State.Economy.Current.Describe(new(coins > 0 ? "coins" : "GoldCoins", coins + gold)), wheel.ResultPaid!.text);
+
+        // Settling the same turn again shows it again but pays nothing.
+        wheel.SettleWheel();
+        Assert.Equal((coins, gold), (Prefs.GetInt("coins"), Prefs.GetInt("GoldCoins")));
+    }
+
+    [Fact]
+    public void One_spin_a_day_then_the_spin_waits_for_tomorrow()
+    {
+        var wheel = OpenWheel();
+        Assert.True(wheel.SpinButton!.interactable);
+        Turn(wheel, 0f, 0, 10);
+        Assert.False(wheel.SpinButton.interactable);
+        Assert.True(Engine.RunUntil(() => !wheel._isStarted, 12f));
+        Assert.False(wheel.SpinButton.interactable);
+        Assert.Equal("Next spin tomorrow!", wheel.SpinNote!.text);
+
+        wheel.TurnWheel();
+        Assert.False(wheel._isStarted);
+        Assert.Equal(50, Prefs.GetInt("coins"));
+
+        // The next day the spin is back.
+        Prefs.SetString("spin_date", DateTime.Now.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        wheel.Init();
+        Assert.True(wheel.SpinButton.interactable);
+        Assert.Equal("Spins left today: 1", wheel.SpinNote.text);
+        wheel.TurnWheel();
+        Assert.True(wheel._isStarted);
+        Assert.Equal(1, Prefs.GetInt("spin_count"));
     }
 }

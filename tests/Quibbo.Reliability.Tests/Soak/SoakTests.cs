@@ -87,7 +87,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         seconds 1
         """;
 
+    // The wheel turns once a day: each visit comes on a new day for it.
     private const string Rewards = """
+        pref-string spin_date 2000-01-01
         click /Canvas/Panels/StartPanel/Menu/Rewards
         click /Canvas/Panels/RewardsPanel/Card/RewardsMenu/DailyRewards
         frames 2
@@ -120,7 +122,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         // the baseline is taken after it.
         const int warmUp = 4;
         Snapshot? baseline = null;
-        int wins = 0, losses = 0, ads = 0, expectedGold = 0;
+        int wins = 0, losses = 0, ads = 0, expectedGold = 0, wheelCoins = 0;
         for (var level = 0; level < warmUp + levels; level++)
         {
             var lose = level % 3 == 2;
@@ -157,6 +159,15 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
             if (level % 4 == 0) script += "\n" + Rewards;
             Run(runner, script, $"level {level}");
+            if (level % 4 == 0)
+            {
+                // The wheel pays its slice into the wallet the economy names.
+                var wheel = EngineObject.FindObjectsOfType<Quibbo.Game.Rewards.SpinWheelController>(includeInactive: true).First();
+                var slice = wheel.rewards[Quibbo.Game.Rewards.SpinWheelController.ShownSlice(wheel.rewards.Length, wheel._randomRewardIndex)];
+                var paid = Quibbo.Game.State.Economy.Current.PayoutOf(new(slice.kind, slice.count));
+                if (paid.Wallet == "coins") wheelCoins += paid.Amount;
+                else expectedGold += paid.Amount;
+            }
             if (lose) losses++; else wins++;
             if (doubled) ads++;
 
@@ -177,9 +188,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"{warmUp + levels} levels: {wins} won, {losses} lost, {ads} doubled by an ad, GoldCoins {Prefs.GetInt("GoldCoins")}, coins {Prefs.GetInt("coins")}");
 
         Assert.Equal(expectedGold, Prefs.GetInt("GoldCoins"));
-        // Every armory visit paid 1000 in and the first bought the 500 rifle.
+        // Every armory visit paid 1000 in and the first bought the 500 rifle; the wheel paid its turns.
         var visits = Enumerable.Range(0, warmUp + levels).Count(l => l % 4 == 3);
-        Assert.Equal(1000 * visits - 500 * Math.Min(1, visits), Prefs.GetInt("coins"));
+        Assert.Equal(1000 * visits - 500 * Math.Min(1, visits) + wheelCoins, Prefs.GetInt("coins"));
     }
 
     /// <summary>

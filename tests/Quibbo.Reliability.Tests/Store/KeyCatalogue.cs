@@ -13,12 +13,13 @@ public static class KeyCatalogue
         "Gun1", "Gun2", "Gun3", "SelectedGun",
         "FirstOpenString", "PrivacyPolicyString", "TotalCoinsString", "CurrentPlayerString", "CurrentLevelString",
         "SoundHandlerBoolString", "MusicHandlerBoolString", "ControlsHandlerString",
+        "spin_count", "spin_pending",
         .. Built(),
     ];
 
     public static readonly string[] Floats = ["Sensitivity", "SoundHandlerSliderString", "MusicHandlerSliderString"];
 
-    public static readonly string[] Texts = ["sign_up_time", "timeCollected", "LevelDataString"];
+    public static readonly string[] Texts = ["sign_up_time", "timeCollected", "LevelDataString", "spin_date"];
 
     private static IEnumerable<string> Built()
     {
