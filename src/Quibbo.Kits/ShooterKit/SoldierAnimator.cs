@@ -93,6 +93,7 @@ public sealed class SoldierAnimator : Behaviour
         // A fall gathers speed like a dropped weight; other changes ease in and out.
         var t = falling ? blend * blend : blend * blend * (3f - 2f * blend);
         _current = PoseValues.Lerp(_from, SoldierPoses.Of(pose), t);
+        if (pose == SoldierPose.Crumple) Buckle(blend);
 
         var fade = dt / MathF.Max(blendSeconds, 1e-3f);
         _walkWeight = Approach(_walkWeight, pose == SoldierPose.Walk ? 1f : 0f, fade);
@@ -109,6 +110,23 @@ public sealed class SoldierAnimator : Behaviour
         Living(ref p, ref roll, ref bob);
         Reacting(ref p);
         Apply(in p, roll, bob);
+    }
+
+    /// <summary>A crumple: the knees go first, and only then does he topple over.</summary>
+    private void Buckle(float b)
+    {
+        ref readonly var to = ref SoldierPoses.Of(SoldierPose.Crumple);
+        var knees = MathF.Min(1f, b * 2f);
+        knees *= 2f - knees;
+        var over = b < 0.4f ? 0f : (b - 0.4f) / 0.6f;
+        over *= over;
+        _current.hipDrop = _from.hipDrop + (to.hipDrop - _from.hipDrop) * knees;
+        _current.leftKnee = _from.leftKnee + (to.leftKnee - _from.leftKnee) * knees;
+        _current.rightKnee = _from.rightKnee + (to.rightKnee - _from.rightKnee) * knees;
+        _current.leftHip = _from.leftHip + (to.leftHip - _from.leftHip) * knees;
+        _current.rightHip = _from.rightHip + (to.rightHip - _from.rightHip) * knees;
+        _current.bodyRoll = _from.bodyRoll + (to.bodyRoll - _from.bodyRoll) * over;
+        _current.lift = _from.lift + (to.lift - _from.lift) * over;
     }
 
     private void Living(ref PoseValues p, ref float roll, ref float bob)

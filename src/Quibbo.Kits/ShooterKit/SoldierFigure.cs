@@ -77,10 +77,10 @@ public static class SoldierFigure
     }
 
     private static Mesh FlashMesh() => Combine("Muzzle Flash",
-        (PrimitiveType.Sphere, Matrix4x4.CreateScale(0.2f)),
-        (PrimitiveType.Cone, Matrix4x4.CreateScale(0.24f, 0.5f, 0.24f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.2f)),
-        (PrimitiveType.Cube, Matrix4x4.CreateScale(0.5f, 0.05f, 0.05f) * Matrix4x4.CreateRotationZ(MathF.PI / 4f)),
-        (PrimitiveType.Cube, Matrix4x4.CreateScale(0.5f, 0.05f, 0.05f) * Matrix4x4.CreateRotationZ(-MathF.PI / 4f)));
+        (PrimitiveType.Sphere, Matrix4x4.CreateScale(0.12f)),
+        (PrimitiveType.Cone, Matrix4x4.CreateScale(0.16f, 0.36f, 0.16f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.14f)),
+        (PrimitiveType.Cube, Matrix4x4.CreateScale(0.32f, 0.03f, 0.03f) * Matrix4x4.CreateRotationZ(MathF.PI / 4f)),
+        (PrimitiveType.Cube, Matrix4x4.CreateScale(0.32f, 0.03f, 0.03f) * Matrix4x4.CreateRotationZ(-MathF.PI / 4f)));
 
     /// <summary>Built-in shapes, each placed by its matrix, merged into one mesh.</summary>
     public static Mesh Combine(string name, params (PrimitiveType Kind, Matrix4x4 Place)[] shapes)
@@ -152,7 +152,7 @@ public static class SoldierFigure
         KitFigures.Part("Sight", rifle, PrimitiveType.Cube, new Vector3(0.02f, 0.04f, 0.08f), new Vector3(0f, 0.09f, 0.05f), gear);
         var hot = new Material("Flash", "Unlit") { color = new Color(1f, 0.86f, 0.45f) };
         // One object with one mesh: the game's hook switches it on every shot, and a lone object costs nothing to wake.
-        flash = KitFigures.Part("Muzzle Flash", rifle, PrimitiveType.Sphere, Vector3.One, new Vector3(0f, 0.05f, 0.8f), hot);
+        flash = KitFigures.Part("Muzzle Flash", rifle, PrimitiveType.Sphere, Vector3.One, new Vector3(0f, 0.05f, 0.76f), hot);
         flash.GetComponent<MeshFilter>()!.sharedMesh = FlashMesh();
         flash.SetActive(false);
         return rifle;
