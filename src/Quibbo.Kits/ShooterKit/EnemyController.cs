@@ -255,7 +255,8 @@ public sealed partial class EnemyController : Behaviour
         var have = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         var delta = ((want - have) % 360f + 540f) % 360f - 180f;
         var step = Math.Clamp(delta, -turnDegreesPerSecond * dt, turnDegreesPerSecond * dt);
-        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (have + step) * MathUtil.Deg2Rad);
+        // Facing already: leave the figure's transforms (and the colliders on them) as they are.
+        if (MathF.Abs(step) > 1e-3f) transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (have + step) * MathUtil.Deg2Rad);
         return MathF.Abs(delta - step);
     }
 

@@ -27,7 +27,8 @@ public sealed class SoldierAnimator : Behaviour
 
     private PoseValues _from, _current;
     private float _walkWeight, _lookWeight, _restWeight, _aimWeight;
-    private float _walkPhase, _clock, _reactionAge, _reactionSide = 1f;
+    private float _walkPhase, _clock, _reactionAge, _reactionSide = 1f, _pending;
+    private int _wait;
     private static int s_figures;
     private static readonly Vector3 LeftPole = Vector3.Normalize(new Vector3(-0.7f, -1f, -0.3f));
     private static readonly Vector3 RightPole = Vector3.Normalize(new Vector3(0.8f, -1f, -0.4f));
@@ -38,7 +39,8 @@ public sealed class SoldierAnimator : Behaviour
     {
         if (!_posed) _current = _from = SoldierPoses.Of(pose);
         // Each figure breathes on its own beat, without drawing on the game's random numbers.
-        _clock = (s_figures++ % 17) * 0.61f;
+        _clock = (s_figures % 17) * 0.61f;
+        _wait = s_figures++ % 8;
     }
 
     /// <summary>Starts the blend into <paramref name="next"/>; asking for the pose he holds changes nothing.</summary>
@@ -81,7 +83,29 @@ public sealed class SoldierAnimator : Behaviour
         reaction = SoldierReaction.None;
     }
 
-    protected override void LateUpdate() => Step(Time.deltaTime);
+    protected override void LateUpdate()
+    {
+        // A figure small on screen, or off it, is posed every few frames, each on its own phase; the
+        // time in between is kept, so blends and falls take as long as ever.
+        _pending += Time.deltaTime;
+        if (--_wait > 0) return;
+        _wait = FramesPerPose();
+        Step(_pending);
+        _pending = 0f;
+    }
+
+    /// <summary>
+    /// 1 while the figure stands over 60 pixels tall on screen, 2 down to 25 pixels, 4 below that, and 8
+    /// off screen (no shot reaches him there, and nobody sees him breathe). Falls always run smooth.
+    /// </summary>
+    private int FramesPerPose()
+    {
+        if (Camera.main is not { } camera || SoldierPoses.IsFall(pose) && blend < 1f) return 1;
+        var view = camera.WorldToViewportPoint(transform.position + new Vector3(0f, 1f, 0f));
+        if (view.Z < 0f || view.X < -0.2f || view.X > 1.2f || view.Y < -0.3f || view.Y > 1.3f) return 8;
+        var pixels = 1.8f / MathF.Max(0.01f, 2f * view.Z * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad)) * Screen.height;
+        return pixels > 60f ? 1 : pixels > 25f ? 2 : 4;
+    }
 
     /// <summary>Advances the blend and the moves by <paramref name="dt"/> seconds and sets the joints.</summary>
     public void Step(float dt)
@@ -203,7 +227,8 @@ public sealed class SoldierAnimator : Behaviour
 
     private void Apply(in PoseValues p, float roll, float bob)
     {
-        if (body is not null)
+        // Standing, the body joint stays put; only a fall moves it (a change re-places the whole figure).
+        if (body is not null && (p.lift != 0f || p.bodyPitch != 0f || p.bodyRoll != 0f || body.localPosition != Vector3.Zero))
         {
             body.localPosition = new Vector3(0f, p.lift, 0f);
             body.localRotation = MathUtil.FromEuler(p.bodyPitch, 0f, p.bodyRoll);

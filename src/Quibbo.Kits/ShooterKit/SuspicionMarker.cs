@@ -19,6 +19,8 @@ public sealed class SuspicionMarker : Behaviour
 
     public float shown { get; private set; }
 
+    private float _filled = -1f, _grown = -1f;
+
     internal static SuspicionMarker Build(Transform root)
     {
         var rising = new Material("Suspicion", "Unlit") { color = new Color(1f, 0.78f, 0.12f) };
@@ -59,10 +61,14 @@ public sealed class SuspicionMarker : Behaviour
         if (pointerRenderer is not null && pointerRenderer.sharedMaterial != material) pointerRenderer.sharedMaterial = material;
 
         var s = Math.Clamp(level, 0.02f, 1f);
-        fill.localScale = new Vector3(1f, s, 1f);
-        fill.localPosition = new Vector3(0f, (s - 1f) * Height * 0.5f, 0f);
-        empty.localScale = new Vector3(1f, 1f - s + 0.001f, 1f);
-        empty.localPosition = new Vector3(0f, s * Height * 0.5f, 0f);
+        if (MathF.Abs(s - _filled) > 0.002f)
+        {
+            _filled = s;
+            fill.localScale = new Vector3(1f, s, 1f);
+            fill.localPosition = new Vector3(0f, (s - 1f) * Height * 0.5f, 0f);
+            empty.localScale = new Vector3(1f, 1f - s + 0.001f, 1f);
+            empty.localPosition = new Vector3(0f, s * Height * 0.5f, 0f);
+        }
 
         var grow = 1f;
         if (Camera.main is { } camera)
@@ -71,6 +77,8 @@ public sealed class SuspicionMarker : Behaviour
             var needed = screenShare * 2f * distance * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
             grow = MathF.Max(1f, needed / Height);
         }
+        if (MathF.Abs(grow - _grown) <= _grown * 0.01f) return;
+        _grown = grow;
         transform.localScale = new Vector3(grow, grow, grow);
         transform.localPosition = new Vector3(0f, baseHeight + (Height * 0.5f + 0.2f) * grow, 0f);
     }

@@ -40,4 +40,47 @@ public sealed class CombatCostTests(ITestOutputHelper output) : KitTest
         Assert.True(enemies.Sum(e => e.shotsFired) > 12);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Two_hundred_soldiers_animating_noticing_and_fighting_allocate_nothing_per_frame()
+    {
+        var player = Player();
+        player.health.maxHitPoints = player.health.hitPoints = 1e9f;
+        var enemies = new List<EnemyController>();
+        for (var i = 0; i < 200; i++)
+        {
+            // Two rings: the near one faces in and fights, the far one walks its beat blind to the player.
+            var angle = i * MathF.Tau / 100f;
+            var near = i < 100;
+            var at = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (near ? 45f : 90f);
+            WaypointRoute? route = null;
+            if (!near)
+            {
+                route = new GameObject("Beat").AddComponent<WaypointRoute>();
+                route.points = [at, at + new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle)) * 3f];
+            }
+            var enemy = KitFigures.Soldier(at, route);
+            enemy.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle + (near ? MathF.PI : 0f));
+            enemy.alertRadius = 0f;
+            if (!near) enemy.viewAngle = 0f;
+            enemies.Add(enemy);
+        }
+        Engine.RunSeconds(4f);
+        var odd = string.Join("; ", enemies.Where((e, i) => e.state != (i < 100 ? EnemyController.State.Combat : EnemyController.State.Patrol)).Select(e => $"{enemies.IndexOf(e)} {e.transform.position} {e.state} {e.suspicion} {e.isAlerted}"));
+        Assert.True(odd.Length == 0, odd);
+        Assert.Equal(100, enemies.Skip(100).Count(e => e.state == EnemyController.State.Patrol));
+        Engine.Audio.Recording!.Capacity = 0;
+        for (var i = 0; i < 600; i++) Engine.Step();
+
+        const int frames = 600;
+        var rays = EnemyController.sightRays;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) Engine.Step();
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"200 soldiers: {elapsed.TotalMilliseconds / frames:0.000} ms per frame, {(EnemyController.sightRays - rays) / (double)frames:0.0} sight rays per frame, {allocated} bytes over {frames} frames");
+        Assert.Equal(0, allocated);
+    }
 }
