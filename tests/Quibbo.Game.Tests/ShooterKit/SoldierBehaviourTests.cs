@@ -24,6 +24,7 @@ public sealed class SoldierBehaviourTests : KitTest
         var player = Player();
         player.health.maxHitPoints = player.health.hitPoints = 1e6f;
         var enemy = Facing(new Vector3(0f, 0f, 70f), Vector3.Zero);
+        var neighbour = Facing(new Vector3(12f, 0f, 75f), new Vector3(12f, 0f, 200f)); // facing away, within call
         var marker = Marker(enemy);
         var calls = new List<string>();
         KitSound.Played += calls.Add;
@@ -50,7 +51,7 @@ public sealed class SoldierBehaviourTests : KitTest
         Assert.True(enemy.suspicion < afterHiding);
         Engine.RunSeconds(3f);
         Assert.Equal(0f, enemy.suspicion);
-        Assert.Equal((false, EnemyController.State.Patrol), (enemy.isAlerted, enemy.state));
+        Assert.Equal((false, EnemyController.State.Patrol, false), (enemy.isAlerted, enemy.state, neighbour.isAlerted));
         Assert.False(marker.fill!.gameObject.activeInHierarchy);
         Assert.DoesNotContain("alert_call", calls);
 
@@ -65,6 +66,7 @@ public sealed class SoldierBehaviourTests : KitTest
         Assert.True(enemy.isAlerted);
         Assert.True(before is > 0.9f and < 1f, $"{before} the frame before the alert");
         Assert.Contains("alert_call", calls);
+        Assert.True(neighbour.isAlerted, "the neighbour was not warned");
         Engine.Step();
         Assert.Equal(EnemyController.State.Combat, enemy.state);
         Assert.Same(marker.alerted, marker.fillRenderer!.sharedMaterial);
@@ -118,6 +120,7 @@ public sealed class SoldierBehaviourTests : KitTest
     [InlineData("hearing a shot he did not see", SoldierPose.LookAround, SoldierReaction.None)]
     [InlineData("alerted in the open", SoldierPose.Aim, SoldierReaction.Recoil)]
     [InlineData("alerted behind a low wall", SoldierPose.Kneel, SoldierReaction.Recoil)]
+    [InlineData("alerted beside a low wall", SoldierPose.Kneel, SoldierReaction.Recoil)]
     [InlineData("wounded", SoldierPose.Aim, SoldierReaction.Hit)]
     [InlineData("missed by a hair", SoldierPose.Aim, SoldierReaction.Flinch)]
     public void Each_change_of_state_reaches_its_pose(string change, SoldierPose pose, SoldierReaction reaction)
@@ -147,6 +150,11 @@ public sealed class SoldierBehaviourTests : KitTest
                 Wall(new Vector3(0f, 0.5f, post.Z - 1.5f), new Vector3(3f, 1f, 0.3f));
                 enemy = Facing(post, Vector3.Zero);
                 break;
+            case "alerted beside a low wall":
+                // Nothing hides him where he stands; the wall a few steps to his side does.
+                Wall(new Vector3(2.5f, 0.5f, post.Z - 1.5f), new Vector3(1.5f, 1f, 0.3f));
+                enemy = Facing(post, Vector3.Zero);
+                break;
             default:
                 enemy = Facing(post, Vector3.Zero);
                 break;
@@ -161,10 +169,12 @@ public sealed class SoldierBehaviourTests : KitTest
         var (poses, reactions) = Watch(enemy, 8f, () => enemy.shotsFired > 1 && poses_done(enemy, pose));
         Assert.Contains(pose, poses);
         Assert.Contains(reaction, reactions);
-        if (change == "alerted behind a low wall")
+        if (change.StartsWith("alerted b"))
         {
             Assert.True(enemy.inCover);
             Assert.Contains(SoldierPose.Aim, poses); // up to fire, down between shots
+            var moved = Vector3.Distance(enemy.transform.position, post);
+            Assert.True(change.EndsWith("behind a low wall") ? moved < 0.1f : moved > 2f, $"moved {moved:0.00} m");
         }
         if (change is "wounded" or "missed by a hair") Assert.True(enemy.isAlerted);
 
