@@ -299,5 +299,7 @@ public sealed partial class EnemyController : Behaviour
         ShotStarted = null;
         Killed = null;
         Active.Clear();
+        s_sightPhase = 0;
+        SoldierAnimator.ResetPhases();
     }
 }

@@ -43,6 +43,9 @@ public sealed class SoldierAnimator : Behaviour
         _wait = s_figures++ % 8;
     }
 
+    /// <summary>Starts the figures' breathing beats and posing phases from the first again.</summary>
+    internal static void ResetPhases() => s_figures = 0;
+
     /// <summary>Starts the blend into <paramref name="next"/>; asking for the pose he holds changes nothing.</summary>
     public void Play(SoldierPose next)
     {
