@@ -35,6 +35,7 @@ public sealed class SoundSynthesizer
         Register(new("collection", 0.9f, false, RewardsSounds.Collection));
         Register(new("spin_tuk", 0.05f, false, RewardsSounds.Tuk));
         Register(new("spin_win", 1.3f, false, RewardsSounds.Win));
+        Register(new("alert_call", 0.65f, false, SoldierSounds.AlertCall));
     }
 
     public IEnumerable<SynthSound> Sounds => _sounds.Values;

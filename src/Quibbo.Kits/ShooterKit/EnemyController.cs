@@ -1,23 +1,28 @@
 namespace Quibbo.Kits.ShooterKit;
 
 /// <summary>
-/// A rifleman: patrols its route, notices the player by sight (cone, distance, line of sight) and by
-/// shots nearby, alerts neighbours, turns and fires back with accuracy that falls with distance, and
-/// dies into a dead body when body removal is on (a plain removal otherwise). Its muzzle flash shows
-/// only when a <see cref="ShotStarted"/> listener lights it.
+/// A rifleman: patrols its route; a sight of the player fills his <see cref="suspicion"/> (shown over
+/// his head) and at 1 he is alerted: he calls, warns his neighbours, takes cover where the layout
+/// gives it, turns, raises his rifle and fires back with accuracy that falls with distance. A shot
+/// heard sends him searching towards where it came from (a suppressed or unseen one alerts less); a
+/// near miss makes him flinch and look for cover. He dies into a dead body that falls by the hit when
+/// body removal is on (a plain removal otherwise). His muzzle flash shows only when a
+/// <see cref="ShotStarted"/> listener lights it; his tracer always flies.
 /// Listening on: <see cref="PlayerController.Fired"/>, the object tagged "Player".
 /// Broadcasting on: <see cref="FirstRun"/> (route choice), <see cref="ShotStarted"/> (firing effect), <see cref="Killed"/>.
 /// </summary>
-public sealed class EnemyController : Behaviour
+public sealed partial class EnemyController : Behaviour
 {
     public enum State { Patrol, Alert, Combat, Dead }
 
     // Authored tuning.
-    public float walkSpeed = 1.5f, turnDegreesPerSecond = 200f, waypointReach = 0.6f;
+    public float walkSpeed = 1.5f, runSpeed = 3.2f, turnDegreesPerSecond = 200f, waypointReach = 0.6f;
     public float sightDistance = 140f, viewAngle = 120f, hearingRadius = 90f, alertRadius = 35f;
     public float fireInterval = 1.8f, damage = 12f, aimSeconds = 0.5f;
     public float accuracyNear = 0.85f, accuracyFar = 0.08f;
     public float eyeHeight = 1.6f, forgetSeconds = 8f, stepSeconds = 0.55f;
+    /// <summary>How far from his post he goes to search or to take cover (the layout's flat ground).</summary>
+    public float leash = 3.5f;
     public bool removeBody = true;
 
     // Scene wiring.
@@ -27,6 +32,9 @@ public sealed class EnemyController : Behaviour
     public AudioSource? voice;
     public AudioClip? gunfireClip, footstepClip, alertClip;
     public Transform? leftLeg, rightLeg, leftArm, rightArm;
+    public SoldierAnimator? animator;
+    public Transform? head;
+    public ShotTracer? tracer;
 
     /// <summary>Game hook: runs at the end of an enemy's first run (the route choice).</summary>
     public static event Action<EnemyController>? FirstRun;
@@ -40,14 +48,17 @@ public sealed class EnemyController : Behaviour
     public int waypoint { get; private set; }
     public int shotsFired { get; private set; }
     public Health health => _health!;
+    /// <summary>Whether he is hidden behind cover, kneeling, between shots.</summary>
+    public bool inCover { get; private set; }
 
     private static readonly List<EnemyController> Active = new(32);
     private Health? _health;
     private Transform? _player;
     private Health? _playerHealth;
-    private Vector3 _lastKnown, _routeStart;
+    private Transform? _playerView;
+    private Vector3 _lastKnown, _routeStart, _home;
     private WaypointRoute? _routeTaken;
-    private float _lastSeen = float.NegativeInfinity, _nextShot, _nextStep, _effectOff, _walkPhase;
+    private float _lastSeen = float.NegativeInfinity, _nextShot, _nextStep, _effectOff, _moved;
     private int _direction = 1;
 
     protected override void Awake()
@@ -55,14 +66,20 @@ public sealed class EnemyController : Behaviour
         gameObject.layer = KitLayers.Enemy;
         _health = GetComponent<Health>() ?? gameObject.AddComponent<Health>();
         _health.Died += OnDied;
+        _health.Damaged += OnDamaged;
     }
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable()
+    {
+        Active.Add(this);
+        StaggerSight();
+    }
 
     protected override void OnDisable() => Active.Remove(this);
 
     protected override void Start()
     {
+        _home = transform.position;
         PlayerController.Fired += OnShotHeard;
         FindPlayer();
         try { FirstRun?.Invoke(this); }
@@ -77,10 +94,11 @@ public sealed class EnemyController : Behaviour
         var found = GameObject.FindWithTag(PlayerController.PlayerTag);
         _player = found?.transform;
         _playerHealth = found?.GetComponent<Health>();
+        _playerView = found?.GetComponent<PlayerController>()?.viewCamera?.transform;
     }
 
-    /// <summary>The middle of the head, where a clean shot lands.</summary>
-    public Vector3 headPosition => transform.position + new Vector3(0f, 1.64f, 0f);
+    /// <summary>The middle of the head as the figure stands now, where a clean shot lands.</summary>
+    public Vector3 headPosition => head.IsAlive() ? head!.position : transform.position + new Vector3(0f, 1.64f, 0f);
 
     private Vector3 Eye => transform.position + new Vector3(0f, eyeHeight, 0f);
 
@@ -91,75 +109,31 @@ public sealed class EnemyController : Behaviour
         if (state == State.Dead) return;
         var dt = Time.deltaTime;
         var now = Time.time;
+        _moved = 0f;
         if (firingEffect is not null && firingEffect.activeSelf && now >= _effectOff) firingEffect.SetActive(false);
         if (!_player.IsAlive()) FindPlayer();
-        var sees = CanSeePlayer();
-        if (sees)
-        {
-            if (state != State.Combat) Notice(_player!.position, alertOthers: true);
-            state = State.Combat;
-            _lastKnown = _player!.position;
-            _lastSeen = now;
-        }
-        else if (state == State.Combat && now - _lastSeen > 1f) state = State.Alert;
-        if (state == State.Alert && now - _lastSeen > forgetSeconds) state = State.Patrol;
+        Sense(SeesPlayer(now), dt, now);
 
         switch (state)
         {
             case State.Patrol: Patrol(dt, now); break;
-            case State.Alert: TurnTowards(_lastKnown, dt); Animate(0f, dt); break;
+            case State.Alert: Search(dt); break;
             case State.Combat: Fight(dt, now); break;
         }
-    }
-
-    /// <summary>Cone, distance and an unobstructed line from the eyes to the player.</summary>
-    public bool CanSeePlayer()
-    {
-        if (_player is null || !_player.IsAlive() || _playerHealth is { isDead: true }) return false;
-        var eye = Eye;
-        var to = PlayerEye - eye;
-        var distance = to.Length();
-        if (distance > sightDistance || distance < 0.01f) return false;
-        var dir = to / distance;
-        var forward = transform.forward;
-        var cos = Vector3.Dot(Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z)), Vector3.Normalize(new Vector3(dir.X, 0f, dir.Z)));
-        if (state != State.Combat && cos < MathF.Cos(viewAngle * 0.5f * MathUtil.Deg2Rad)) return false;
-        if (!Physics.Raycast(eye, dir, out var hit, distance + 0.5f, KitLayers.EnemyShot)) return false;
-        return hit.collider is { } c && (c.transform == _player || c.transform.IsChildOf(_player));
-    }
-
-    /// <summary>Turns attention to a place: a heard shot, a neighbour's call or the player seen.</summary>
-    public void Notice(Vector3 where, bool alertOthers)
-    {
-        if (state == State.Dead) return;
-        _lastKnown = where;
-        if (state == State.Patrol)
-        {
-            state = State.Alert;
-            _lastSeen = Time.time;
-            _nextShot = Time.time + aimSeconds;
-            KitSound.Play(voice, alertClip);
-        }
-        if (!alertOthers) return;
-        var here = transform.position;
-        for (var i = 0; i < Active.Count; i++)
-        {
-            var other = Active[i];
-            if (!other.IsAlive()) continue;
-            if (other != this && other.state == State.Patrol && Vector3.DistanceSquared(other.transform.position, here) <= alertRadius * alertRadius)
-                other.Notice(where, alertOthers: false);
-        }
-    }
-
-    private void OnShotHeard(Vector3 origin)
-    {
-        if (!isActiveAndEnabled || state == State.Dead) return;
-        if (Vector3.DistanceSquared(origin, transform.position) <= hearingRadius * hearingRadius) Notice(origin, alertOthers: true);
+        ProbeCover();
+        if (animator is not null) animator.moveSpeed = dt > 0f ? _moved / dt : 0f;
     }
 
     private void Patrol(float dt, float now)
     {
-        if (route is null || route.count == 0) { Animate(0f, dt); return; }
+        // A soldier who has half-seen something stops and stares at it.
+        if (suspicion > 0.25f)
+        {
+            TurnTowards(_lastKnown, dt);
+            Pose(SoldierPose.Idle);
+            return;
+        }
+        if (route is null || route.count == 0) { Pose(SoldierPose.Idle); return; }
         if (route != _routeTaken)
         {
             _routeTaken = route;
@@ -175,19 +149,49 @@ public sealed class EnemyController : Behaviour
             return;
         }
         TurnTowards(target, dt);
-        var step = Math.Min(walkSpeed * dt, flat.Length());
-        transform.position += Vector3.Normalize(flat) * step;
-        Animate(1f, dt);
+        Step(flat, walkSpeed, dt);
+        Pose(SoldierPose.Walk);
         if (now < _nextStep) return;
         _nextStep = now + stepSeconds;
         KitSound.Play(voice, footstepClip, 0.4f);
     }
 
+    /// <summary>Searching: to cover if he has found some, else a few steps towards the noise, looking about.</summary>
+    private void Search(float dt)
+    {
+        if (GoToCover(dt)) return;
+        if (inCover)
+        {
+            TurnTowards(_lastKnown, dt);
+            Pose(SoldierPose.Kneel);
+            return;
+        }
+        var towards = Leashed(_lastKnown);
+        var flat = new Vector3(towards.X - transform.position.X, 0f, towards.Z - transform.position.Z);
+        var facing = TurnTowards(_lastKnown, dt);
+        if (!isAlerted && flat.Length() > 0.3f && facing < 30f)
+        {
+            Step(flat, walkSpeed, dt);
+            Pose(SoldierPose.Walk);
+            return;
+        }
+        Pose(SoldierPose.LookAround);
+    }
+
     private void Fight(float dt, float now)
     {
+        if (GoToCover(dt)) return;
         var facing = TurnTowards(_player!.position, dt);
-        Animate(0f, dt);
+        // Behind cover he stays down between shots and comes up to aim just before one.
+        var raise = !inCover || now >= _nextShot - aimSeconds - 0.2f;
+        Pose(raise ? SoldierPose.Aim : SoldierPose.Kneel);
+        if (animator is not null)
+        {
+            var to = PlayerEye - (transform.position + new Vector3(0f, 1.45f, 0f));
+            animator.aimPitch = -MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * MathUtil.Rad2Deg;
+        }
         if (facing > 12f || now < _nextShot) return;
+        if (animator is { pose: SoldierPose.Aim, blend: < 1f }) return;
         _nextShot = now + fireInterval;
         StartShot(now);
     }
@@ -203,7 +207,42 @@ public sealed class EnemyController : Behaviour
         var distance = Vector3.Distance(Eye, PlayerEye);
         var t = Math.Clamp(distance / sightDistance, 0f, 1f);
         var chance = accuracyNear + (accuracyFar - accuracyNear) * t;
-        if (Rand.Value < chance) _playerHealth?.TakeHit(damage, HitZoneKind.Body, Eye);
+        var hits = Rand.Value < chance;
+        if (hits) _playerHealth?.TakeHit(damage, HitZoneKind.Body, Eye);
+        animator?.React(SoldierReaction.Recoil);
+        Trace(hits);
+    }
+
+    private void Trace(bool hits)
+    {
+        if (tracer is null || firingEffect is null) return;
+        var target = PlayerEye;
+        if (!hits)
+        {
+            // A miss goes past to one side and over.
+            var side = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(target - firingEffect.transform.position));
+            target += side * ((shotsFired & 1) == 0 ? 1.3f : -1.1f) + new Vector3(0f, 0.7f, 0f);
+        }
+        tracer.Fire(firingEffect.transform.position, target);
+    }
+
+    private void Pose(SoldierPose pose) => animator?.Play(pose);
+
+    private void Step(Vector3 flat, float speed, float dt)
+    {
+        var length = flat.Length();
+        if (length < 1e-4f) return;
+        var step = Math.Min(speed * dt, length);
+        transform.position += flat / length * step;
+        _moved = step;
+    }
+
+    /// <summary>The point towards <paramref name="target"/> he may go without leaving his post's ground.</summary>
+    private Vector3 Leashed(Vector3 target)
+    {
+        var flat = new Vector3(target.X - _home.X, 0f, target.Z - _home.Z);
+        var length = flat.Length();
+        return length <= leash ? new Vector3(target.X, _home.Y, target.Z) : _home + flat / length * leash;
     }
 
     /// <summary>Turns the body about its up axis towards a point; returns the remaining angle in degrees.</summary>
@@ -216,17 +255,17 @@ public sealed class EnemyController : Behaviour
         var have = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         var delta = ((want - have) % 360f + 540f) % 360f - 180f;
         var step = Math.Clamp(delta, -turnDegreesPerSecond * dt, turnDegreesPerSecond * dt);
-        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (have + step) * MathUtil.Deg2Rad);
+        // Facing already: leave the figure's transforms (and the colliders on them) as they are.
+        if (MathF.Abs(step) > 1e-3f) transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (have + step) * MathUtil.Deg2Rad);
         return MathF.Abs(delta - step);
     }
 
-    // A walk cycle on the limb pivots; standing still eases them back.
-    private void Animate(float speed, float dt)
+    private void OnDamaged(float amount, Vector3 from)
     {
-        _walkPhase = speed > 0f ? _walkPhase + dt * 7f : _walkPhase * 0.85f;
-        var swing = speed > 0f ? MathF.Sin(_walkPhase) * 28f : 0f;
-        if (leftLeg is not null) leftLeg.localRotation = MathUtil.FromEuler(swing, 0f, 0f);
-        if (rightLeg is not null) rightLeg.localRotation = MathUtil.FromEuler(-swing, 0f, 0f);
+        if (state == State.Dead || _health!.hitPoints <= 0f) return;
+        var local = transform.InverseTransformPoint(from);
+        animator?.React(SoldierReaction.Hit, local.X >= 0f ? -1f : 1f);
+        Notice(from, alertOthers: true);
     }
 
     private void OnDied(Health _)
@@ -238,9 +277,20 @@ public sealed class EnemyController : Behaviour
         if (removeBody && deadBodyTemplate is not null)
         {
             var body = Instantiate(deadBodyTemplate, transform.position, transform.rotation);
+            if (body.GetComponent<DeadBody>() is { } dead) dead.fall = FallFor(_health!.lastZone, _health.lastHitFrom);
+            if (animator is not null) body.GetComponent<SoldierAnimator>()?.CopyFrom(animator);
             body.SetActive(true);
         }
         Destroy(gameObject);
+    }
+
+    /// <summary>A head shot drops him where he stands; a body shot throws him away from the shooter.</summary>
+    public SoldierPose FallFor(HitZoneKind zone, Vector3 from)
+    {
+        if (zone == HitZoneKind.Head) return SoldierPose.Crumple;
+        var travel = transform.position - from;
+        var forward = transform.forward;
+        return travel.X * forward.X + travel.Z * forward.Z > 0f ? SoldierPose.FallForward : SoldierPose.FallBack;
     }
 
     public static void ResetHooks()
@@ -249,5 +299,7 @@ public sealed class EnemyController : Behaviour
         ShotStarted = null;
         Killed = null;
         Active.Clear();
+        s_sightPhase = 0;
+        SoldierAnimator.ResetPhases();
     }
 }

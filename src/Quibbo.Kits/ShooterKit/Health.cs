@@ -21,10 +21,18 @@ public sealed class Health : Behaviour
 
     public bool isDead { get; private set; }
 
+    /// <summary>The zone of the last hit taken (how a figure falls reads it).</summary>
+    public HitZoneKind lastZone { get; private set; }
+
+    /// <summary>Where the last hit came from.</summary>
+    public Vector3 lastHitFrom { get; private set; }
+
     /// <summary>Applies damage; a head hit kills outright.</summary>
     public void TakeHit(float amount, HitZoneKind zone, Vector3 from)
     {
         if (isDead || amount <= 0f) return;
+        lastZone = zone;
+        lastHitFrom = from;
         var dealt = zone == HitZoneKind.Head ? hitPoints : Math.Min(amount, hitPoints);
         hitPoints -= dealt;
         try { Damaged?.Invoke(dealt, from); }

@@ -78,91 +78,60 @@ public static class KitFigures
 
     /// <summary>A rifleman standing at <paramref name="position"/>, optionally on a route; active at once.</summary>
     public static EnemyController Soldier(Vector3 position, WaypointRoute? route = null, GameObject? deadBody = null, string skin = "skin_woodland")
+        => Soldier(position, SoldierUniform.ForSkin(skin), route, deadBody);
+
+    public static EnemyController Soldier(Vector3 position, SoldierUniform uniform, WaypointRoute? route = null, GameObject? deadBody = null)
     {
         var root = new GameObject("Soldier") { layer = KitLayers.Enemy };
         root.transform.position = position;
-        return Rig(root, route, deadBody, skin);
+        return Rig(root, route, deadBody, uniform);
     }
 
     /// <summary>A rifleman as a template, for levels that copy one per post.</summary>
     public static EnemyController SoldierTemplate(GameObject? deadBody = null, string skin = "skin_woodland")
+        => SoldierTemplate(SoldierUniform.ForSkin(skin), deadBody);
+
+    public static EnemyController SoldierTemplate(SoldierUniform uniform, GameObject? deadBody = null)
     {
         var root = Template.Create("Soldier");
         root.layer = KitLayers.Enemy;
-        return Rig(root, null, deadBody, skin);
+        return Rig(root, null, deadBody, uniform);
     }
 
-    private static EnemyController Rig(GameObject root, WaypointRoute? route, GameObject? deadBody, string skin)
+    private static EnemyController Rig(GameObject root, WaypointRoute? route, GameObject? deadBody, SoldierUniform uniform)
     {
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;
         var health = root.AddComponent<Health>();
-        Compose(root.transform, skin, health, out var leftLeg, out var rightLeg, out var flash);
+        var figure = SoldierFigure.Build(root.transform, uniform, health);
         var enemy = root.AddComponent<EnemyController>();
         enemy.route = route;
         enemy.voice = voice;
-        enemy.leftLeg = leftLeg;
-        enemy.rightLeg = rightLeg;
-        enemy.firingEffect = flash;
+        enemy.animator = figure.Animator;
+        enemy.head = root.transform.Find("Body/Pelvis/Spine/Neck/Head");
+        enemy.leftLeg = figure.Animator.leftHip;
+        enemy.rightLeg = figure.Animator.rightHip;
+        enemy.leftArm = figure.Animator.leftShoulder;
+        enemy.rightArm = figure.Animator.rightShoulder;
+        enemy.firingEffect = figure.Flash;
+        enemy.tracer = figure.Tracer;
+        if (figure.Marker is { } marker) marker.enemy = enemy;
         enemy.deadBodyTemplate = deadBody;
         enemy.gunfireClip = AudioClip.Named("rifle_shot", 1.2f);
         enemy.footstepClip = AudioClip.Named("footstep", 0.3f);
+        enemy.alertClip = AudioClip.Named("alert_call", 0.7f);
         return enemy;
     }
 
     /// <summary>The fallen soldier an enemy leaves behind: no colliders, a removal after its stay time.</summary>
-    public static GameObject DeadBodyTemplate(string skin = "skin_woodland")
+    public static GameObject DeadBodyTemplate(string skin = "skin_woodland") => DeadBodyTemplate(SoldierUniform.ForSkin(skin));
+
+    public static GameObject DeadBodyTemplate(SoldierUniform uniform)
     {
         var root = Template.Create("Dead Soldier");
-        Compose(root.transform, skin, owner: null, out _, out _, out _);
+        SoldierFigure.Build(root.transform, uniform, owner: null);
         root.AddComponent<DeadBody>();
         return root;
-    }
-
-    private static void Compose(Transform root, string skin, Health? owner, out Transform leftLeg, out Transform rightLeg, out GameObject flash)
-    {
-        var cloth = Paint("Uniform", new Color(0.33f, 0.38f, 0.24f), skin);
-        var face = Paint("Face", new Color(0.86f, 0.68f, 0.54f));
-        var gear = Paint("Gear", new Color(0.15f, 0.15f, 0.14f), "metal");
-        var hit = owner is not null;
-
-        var torso = Part("Torso", root, PrimitiveType.Cube, new Vector3(0.48f, 0.62f, 0.28f), new Vector3(0f, 1.17f, 0f), cloth, hit);
-        // The torso carries the figure's expressions as blend shapes for later animation.
-        var torsoMesh = torso.GetComponent<MeshFilter>()!.sharedMesh!;
-        torsoMesh.AddBlendShape("Breathe");
-        torsoMesh.AddBlendShape("Hit");
-        var head = Part("Head", root, PrimitiveType.Sphere, new Vector3(0.26f, 0.28f, 0.26f), new Vector3(0f, 1.64f, 0f), face, hit);
-        Part("Helmet", head.transform, PrimitiveType.Sphere, new Vector3(0.3f, 0.16f, 0.3f), new Vector3(0f, 0.08f, 0f), gear);
-        if (owner is not null)
-        {
-            Zone(torso, HitZoneKind.Body, owner);
-            Zone(head, HitZoneKind.Head, owner);
-        }
-        leftLeg = Limb("Left Leg", root, new Vector3(-0.13f, 0.86f, 0f), new Vector3(0.19f, 0.84f, 0.22f), cloth, owner).transform;
-        rightLeg = Limb("Right Leg", root, new Vector3(0.13f, 0.86f, 0f), new Vector3(0.19f, 0.84f, 0.22f), cloth, owner).transform;
-        var arms = Limb("Arms", root, new Vector3(0f, 1.4f, 0.05f), new Vector3(0.6f, 0.14f, 0.14f), cloth, null);
-        arms.transform.localRotation = MathUtil.FromEuler(70f, 0f, 0f);
-        var rifle = Part("Rifle", root, PrimitiveType.Cube, new Vector3(0.06f, 0.08f, 0.95f), new Vector3(0.12f, 1.32f, 0.42f), gear);
-        flash = Part("Muzzle Flash", rifle.transform, PrimitiveType.Sphere, new Vector3(0.22f, 0.22f, 0.35f), new Vector3(0f, 0f, 0.6f),
-            new Material("Flash", "Unlit") { color = new Color(1f, 0.85f, 0.4f) });
-        flash.SetActive(false);
-    }
-
-    private static GameObject Limb(string name, Transform root, Vector3 pivot, Vector3 size, Material material, Health? owner)
-    {
-        var joint = new GameObject(name) { layer = root.gameObject.layer };
-        joint.transform.SetParent(root, worldPositionStays: false);
-        joint.transform.localPosition = pivot;
-        var part = Part(name + " Mesh", joint.transform, PrimitiveType.Cube, size, new Vector3(0f, -size.Y / 2f, 0f), material, owner is not null);
-        if (owner is not null) Zone(part, HitZoneKind.Body, owner);
-        return joint;
-    }
-
-    private static void Zone(GameObject part, HitZoneKind kind, Health owner)
-    {
-        var zone = part.AddComponent<HitZone>();
-        zone.zone = kind;
-        zone.owner = owner;
     }
 }

@@ -34,6 +34,9 @@ public abstract class Battlefield
     /// <summary>The uniform texture of the enemies ("skin_woodland", "skin_desert", "skin_arctic", "skin_urban").</summary>
     public virtual string SoldierSkin => "skin_woodland";
 
+    /// <summary>What the enemies wear here: colours of clothes, vest and headgear, helmet or cap.</summary>
+    public virtual Quibbo.Kits.ShooterKit.SoldierUniform Uniform => Quibbo.Kits.ShooterKit.SoldierUniform.ForSkin(SoldierSkin);
+
     /// <summary>The looping background sound of the place, a clip name the desktop synthesiser knows.</summary>
     public virtual string Ambience => "ambient_wind";
 

@@ -35,6 +35,7 @@ public sealed class DesertCompound : Battlefield
     public override string Title => "Desert compound at noon";
 
     public override string SoldierSkin => "skin_desert_camo";
+    public override Quibbo.Kits.ShooterKit.SoldierUniform Uniform => Quibbo.Kits.ShooterKit.SoldierUniform.Desert;
 
     public override void Light()
     {

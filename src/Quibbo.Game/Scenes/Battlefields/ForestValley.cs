@@ -76,6 +76,7 @@ public sealed class ForestValley : Battlefield
 
     // The dark grey uniform reads against green and fog; woodland camouflage vanished in the scope.
     public override string SoldierSkin => "skin_factory";
+    public override Quibbo.Kits.ShooterKit.SoldierUniform Uniform => Quibbo.Kits.ShooterKit.SoldierUniform.Forest;
 
     public override void Light()
     {

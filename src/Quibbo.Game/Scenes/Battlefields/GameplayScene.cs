@@ -57,7 +57,7 @@ public static class GameplayScene
         var sway = player.gameObject.AddComponent<GunBuddy>();
         sway.animator = RifleSway(player);
         Routes();
-        var enemy = EnemyTemplate(field.SoldierSkin);
+        var enemy = EnemyTemplate(field.Uniform);
         var tag = PlayerTagTemplate();
 
         var levels = LevelTable.Load();
@@ -99,9 +99,9 @@ public static class GameplayScene
     }
 
     /// <summary>The kit's rifleman with the game's health bar over him; he shows his firing effect ("Tag").</summary>
-    private static GameObject EnemyTemplate(string skin)
+    private static GameObject EnemyTemplate(SoldierUniform uniform)
     {
-        var soldier = KitFigures.SoldierTemplate(KitFigures.DeadBodyTemplate(skin), skin);
+        var soldier = KitFigures.SoldierTemplate(uniform, KitFigures.DeadBodyTemplate(uniform));
         var root = soldier.gameObject;
         root.tag = KitIntegration.FiringTag;
         root.AddComponent<EnemyAIController>();

@@ -49,6 +49,7 @@ public sealed class HarbourAtNight : Battlefield
 
     // Pale winter camouflage: it catches the lamps and the moon against dark steel and water.
     public override string SoldierSkin => "skin_arctic";
+    public override Quibbo.Kits.ShooterKit.SoldierUniform Uniform => Quibbo.Kits.ShooterKit.SoldierUniform.Night;
 
     // Water against the quay wall and a bell buoy out in the harbour mouth.
     public override string Ambience => "ambient_harbour";

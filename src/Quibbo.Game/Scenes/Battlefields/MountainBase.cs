@@ -23,6 +23,7 @@ public sealed class MountainBase : Battlefield
 
     // Dark woodland cloth reads against the snow in the scope; arctic white would vanish.
     public override string SoldierSkin => "skin_woodland";
+    public override Quibbo.Kits.ShooterKit.SoldierUniform Uniform => Quibbo.Kits.ShooterKit.SoldierUniform.Snow;
 
     public override string Ambience => "ambient_wind";
 

@@ -70,6 +70,7 @@ public sealed class RooftopsAtDusk : Battlefield
 
     // Dark grey uniforms read as silhouettes on the pale gravel roofs and the amber sky.
     public override string SoldierSkin => "skin_factory";
+    public override Quibbo.Kits.ShooterKit.SoldierUniform Uniform => Quibbo.Kits.ShooterKit.SoldierUniform.Urban;
 
     public override string Ambience => "ambient_city_dusk";
 
