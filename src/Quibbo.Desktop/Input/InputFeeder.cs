@@ -3,6 +3,8 @@ using Quibbo.Engine.Devices;
 using Quibbo.Engine.Logging;
 using Quibbo.Kits.AdSdk;
 using Raylib_cs;
+using GamepadAxis = Quibbo.Engine.Devices.GamepadAxis;
+using GamepadButton = Quibbo.Engine.Devices.GamepadButton;
 
 namespace Quibbo.Desktop.Input;
 
@@ -78,6 +80,14 @@ public interface IInputDevices
     void SetPointerCaptured(bool captured);
 
     void SetPointerHidden(bool hidden);
+
+    /// <summary>Whether the first gamepad is plugged in.</summary>
+    bool IsGamepadAvailable => false;
+
+    bool IsGamepadButtonDown(GamepadButton button) => false;
+
+    /// <summary>A stick axis, −1..1 with y up, or a trigger, 0..1.</summary>
+    float GamepadAxisValue(GamepadAxis axis) => 0f;
 }
 
 /// <summary>The window's devices through Raylib.</summary>
@@ -111,6 +121,38 @@ public sealed class RaylibInputDevices : IInputDevices
     {
         if (hidden) Raylib.HideCursor();
         else Raylib.ShowCursor();
+    }
+
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button switch
+    {
+        GamepadButton.A => Raylib_cs.GamepadButton.RightFaceDown,
+        GamepadButton.B => Raylib_cs.GamepadButton.RightFaceRight,
+        GamepadButton.X => Raylib_cs.GamepadButton.RightFaceLeft,
+        GamepadButton.Y => Raylib_cs.GamepadButton.RightFaceUp,
+        GamepadButton.LeftBumper => Raylib_cs.GamepadButton.LeftTrigger1,
+        GamepadButton.RightBumper => Raylib_cs.GamepadButton.RightTrigger1,
+        GamepadButton.Back => Raylib_cs.GamepadButton.MiddleLeft,
+        GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
+        GamepadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
+        GamepadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
+        GamepadButton.DpadUp => Raylib_cs.GamepadButton.LeftFaceUp,
+        GamepadButton.DpadDown => Raylib_cs.GamepadButton.LeftFaceDown,
+        GamepadButton.DpadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
+        _ => Raylib_cs.GamepadButton.LeftFaceRight,
+    });
+
+    public float GamepadAxisValue(GamepadAxis axis)
+    {
+        // Raylib's sticks read down as positive and its triggers −1 (released) to 1.
+        var raw = Raylib.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)(int)axis);
+        return axis switch
+        {
+            GamepadAxis.LeftY or GamepadAxis.RightY => -raw,
+            GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger => (raw + 1f) * 0.5f,
+            _ => raw,
+        };
     }
 }
 
@@ -230,6 +272,7 @@ public sealed class InputFeeder
             }
             var wheel = _devices.WheelMove;
             if (!blocked && wheel != Vector2.Zero) state.AddWheel(wheel.X, wheel.Y);
+            if (!blocked) FeedGamepad(state);
         }
 
         if (blocked)
@@ -254,6 +297,18 @@ public sealed class InputFeeder
         _freedLastPoll = false;
 
         ApplyCursor(input.lockState == CursorLockMode.Locked, !input.cursorVisible);
+    }
+
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
+
+    private void FeedGamepad(InputState state)
+    {
+        var pad = _devices.IsGamepadAvailable;
+        state.SetGamepadConnected(pad);
+        if (!pad) return;
+        foreach (var b in PadButtons) state.SetGamepadButton(b, _devices.IsGamepadButtonDown(b));
+        foreach (var a in PadAxes) state.SetGamepadAxis(a, _devices.GamepadAxisValue(a));
     }
 
     /// <summary>A window position (origin top left, y down, screen units) as the engine's pointer (pixels, origin bottom left, y up).</summary>

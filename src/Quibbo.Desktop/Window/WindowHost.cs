@@ -53,6 +53,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly RecordingAudioTee? _audioTee;
     private readonly Action _draw;
+    private readonly WindowDisplay _display;
     private bool _drewThisFrame;
     private bool _captureThisFrame;
     private string? _capturePath;
@@ -81,6 +82,7 @@ internal sealed class WindowHost : IDisposable
         // Escape belongs to the game (pause), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _display = new WindowDisplay(sizeGiven: options.Size is not null, fullscreenGiven: options.Fullscreen);
 
         _textures = new GpuTextures(new TextureGenerator());
         _scene = new SceneRenderer(_engine, _textures);
@@ -197,6 +199,8 @@ internal sealed class WindowHost : IDisposable
         {
             // The engine goes first, while the audio device and GPU still exist for its last calls.
             window?.LogSummary();
+            // While the options still point at this data folder.
+            window?._display.Remember();
             Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
             host.FrameCapture = null;
             host.Dispose();
@@ -280,7 +284,7 @@ internal sealed class WindowHost : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frames++;
 
-            _pacer.Wait(_options.Uncapped ? 0 : _engine.App.targetFrameRate);
+            _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap);
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, work, _drawSeconds, allocated, _drawAllocated, _scene.Stats.DrawCalls);
         }
         if (_screenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
@@ -294,7 +298,7 @@ internal sealed class WindowHost : IDisposable
     private void HostKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.ToggleFullScreen();
     }
 
     /// <summary>The Draw phase: reads the scene and presents it; never changes game state.</summary>
@@ -356,6 +360,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _display.Dispose();
         _audio?.Dispose();
         _ui.Dispose();
         _scene.Dispose();

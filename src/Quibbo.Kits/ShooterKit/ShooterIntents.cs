@@ -28,7 +28,8 @@ public interface IShooterIntentSource
 /// </summary>
 public sealed class DeviceIntents : IShooterIntentSource
 {
-    private const float TriggerDown = 0.5f;
+    // Past half way, so a trigger that reads half pulled before it is first touched does not fire.
+    private const float TriggerDown = 0.6f;
     private bool _scopeOn;
     private bool _scopeWasHeld;
 

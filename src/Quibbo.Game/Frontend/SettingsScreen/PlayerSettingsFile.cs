@@ -87,9 +87,10 @@ internal static class PlayerSettingsFile
             wanted.Add((action, keyNode is JsonValue kv && kv.TryGetValue<string>(out var k) ? k : null, keyNode));
         var spare = Enum.GetValues<Key>().Reverse().Where(k => k != Key.None).Select(k => k.ToString())
             .Where(k => !wanted.Any(w => string.Equals(w.Key, k, StringComparison.OrdinalIgnoreCase))).GetEnumerator();
-        foreach (var (action, _, _) in wanted)
+        foreach (var (action, key, _) in wanted)
         {
-            if (KeyBindings.KeyFor(action) == "") continue;
+            // Only actions that will take a real key step aside; one whose saved key is no key stays put.
+            if (KeyBindings.KeyFor(action) == "" || InputBinding.Parse(key).IsNone) continue;
             while (spare.MoveNext() && !KeyBindings.Bind(action, spare.Current)) { }
         }
         foreach (var (action, key, raw) in wanted)
