@@ -148,7 +148,9 @@ internal static class Navigation
 
     private static Selectable? Nearest(UISystem ui, RectTransform from, MoveDirection direction)
     {
-        var origin = from.screenRect.center;
+        var source = from.screenRect;
+        var origin = source.center;
+        var horizontal = direction is MoveDirection.Left or MoveDirection.Right;
         var axis = direction switch
         {
             MoveDirection.Left => new Vector2(-1f, 0f),
@@ -163,12 +165,17 @@ internal static class Navigation
         {
             var s = list[i];
             if (s.transform == from || !Usable(s)) continue;
-            var d = ((RectTransform)s.transform).screenRect.center - origin;
+            var rect = ((RectTransform)s.transform).screenRect;
+            var d = rect.center - origin;
             var along = Vector2.Dot(d, axis);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
-            // Straight ahead wins over nearer but off to the side.
-            var score = along + across * 3f;
+            // Widgets in line with this one (sharing its row for left and right, its column for up and
+            // down) come first, nearest first; the rest only when nothing is in line.
+            var inLine = horizontal
+                ? rect.yMin < source.yMax && rect.yMax > source.yMin
+                : rect.xMin < source.xMax && rect.xMax > source.xMin;
+            var score = inLine ? along : 1e6f + along + across;
             if (score < bestScore)
             {
                 bestScore = score;
