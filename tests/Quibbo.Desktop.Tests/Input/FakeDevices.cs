@@ -16,6 +16,9 @@ internal sealed class FakeDevices : IInputDevices
     public Vector2 Delta;
     public Vector2 Wheel;
     public Vector2 Size = new(1280f, 720f);
+    public bool Pad;
+    public readonly HashSet<Quibbo.Engine.Devices.GamepadButton> PadDown = new();
+    public readonly Dictionary<Quibbo.Engine.Devices.GamepadAxis, float> PadAxes = new();
 
     public bool IsFocused => Focused;
     public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
@@ -28,6 +31,9 @@ internal sealed class FakeDevices : IInputDevices
     public Vector2 RenderSize => Size;
     public void SetPointerCaptured(bool captured) => Calls.Add(captured ? "captured" : "freed");
     public void SetPointerHidden(bool hidden) => Calls.Add(hidden ? "hidden" : "shown");
+    public bool IsGamepadAvailable => Pad;
+    public bool IsGamepadButtonDown(Quibbo.Engine.Devices.GamepadButton button) => PadDown.Contains(button);
+    public float GamepadAxisValue(Quibbo.Engine.Devices.GamepadAxis axis) => PadAxes.GetValueOrDefault(axis);
 
     /// <summary>What a poll reports once: queued presses, movement and wheel.</summary>
     public void EndPoll()
