@@ -22,7 +22,7 @@ public interface ICancelHandler
 
 /// <summary>
 /// Menus without the mouse: arrows, the gamepad's pad and left stick move the focus to the nearest
-/// usable selectable that way; Enter, Space and the gamepad's A click the focused button; Escape and B
+/// usable selectable that way; Enter and the gamepad's A click the focused button; Escape and B
 /// send back. A selectable that takes moves (<see cref="IMoveHandler"/>) keeps them first. The first
 /// move with nothing focused focuses the top-left selectable. Nothing here allocates.
 /// </summary>
@@ -34,8 +34,8 @@ internal static class Navigation
     {
         var move = MovePressed(input, ref stickHeld);
         if (move is { } direction) Move(es, ui, direction);
-        if (input.GetKeyDown(Devices.Key.Enter) || input.GetKeyDown(Devices.Key.KpEnter) || input.GetKeyDown(Devices.Key.Space)
-            || input.GetGamepadButtonDown(Devices.GamepadButton.A))
+        // Not Space: screens use it for their own actions (the spin wheel's turn).
+        if (input.GetKeyDown(Devices.Key.Enter) || input.GetKeyDown(Devices.Key.KpEnter) || input.GetGamepadButtonDown(Devices.GamepadButton.A))
             Submit(es, ui);
         if (input.GetKeyDown(Devices.Key.Escape) || input.GetGamepadButtonDown(Devices.GamepadButton.B)) Cancel(es, ui);
     }

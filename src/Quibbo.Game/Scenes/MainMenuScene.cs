@@ -217,8 +217,8 @@ internal static class MainMenuScene
         slider.onValueChanged.AddBinding(binder, nameof(CameraSensitivitySlider.OnValueChange));
         // One tick when the player lets go, not one per step of the drag.
         slider.gameObject.AddComponent<EventTrigger>().AddBinding(EventTriggerType.PointerUp, menu, nameof(MenuManager.PlaySensitivitySound));
-        Ui.Button("AllSettings", card, "ALL SETTINGS", Ui.Go, "settings", 34, menu).On(SettingsMenuBuilder.Build(), nameof(SettingsMenu.Open))
-            .At(Ui.Bottom, new Vector2(0f, 30f), new Vector2(440f, 90f));
+        Ui.Button("AllSettings", card, "ALL SETTINGS", Ui.Go, "settings", 30, menu).On(SettingsMenuBuilder.Build(), nameof(SettingsMenu.Open))
+            .At(Ui.Bottom, new Vector2(0f, 22f), new Vector2(400f, 76f));
         // For testers: a faint corner button opens the ad test panel.
         AdPanels.TestPanelEntry(card, panel).At(Ui.BottomRight, new Vector2(-24f, 20f), new Vector2(170f, 56f));
         return panel.gameObject;

@@ -16,7 +16,7 @@ internal sealed class FakeDevices : IInputDevices
     public Vector2 Delta;
     public Vector2 Wheel;
     public Vector2 Size = new(1280f, 720f);
-    public bool Pad;
+    public bool Pad { get; set; }
     public readonly HashSet<Quibbo.Engine.Devices.GamepadButton> PadDown = new();
     public readonly Dictionary<Quibbo.Engine.Devices.GamepadAxis, float> PadAxes = new();
 

@@ -2,6 +2,7 @@ using Quibbo.Engine;
 using Quibbo.Engine.Devices;
 using Quibbo.Engine.Storage;
 using Quibbo.Engine.UI;
+using Quibbo.Game.Frontend;
 using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Tests.Game;
 using Quibbo.Kits.ShooterKit;
@@ -158,12 +159,16 @@ public sealed class SettingsScreenTests : GameTest, IDisposable
     public void The_sensitivity_and_the_mute_switches_are_the_menus_own_stored_keys()
     {
         Prefs.SetFloat("Sensitivity", 0.8f);
+        // The menu's settings panel has been up once, so its slider has taken the stored value.
+        Assert.True(Engine.UI.Click(GameObject.Find("/Canvas/Panels/StartPanel/Corner/Settings"), out var why), why);
+        Engine.Step();
         _screen.Open();
         var sensitivity = _screen.sliders.Single(s => s.transform.parent!.name == "Sensitivity");
         Assert.Equal(0.8f, sensitivity.slider!.value, 4);
 
         sensitivity.Step(-1);
         Assert.Equal(0.75f, Prefs.GetFloat("Sensitivity"), 4);
+        Assert.Equal(0.75f, Find<CameraSensitivitySlider>().slider!.value, 4);
 
         var music = _screen.choices.Single(c => c.transform.parent!.name == "Music");
         Assert.Equal("ON", music.valueLabel!.text);

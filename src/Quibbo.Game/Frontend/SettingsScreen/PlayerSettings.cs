@@ -56,7 +56,7 @@ public static class PlayerSettings
         new("resolutionHeight", 0f, 16384f, 0f, IsWhole: true),
         new("vsync", 0f, 1f, 0f, IsBool: true),
         new("frameCap", 0f, 120f, 60f, IsWhole: true, Allowed: FrameCaps),
-        new("uiScale", 0.8f, 1.2f, 1f),
+        new("uiScale", 0.8f, 1.1f, 1f),
         new("windowX", -100000f, 100000f, 0f, IsWhole: true),
         new("windowY", -100000f, 100000f, 0f, IsWhole: true),
         new("windowWidth", 0f, 16384f, 0f, IsWhole: true),

@@ -30,7 +30,7 @@ public static class SettingsMenuBuilder
 
         var panel = Ui.Image("SettingsScreen", root.transform, null, new Color(0.01f, 0.02f, 0.04f, 0.9f), raycast: true).rectTransform.Stretch();
         menu.panel = panel.gameObject;
-        var card = Ui.Image("Card", panel, "panel", new Color(Ui.Card.r, Ui.Card.g, Ui.Card.b, 1f), raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1680f, 990f));
+        var card = Ui.Image("Card", panel, "panel", new Color(Ui.Card.r, Ui.Card.g, Ui.Card.b, 1f), raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1680f, 960f));
         Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f).On(menu, nameof(SettingsMenu.Close)).At(Ui.TopLeft, new Vector2(40f, -36f), new Vector2(96f, 96f));
         Ui.Image("Icon", card, "settings", Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(-250f, -42f), new Vector2(84f, 84f));
         Ui.Label("Title", card, "SETTINGS", 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -36f), new Vector2(700f, 96f));
@@ -151,7 +151,7 @@ public static class SettingsMenuBuilder
     {
         var page = Page(pages, "ControlsPage");
         var aim = Column(page, "Aim", 720f);
-        Slider(rows, aim, "Sensitivity", "SENSITIVITY", 0.05f, 1f, 0.05f, () => PlayerSettings.Sensitivity, v => PlayerSettings.Sensitivity = v, Fixed("0.00"));
+        Slider(rows, aim, "Sensitivity", "SENSITIVITY", 0.05f, 1f, 0.05f, () => PlayerSettings.Sensitivity, SetSensitivity, Fixed("0.00"));
         Slider(rows, aim, "ScopedSensitivity", "SCOPED", 0.25f, 3f, 0.05f, () => PlayerSettings.Get(Option.ScopedSensitivity),
             v => PlayerSettings.Set(Option.ScopedSensitivity, MathF.Round(v, 2)), Fixed("0.00", unit: "x"));
         Toggle(rows, aim, "InvertY", "INVERT Y", Option.InvertY);
@@ -236,6 +236,13 @@ public static class SettingsMenuBuilder
         return page.gameObject;
     }
 
+    /// <summary>The stored sensitivity, and the menu's own slider for it when the menu is up, so both show one value.</summary>
+    private static void SetSensitivity(float value)
+    {
+        PlayerSettings.Sensitivity = value;
+        if (EngineObject.FindObjectOfType<CameraSensitivitySlider>()?.slider is { } menuSlider) menuSlider.SetValueWithoutNotify(PlayerSettings.Sensitivity);
+    }
+
     /// <summary>The main menu's switches when it is up (its toggles and music follow), else the stored flag alone.</summary>
     private static void MuteSwitch(string key)
     {
@@ -259,7 +266,7 @@ public static class SettingsMenuBuilder
         Toggle(rows, column, "VSync", "VSYNC", Option.VSync);
         Choice(rows, column, "FrameCap", "FRAME-RATE CAP", () => PlayerSettings.Get(Option.FrameCap) is var cap && cap > 0f ? cap.ToString("0", Invariant) : "UNCAPPED",
             by => PlayerSettings.Set(Option.FrameCap, PlayerSettings.FrameCaps[SettingChoice.Wrap(Array.IndexOf(PlayerSettings.FrameCaps, PlayerSettings.Get(Option.FrameCap)), by, PlayerSettings.FrameCaps.Length)]));
-        Slider(rows, column, "UiScale", "UI SCALE", 0.8f, 1.2f, 0.05f, () => PlayerSettings.Get(Option.UiScale), v => PlayerSettings.Set(Option.UiScale, MathF.Round(v, 2)), Fixed("0", 100f, "%"));
+        Slider(rows, column, "UiScale", "UI SCALE", 0.8f, 1.1f, 0.05f, () => PlayerSettings.Get(Option.UiScale), v => PlayerSettings.Set(Option.UiScale, MathF.Round(v, 2)), Fixed("0", 100f, "%"));
         var notes = Column(page, "Notes");
         Ui.Label("Note", notes, "F11 switches between the window and borderless full screen at any time. The window keeps its size and place for the next start.", 26, Ui.Dim, TextAnchor.UpperLeft)
             .gameObject.AddComponent<LayoutElement>().preferredHeight = 160f;
