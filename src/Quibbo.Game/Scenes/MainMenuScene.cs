@@ -63,6 +63,7 @@ internal static class MainMenuScene
         ];
         for (var i = 1; i < menu.panels.Length; i++) menu.panels[i].SetActive(false);
         canvas.gameObject.AddComponent<MenuBack>().menu = menu;
+        FocusTint.Apply(canvas);
     }
 
     private static void Audio(MenuManager menu)

@@ -11,6 +11,20 @@ public sealed class FocusFrame : Behaviour
     public Transform? screen;
     [NonSerialized] private GameObject? _on;
 
+    /// <summary>Adds a frame for the widgets under <paramref name="screen"/>, driven from <paramref name="holder"/> (an object that stays active).</summary>
+    public static FocusFrame Add(GameObject holder, RectTransform screen)
+    {
+        var image = Scenes.Ui.Image("Focus", screen, null, Scenes.Ui.Gold);
+        image.sprite = new Sprite("choice_selected", border: new Vector4(24f));
+        image.type = Image.Type.Sliced;
+        image.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        image.gameObject.SetActive(false);
+        var follow = holder.AddComponent<FocusFrame>();
+        follow.frame = image.rectTransform;
+        follow.screen = screen;
+        return follow;
+    }
+
     protected override void LateUpdate()
     {
         if (frame is null) return;
@@ -34,5 +48,25 @@ public sealed class FocusFrame : Behaviour
         frame.anchoredPosition = target.anchoredPosition;
         frame.sizeDelta = target.sizeDelta + new Vector2(18f, 18f);
         frame.gameObject.SetActive(true);
+    }
+}
+
+/// <summary>
+/// The focus on screens whose containers must keep their children as they are (lists counted by
+/// index): the focused widget lights up gold instead of gaining a frame beside it.
+/// </summary>
+public static class FocusTint
+{
+    private static readonly Color Lit = new(2.4f, 2f, 0.85f, 1f);
+
+    /// <summary>Every selectable under <paramref name="root"/> shows the gold tint while it has the focus.</summary>
+    public static void Apply(Transform root)
+    {
+        foreach (var selectable in root.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            var colors = selectable.colors;
+            colors.selectedColor = Lit;
+            selectable.colors = colors;
+        }
     }
 }

@@ -51,15 +51,7 @@ public static class SettingsMenuBuilder
         menu.choices = rows.Choices.ToArray();
         menu.bindings = rows.Bindings.ToArray();
 
-        var focus = Ui.Image("Focus", panel, "choice_selected", Ui.Gold);
-        focus.type = Engine.UI.Image.Type.Sliced;
-        focus.sprite = new Sprite("choice_selected", border: new Vector4(24f));
-        focus.preserveAspect = false;
-        focus.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
-        focus.gameObject.SetActive(false);
-        var follow = root.AddComponent<FocusFrame>();
-        follow.frame = focus.rectTransform;
-        follow.screen = panel;
+        FocusFrame.Add(root, panel);
 
         panel.gameObject.SetActive(false);
         return menu;

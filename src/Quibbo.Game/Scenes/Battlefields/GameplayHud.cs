@@ -80,6 +80,7 @@ internal static class GameplayHud
         // Beside the column, so the column's slots stay the kit's and the level's.
         Ui.Button("Settings", kit.pausePanel, "SETTINGS", Ui.Steel, "settings", 36).On(settings, nameof(SettingsMenu.Open))
             .At(Ui.Center, new Vector2(600f, 80f), new Vector2(520f, 96f));
+        FocusTint.Apply(kit.pausePanel);
         kit.pauseMenu.pausePressed = static () => !SettingsMenu.HoldsBack
             && (KeyBindings.Pressed(PlayerAction.Pause) || Quibbo.Engine.Devices.Input.GetGamepadButtonDown(Quibbo.Engine.Devices.GamepadButton.Start));
     }
