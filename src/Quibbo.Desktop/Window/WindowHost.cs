@@ -54,6 +54,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RecordingAudioTee? _audioTee;
     private readonly Action _draw;
     private readonly WindowDisplay _display;
+    private readonly Action _pollDevices;
     private bool _drewThisFrame;
     private bool _captureThisFrame;
     private string? _capturePath;
@@ -106,6 +107,7 @@ internal sealed class WindowHost : IDisposable
         _engine.App.targetFrameRate = options.Uncapped ? -1 : DefaultFrameRate;
         _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _draw = Draw;
+        _pollDevices = _devices.PollAndSample;
         _engine.AddHook(FramePhase.Draw, _draw);
     }
 
@@ -284,7 +286,8 @@ internal sealed class WindowHost : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frames++;
 
-            _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap);
+            // Polling through the wait keeps a tap shorter than a frame.
+            _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap, _pollDevices);
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, work, _drawSeconds, allocated, _drawAllocated, _scene.Stats.DrawCalls);
         }
         if (_screenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
@@ -297,8 +300,8 @@ internal sealed class WindowHost : IDisposable
 
     private void HostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.ToggleFullScreen();
+        if (_devices.WasKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_devices.WasKeyPressed(KeyboardKey.F11)) _display.ToggleFullScreen();
     }
 
     /// <summary>The Draw phase: reads the scene and presents it; never changes game state.</summary>
@@ -330,7 +333,9 @@ internal sealed class WindowHost : IDisposable
         }
         finally
         {
+            // The swap polls the window's events; take them before another poll replaces them.
             Raylib.EndDrawing();
+            _devices.Sample();
         }
         _drawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -10,6 +10,8 @@ internal sealed class FakeDevices : IInputDevices
     public readonly HashSet<KeyboardKey> Down = new();
     public readonly Queue<int> Pressed = new();
     public readonly bool[] Buttons = new bool[3];
+    /// <summary>Pressed and let go within the poll: down at no poll's end, but seen by the window.</summary>
+    public readonly bool[] Tapped = new bool[3];
     public readonly List<string> Calls = new();
     public bool Focused = true;
     public Vector2 Mouse;
@@ -24,6 +26,7 @@ internal sealed class FakeDevices : IInputDevices
     public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
     public int NextKeyPressed() => Pressed.Count > 0 ? Pressed.Dequeue() : 0;
     public bool IsMouseButtonDown(int button) => Buttons[button];
+    public bool WasMouseButtonDown(int button) => Buttons[button] || Tapped[button];
     public Vector2 MousePosition => Mouse;
     public Vector2 MouseDelta => Delta;
     public Vector2 WheelMove => Wheel;
@@ -39,6 +42,7 @@ internal sealed class FakeDevices : IInputDevices
     public void EndPoll()
     {
         Pressed.Clear();
+        Array.Clear(Tapped);
         Delta = Vector2.Zero;
         Wheel = Vector2.Zero;
     }
