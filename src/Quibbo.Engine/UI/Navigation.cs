@@ -14,10 +14,10 @@ public interface IMoveHandler
     bool OnMove(MoveDirection direction);
 }
 
-/// <summary>Takes "back" (Escape, the gamepad's B) for the selection below it, or for its canvas.</summary>
+/// <summary>Takes "back" (Escape, the gamepad's B) for the selection below it, or for its canvas; false passes it on.</summary>
 public interface ICancelHandler
 {
-    void OnCancel();
+    bool OnCancel();
 }
 
 /// <summary>
@@ -110,13 +110,13 @@ internal static class Navigation
             if (comps[i] is not ICancelHandler handler || !comps[i]._live) continue;
             try
             {
-                handler.OnCancel();
+                if (handler.OnCancel()) return true;
             }
             catch (Exception e)
             {
                 Log.Exception(e, $"OnCancel of {comps[i].GetType().Name} on {go.name}");
+                return true;
             }
-            return true;
         }
         return false;
     }

@@ -132,7 +132,11 @@ public sealed class NavigationTests : UiFixture
     {
         public List<string> calls = new();
 
-        public void OnCancel() => calls.Add("back");
+        public bool OnCancel()
+        {
+            calls.Add("back");
+            return true;
+        }
     }
 
     public sealed class StepProbe : Behaviour, IMoveHandler

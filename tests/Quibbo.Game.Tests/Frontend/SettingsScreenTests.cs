@@ -156,6 +156,23 @@ public sealed class SettingsScreenTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void B_closes_the_screen_first_and_then_takes_the_menu_back_to_its_start_panel()
+    {
+        const int settingsPanel = 6;
+        var menu = Find<MenuManager>();
+        menu.ChoosePanel(settingsPanel);
+        _screen.Open();
+        EventSystem.current!.SetSelectedGameObject(null);
+
+        Pad(GamepadButton.B);
+        Assert.False(_screen.isOpen);
+        Assert.True(menu.panels[settingsPanel].activeSelf);
+
+        Pad(GamepadButton.B);
+        Assert.True(menu.panels[MenuManager.StartPanel].activeSelf);
+    }
+
+    [Fact]
     public void The_sensitivity_and_the_mute_switches_are_the_menus_own_stored_keys()
     {
         Prefs.SetFloat("Sensitivity", 0.8f);

@@ -8,12 +8,13 @@ public sealed class MenuBack : Behaviour, ICancelHandler
 {
     public MenuManager? menu;
 
-    public void OnCancel()
+    public bool OnCancel()
     {
-        if (menu is null || menu.panels.Length <= MenuManager.FirstRunPanel) return;
+        if (menu is null || menu.panels.Length <= MenuManager.FirstRunPanel) return false;
         var panels = menu.panels;
-        if (panels[MenuManager.StartPanel].activeSelf || panels[MenuManager.LoadingPanel].activeSelf || panels[MenuManager.FirstRunPanel].activeSelf) return;
+        if (panels[MenuManager.StartPanel].activeSelf || panels[MenuManager.LoadingPanel].activeSelf || panels[MenuManager.FirstRunPanel].activeSelf) return false;
         menu.PlayClickSound();
         menu.ChoosePanel(MenuManager.StartPanel);
+        return true;
     }
 }

@@ -69,10 +69,12 @@ public sealed class SettingsMenu : Behaviour, ICancelHandler
         if (EventSystem.current is { } es) es.SetSelectedGameObject(null);
     }
 
-    public void OnCancel()
+    public bool OnCancel()
     {
+        if (!isOpen) return false;
         if (_waiting is not null) StopWaiting();
         else Close();
+        return true;
     }
 
     public void ShowTab(int tab)
