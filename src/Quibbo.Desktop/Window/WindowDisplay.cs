@@ -39,7 +39,13 @@ internal sealed class WindowDisplay : IDisposable
     public static int FrameCap => (int)PlayerSettings.Get(Option.FrameCap);
 
     /// <summary>F11: the window and borderless full screen, in turn; the choice is stored like one made on the screen.</summary>
-    public void ToggleFullScreen() => PlayerSettings.Set(Option.DisplayMode, _mode == 0 ? 1f : 0f);
+    public void ToggleFullScreen()
+    {
+        var target = _mode == 0 ? 1 : 0;
+        PlayerSettings.Set(Option.DisplayMode, target);
+        // Started with --fullscreen over a stored window: the option did not change, the window must.
+        if (_mode != target) Apply();
+    }
 
     /// <summary>Stores the window's size and place, while it is a window, for the next start.</summary>
     public void Remember()

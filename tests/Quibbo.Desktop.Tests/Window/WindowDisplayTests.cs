@@ -41,6 +41,23 @@ public sealed class WindowDisplayTests : IDisposable
     }
 
     [XvfbFact]
+    public void Borderless_covers_the_screen_and_leaves_the_remembered_window_size_alone()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, "settings.json");
+        File.WriteAllText(settings, """{ "player": { "version": 1, "displayMode": 1, "windowWidth": 960, "windowHeight": 540 } }""");
+
+        var run = DesktopProcess.RunUnderXvfb(_folder, Limit, "--showcase", "--frames", "40", "--screenshot", "shot.png", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var image = PngImage.Load(Path.Combine(_folder, "shot.png"));
+        // The virtual screen is 1280x720.
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.Equal(960, (int)JsonNode.Parse(File.ReadAllText(settings))!["player"]!["windowWidth"]!);
+    }
+
+    [XvfbFact]
     public void A_size_on_the_command_line_wins_over_the_remembered_one()
     {
         var data = Path.Combine(_folder, "data");
