@@ -91,7 +91,7 @@ public sealed class SettingsScreenTests : GameTest, IDisposable
 
         Assert.Equal("Mouse0", KeyBindings.KeyFor("Fire"));
         Assert.Equal("R", KeyBindings.KeyFor("Reload"));
-        Assert.Equal("R IS ALREADY RELOAD: NOT CHANGED", _screen.status!.text);
+        Assert.Equal("R IS ALREADY BOUND TO RELOAD: NOT CHANGED", _screen.status!.text);
         Assert.False(KeyBindings.Bind("Fire", "R"));
         Assert.Equal("Reload", KeyBindings.ClashFor("Fire", "R"));
     }

@@ -166,7 +166,7 @@ public static class CrosshairColours
         ("GREEN", Color.FromBytes(76, 230, 92)),
         ("RED", Color.FromBytes(255, 74, 61)),
         ("CYAN", Color.FromBytes(56, 232, 255)),
-        ("YELLOW (COLOUR-BLIND SAFE)", Color.FromBytes(240, 228, 66)),
+        ("COLOUR-BLIND SAFE", Color.FromBytes(240, 228, 66)),
     ];
 
     public static int Count => Table.Length;

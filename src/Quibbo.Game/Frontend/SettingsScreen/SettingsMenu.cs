@@ -137,7 +137,7 @@ public sealed class SettingsMenu : Behaviour, ICancelHandler
         var action = _waiting.action;
         var holder = KeyBindings.ClashFor(action, key);
         string message;
-        if (holder is not null) message = $"{KeyNames.Show(key)} IS ALREADY {Caption(holder)}: NOT CHANGED";
+        if (holder is not null) message = $"{KeyNames.Show(key)} IS ALREADY BOUND TO {Caption(holder)}: NOT CHANGED";
         else if (KeyBindings.Bind(action, key)) message = $"{Caption(action)}: {KeyNames.Show(key)}";
         else message = $"{KeyNames.Show(key)} CANNOT BE BOUND";
         StopWaiting();
