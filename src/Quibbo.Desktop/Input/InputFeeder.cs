@@ -97,7 +97,7 @@ public interface IInputDevices
 }
 
 /// <summary>The window's devices through Raylib.</summary>
-public sealed class RaylibInputDevices : IInputDevices
+public sealed partial class RaylibInputDevices : IInputDevices
 {
     // What the window's polls reported since the last feed. Raylib keeps only the latest state of a
     // button, so a press and release inside one frame would vanish; the host polls again while it
@@ -173,38 +173,6 @@ public sealed class RaylibInputDevices : IInputDevices
     {
         if (hidden) Raylib.HideCursor();
         else Raylib.ShowCursor();
-    }
-
-    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
-
-    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button switch
-    {
-        GamepadButton.A => Raylib_cs.GamepadButton.RightFaceDown,
-        GamepadButton.B => Raylib_cs.GamepadButton.RightFaceRight,
-        GamepadButton.X => Raylib_cs.GamepadButton.RightFaceLeft,
-        GamepadButton.Y => Raylib_cs.GamepadButton.RightFaceUp,
-        GamepadButton.LeftBumper => Raylib_cs.GamepadButton.LeftTrigger1,
-        GamepadButton.RightBumper => Raylib_cs.GamepadButton.RightTrigger1,
-        GamepadButton.Back => Raylib_cs.GamepadButton.MiddleLeft,
-        GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
-        GamepadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
-        GamepadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
-        GamepadButton.DpadUp => Raylib_cs.GamepadButton.LeftFaceUp,
-        GamepadButton.DpadDown => Raylib_cs.GamepadButton.LeftFaceDown,
-        GamepadButton.DpadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
-        _ => Raylib_cs.GamepadButton.LeftFaceRight,
-    });
-
-    public float GamepadAxisValue(GamepadAxis axis)
-    {
-        // Raylib's sticks read down as positive and its triggers −1 (released) to 1.
-        var raw = Raylib.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)(int)axis);
-        return axis switch
-        {
-            GamepadAxis.LeftY or GamepadAxis.RightY => -raw,
-            GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger => (raw + 1f) * 0.5f,
-            _ => raw,
-        };
     }
 }
 

@@ -13,7 +13,7 @@ namespace Quibbo.Engine.UI;
 /// brought up to date again so the host reads what this frame's Update and LateUpdate made.
 /// </para>
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
@@ -41,21 +41,6 @@ public sealed class UISystem
     public EventSystem? currentEventSystem => _eventSystems.Count == 0 ? null : _eventSystems[^1];
 
     internal Engine Engine => _engine;
-
-    private float _uiScale = 1f;
-
-    /// <summary>The player's interface scale, 0.5..2, over what the canvas scalers give; 1 unless set.</summary>
-    public float uiScale
-    {
-        get => _uiScale;
-        set
-        {
-            var v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
-            if (v == _uiScale) return;
-            _uiScale = v;
-            for (var i = 0; i < _canvases.Count; i++) _canvases[i].Refit();
-        }
-    }
 
     private void UiEventsPhase()
     {
@@ -131,11 +116,6 @@ public sealed class UISystem
     internal void AddSelectable(Selectable s) => SlotRegistry.Add(_selectables, s);
 
     internal void RemoveSelectable(Selectable s) => SlotRegistry.Remove(_selectables, s);
-
-    internal List<Selectable> Selectables => _selectables;
-
-    /// <summary>On screen and under an enabled canvas that lets the pointer through (for focus moves).</summary>
-    internal static bool ReachableForNavigation(RectTransform rt) => ReachableIgnoringClip(rt) && Reachable(rt, rt.screenRect.center, out _);
 
     /// <summary>A canvas group changed whether it lets its children be used: the selectables below it re-tint.</summary>
     internal void CanvasGroupChanged(CanvasGroup group)

@@ -151,6 +151,14 @@ public sealed class SettingsScreenTests : GameTest, IDisposable
         Engine.Step();
         Assert.Equal(62f, PlayerOptions.FieldOfView);
 
+        // The bumpers page through the tabs, round from the last to the first.
+        Pad(GamepadButton.LeftBumper);
+        Assert.Equal(0, _screen.currentTab);
+        Pad(GamepadButton.LeftBumper);
+        Assert.Equal(3, _screen.currentTab);
+        Pad(GamepadButton.RightBumper);
+        Assert.Equal(0, _screen.currentTab);
+
         Pad(GamepadButton.B);
         Assert.False(_screen.isOpen);
     }

@@ -121,7 +121,15 @@ public sealed class SettingsMenu : Behaviour, ICancelHandler
 
     protected override void Update()
     {
-        if (_waiting is null || Time.frameCount < _waitFrom) return;
+        if (_waiting is null)
+        {
+            // The bumpers page through the tabs, as on a console's settings.
+            if (!isOpen) return;
+            if (Input.GetGamepadButtonDown(GamepadButton.RightBumper)) NextTab(1);
+            else if (Input.GetGamepadButtonDown(GamepadButton.LeftBumper)) NextTab(-1);
+            return;
+        }
+        if (Time.frameCount < _waitFrom) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
         {
             StopWaiting();
