@@ -201,8 +201,10 @@ internal sealed class WindowHost : IDisposable
         {
             // The engine goes first, while the audio device and GPU still exist for its last calls.
             window?.LogSummary();
-            // While the options still point at this data folder.
+            // While the options still point at this data folder; then the window stops following them,
+            // so the engine's shutdown (which puts them back to the defaults) does not move it.
             window?._display.Remember();
+            window?._display.Dispose();
             Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
             host.FrameCapture = null;
             host.Dispose();
