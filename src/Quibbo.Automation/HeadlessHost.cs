@@ -90,6 +90,7 @@ public sealed class HeadlessHost : IDisposable
             if (options.StartAdEmulator) AdEmulator = StartEmulator(settings, options.AdRule);
             // Opened after the log sinks, so a damaged file's warning lands in every log.
             Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), Log.Warning);
+            Quibbo.Game.Frontend.SettingsScreen.PlayerSettings.Load(overrides);
         }
         catch
         {
@@ -152,6 +153,8 @@ public sealed class HeadlessHost : IDisposable
         finally
         {
             AdEmulator?.Dispose();
+            // The options are process-wide: the next engine starts from the defaults, not from this folder's.
+            Quibbo.Game.Frontend.SettingsScreen.PlayerSettings.Load(null);
             Engine.Logger.RemoveSink(_fileLog);
             _fileLog.Dispose();
             if (_ownsDataDir) TryDelete(DataDir);

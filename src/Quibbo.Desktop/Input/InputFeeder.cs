@@ -3,6 +3,8 @@ using Quibbo.Engine.Devices;
 using Quibbo.Engine.Logging;
 using Quibbo.Kits.AdSdk;
 using Raylib_cs;
+using GamepadAxis = Quibbo.Engine.Devices.GamepadAxis;
+using GamepadButton = Quibbo.Engine.Devices.GamepadButton;
 
 namespace Quibbo.Desktop.Input;
 
@@ -78,24 +80,84 @@ public interface IInputDevices
     void SetPointerCaptured(bool captured);
 
     void SetPointerHidden(bool hidden);
+
+    /// <summary>Down at any poll since the last feed: a press and release that both fell between two feeds.</summary>
+    bool WasMouseButtonDown(int button) => IsMouseButtonDown(button);
+
+    /// <summary>The feeder has taken this frame's presses, movement and wheel.</summary>
+    void EndFeed() { }
+
+    /// <summary>Whether the first gamepad is plugged in.</summary>
+    bool IsGamepadAvailable => false;
+
+    bool IsGamepadButtonDown(GamepadButton button) => false;
+
+    /// <summary>A stick axis, −1..1 with y up, or a trigger, 0..1.</summary>
+    float GamepadAxisValue(GamepadAxis axis) => 0f;
 }
 
 /// <summary>The window's devices through Raylib.</summary>
-public sealed class RaylibInputDevices : IInputDevices
+public sealed partial class RaylibInputDevices : IInputDevices
 {
+    // What the window's polls reported since the last feed. Raylib keeps only the latest state of a
+    // button, so a press and release inside one frame would vanish; the host polls again while it
+    // waits for the next frame and each poll is added up here.
+    private readonly int[] _keys = new int[64];
+    private int _keyCount;
+    private int _keyRead;
+    private Vector2 _delta;
+    private Vector2 _wheel;
+    private readonly bool[] _sawDown = new bool[3];
+
     public bool IsFocused => Raylib.IsWindowFocused();
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
-    public int NextKeyPressed() => Raylib.GetKeyPressed();
+    public int NextKeyPressed() => _keyRead < _keyCount ? _keys[_keyRead++] : 0;
 
     public bool IsMouseButtonDown(int button) => Raylib.IsMouseButtonDown((MouseButton)button);
 
+    public bool WasMouseButtonDown(int button) => _sawDown[button] || IsMouseButtonDown(button);
+
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
-    public Vector2 MouseDelta => Raylib.GetMouseDelta();
+    public Vector2 MouseDelta => _delta;
 
-    public Vector2 WheelMove => Raylib.GetMouseWheelMoveV();
+    public Vector2 WheelMove => _wheel;
+
+    /// <summary>Takes what the window's last poll reported; call after every poll (the buffer swap polls too).</summary>
+    public void Sample()
+    {
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (_keyCount < _keys.Length) _keys[_keyCount++] = k;
+        _delta += Raylib.GetMouseDelta();
+        _wheel += Raylib.GetMouseWheelMoveV();
+        for (var b = 0; b < _sawDown.Length; b++) _sawDown[b] |= Raylib.IsMouseButtonDown((MouseButton)b);
+    }
+
+    /// <summary>Polls the window's events once more and takes them (while the frame waits).</summary>
+    public void PollAndSample()
+    {
+        Raylib.PollInputEvents();
+        Sample();
+    }
+
+    /// <summary>Whether the key went down since the last feed (the host's own keys: F3, F11).</summary>
+    public bool WasKeyPressed(KeyboardKey key)
+    {
+        for (var i = 0; i < _keyCount; i++)
+            if (_keys[i] == (int)key) return true;
+        return false;
+    }
+
+    public void EndFeed()
+    {
+        _keyCount = 0;
+        _keyRead = 0;
+        _delta = Vector2.Zero;
+        _wheel = Vector2.Zero;
+        Array.Clear(_sawDown);
+    }
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -223,6 +285,13 @@ public sealed class InputFeeder
             {
                 var down = _devices.IsMouseButtonDown(b);
                 ref var held = ref _heldButtons[b];
+                // Pressed and let go between two feeds (a quick tap): the frame sees both, as a click.
+                if (!blocked && !down && !held && !state.IsMouseButtonDown(b) && _devices.WasMouseButtonDown(b)
+                    && !(b == 0 && free && _hostTakesPress is not null && _hostTakesPress(_devices.MousePosition)))
+                {
+                    state.SetMouseButton(b, true);
+                    state.SetMouseButton(b, false);
+                }
                 if (blocked || !down) held = blocked && down;
                 else if (b == 0 && !_leftWasDown && free && _hostTakesPress is not null && _hostTakesPress(_devices.MousePosition)) held = true;
                 if (!blocked) state.SetMouseButton(b, down && !held);
@@ -230,12 +299,14 @@ public sealed class InputFeeder
             }
             var wheel = _devices.WheelMove;
             if (!blocked && wheel != Vector2.Zero) state.AddWheel(wheel.X, wheel.Y);
+            if (!blocked) FeedGamepad(state);
         }
 
         if (blocked)
         {
             // The ad's controls need the pointer free and visible, whatever the game asked for.
             ApplyCursor(false, false);
+            _devices.EndFeed();
             return;
         }
 
@@ -254,6 +325,19 @@ public sealed class InputFeeder
         _freedLastPoll = false;
 
         ApplyCursor(input.lockState == CursorLockMode.Locked, !input.cursorVisible);
+        _devices.EndFeed();
+    }
+
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
+
+    private void FeedGamepad(InputState state)
+    {
+        var pad = _devices.IsGamepadAvailable;
+        state.SetGamepadConnected(pad);
+        if (!pad) return;
+        foreach (var b in PadButtons) state.SetGamepadButton(b, _devices.IsGamepadButtonDown(b));
+        foreach (var a in PadAxes) state.SetGamepadAxis(a, _devices.GamepadAxisValue(a));
     }
 
     /// <summary>A window position (origin top left, y down, screen units) as the engine's pointer (pixels, origin bottom left, y up).</summary>

@@ -12,7 +12,8 @@ internal sealed class FramePacer
     private long _due;
 
     /// <param name="framesPerSecond">0 or less: no cap.</param>
-    public void Wait(int framesPerSecond)
+    /// <param name="whileWaiting">Called every couple of milliseconds of the wait (the host polls its devices).</param>
+    public void Wait(int framesPerSecond, Action? whileWaiting = null)
     {
         var now = Stopwatch.GetTimestamp();
         if (framesPerSecond <= 0)
@@ -32,7 +33,11 @@ internal sealed class FramePacer
             var left = _due - Stopwatch.GetTimestamp();
             if (left <= 0) return;
             var ms = left * 1000 / Stopwatch.Frequency;
-            if (ms > 2) Thread.Sleep((int)(ms - 1));
+            if (ms > 2)
+            {
+                Thread.Sleep(whileWaiting is null ? (int)(ms - 1) : (int)Math.Min(ms - 1, 2));
+                whileWaiting?.Invoke();
+            }
             else Thread.Yield();
         }
     }

@@ -53,6 +53,8 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly RecordingAudioTee? _audioTee;
     private readonly Action _draw;
+    private readonly WindowDisplay _display;
+    private readonly Action _pollDevices;
     private bool _drewThisFrame;
     private bool _captureThisFrame;
     private string? _capturePath;
@@ -81,6 +83,7 @@ internal sealed class WindowHost : IDisposable
         // Escape belongs to the game (pause), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _display = new WindowDisplay(sizeGiven: options.Size is not null, fullscreenGiven: options.Fullscreen);
 
         _textures = new GpuTextures(new TextureGenerator());
         _scene = new SceneRenderer(_engine, _textures);
@@ -104,6 +107,7 @@ internal sealed class WindowHost : IDisposable
         _engine.App.targetFrameRate = options.Uncapped ? -1 : DefaultFrameRate;
         _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _draw = Draw;
+        _pollDevices = _devices.PollAndSample;
         _engine.AddHook(FramePhase.Draw, _draw);
     }
 
@@ -197,6 +201,10 @@ internal sealed class WindowHost : IDisposable
         {
             // The engine goes first, while the audio device and GPU still exist for its last calls.
             window?.LogSummary();
+            // While the options still point at this data folder; then the window stops following them,
+            // so the engine's shutdown (which puts them back to the defaults) does not move it.
+            window?._display.Remember();
+            window?._display.Dispose();
             Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
             host.FrameCapture = null;
             host.Dispose();
@@ -280,7 +288,8 @@ internal sealed class WindowHost : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frames++;
 
-            _pacer.Wait(_options.Uncapped ? 0 : _engine.App.targetFrameRate);
+            // Polling through the wait keeps a tap shorter than a frame.
+            _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap, _pollDevices);
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, work, _drawSeconds, allocated, _drawAllocated, _scene.Stats.DrawCalls);
         }
         if (_screenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
@@ -293,8 +302,8 @@ internal sealed class WindowHost : IDisposable
 
     private void HostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_devices.WasKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_devices.WasKeyPressed(KeyboardKey.F11)) _display.ToggleFullScreen();
     }
 
     /// <summary>The Draw phase: reads the scene and presents it; never changes game state.</summary>
@@ -326,7 +335,9 @@ internal sealed class WindowHost : IDisposable
         }
         finally
         {
+            // The swap polls the window's events; take them before another poll replaces them.
             Raylib.EndDrawing();
+            _devices.Sample();
         }
         _drawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -356,6 +367,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _display.Dispose();
         _audio?.Dispose();
         _ui.Dispose();
         _scene.Dispose();

@@ -147,7 +147,36 @@ public sealed class AudioSystem
     {
         var s = v.Source;
         if (s is null || s.mute) return 0f;
-        return AudioSource.Clamp01(s.volume * v.VolumeScale) * _masterVolume;
+        var group = musicTag is { } tag && s.gameObject.CompareTag(tag) ? _musicVolume : _effectsVolume;
+        return AudioSource.Clamp01(s.volume * v.VolumeScale) * _masterVolume * group;
+    }
+
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    /// <summary>Sources on objects with this tag are music (<see cref="musicVolume"/>); every other source is an effect.</summary>
+    public string? musicTag { get; set; }
+
+    /// <summary>Scales the music sources' voices, 0..1, on top of the master volume.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set => SetGroup(ref _musicVolume, value);
+    }
+
+    /// <summary>Scales every other voice, 0..1, on top of the master volume.</summary>
+    public float effectsVolume
+    {
+        get => _effectsVolume;
+        set => SetGroup(ref _effectsVolume, value);
+    }
+
+    private void SetGroup(ref float field, float value)
+    {
+        var v = AudioSource.Clamp01(value);
+        if (v == field) return;
+        field = v;
+        for (var i = 0; i < _active.Count; i++) SendUpdate(_active[i]);
     }
 
     internal void SendUpdate(Voice v)

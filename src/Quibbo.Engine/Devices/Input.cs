@@ -50,6 +50,18 @@ public static class Input
 
     public static bool GetButtonUp(string buttonName) => Current.GetButtonUp(buttonName);
 
+    public static bool gamepadConnected => Current.gamepadConnected;
+
+    public static bool GetGamepadButton(GamepadButton button) => Current.GetGamepadButton(button);
+
+    /// <summary>Pressed this frame.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => Current.GetGamepadButtonDown(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => Current.GetGamepadButtonUp(button);
+
+    /// <inheritdoc cref="InputSystem.GetGamepadAxis"/>
+    public static float GetGamepadAxis(GamepadAxis axis) => Current.GetGamepadAxis(axis);
+
     public static int touchCount => Current.touchCount;
 
     public static Touch GetTouch(int index) => Current.GetTouch(index);

@@ -28,6 +28,13 @@ public sealed class InputState
     internal Vector2 _pointer;
     internal Vector2 _pointerDelta;
     internal Vector2 _wheel;
+    internal const int PadButtonCount = (int)GamepadButton.DpadRight + 1;
+    internal const int PadAxisCount = (int)GamepadAxis.RightTrigger + 1;
+    internal readonly bool[] _pad = new bool[PadButtonCount];
+    internal readonly bool[] _padPressed = new bool[PadButtonCount];
+    internal readonly bool[] _padReleased = new bool[PadButtonCount];
+    internal readonly float[] _padAxes = new float[PadAxisCount];
+    internal bool _padConnected;
 
     internal struct Finger
     {
@@ -149,6 +156,8 @@ public sealed class InputState
     public void ReleaseAll()
     {
         for (var i = 0; i < KeyCount; i++) SetKey((Key)i, false);
+        for (var i = 0; i < PadButtonCount; i++) SetGamepadButton((GamepadButton)i, false);
+        Array.Clear(_padAxes);
         if (_buttons[0]) _leftCanceled = true;
         for (var i = 0; i < ButtonCount; i++) SetMouseButton(i, false);
         for (var i = 1; i < MaxTouches; i++)
@@ -157,6 +166,37 @@ public sealed class InputState
             EndTouch(i);
             _fingers[i].Canceled = true;
         }
+    }
+
+    /// <summary>Whether a gamepad is plugged in; a pad that goes away lets go of its buttons and sticks.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        if (_padConnected == connected) return;
+        _padConnected = connected;
+        if (connected) return;
+        for (var i = 0; i < PadButtonCount; i++) SetGamepadButton((GamepadButton)i, false);
+        Array.Clear(_padAxes);
+    }
+
+    /// <summary>Presses or releases a gamepad button (which also marks the pad connected).</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if ((uint)button >= PadButtonCount) return;
+        if (down) _padConnected = true;
+        var i = (int)button;
+        if (_pad[i] == down) return;
+        _pad[i] = down;
+        if (down) _padPressed[i] = true;
+        else _padReleased[i] = true;
+    }
+
+    /// <summary>Sets a stick axis (−1..1) or trigger (0..1); values are clamped, non-numbers read 0.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis >= PadAxisCount) return;
+        _padConnected = true;
+        var low = axis >= GamepadAxis.LeftTrigger ? 0f : -1f;
+        _padAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, low, 1f) : 0f;
     }
 
     private static bool InRange(Key key) => (uint)key < KeyCount;

@@ -23,6 +23,10 @@ public sealed class InputSystem
     private readonly PendingEnd[] _pendingEnds = new PendingEnd[InputState.MaxTouches];
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownButtons = new(StringComparer.Ordinal);
+    private readonly bool[] _padHeld = new bool[InputState.PadButtonCount];
+    private readonly bool[] _padDown = new bool[InputState.PadButtonCount];
+    private readonly bool[] _padUp = new bool[InputState.PadButtonCount];
+    private readonly float[] _padAxes = new float[InputState.PadAxisCount];
     private int _touchCount;
     private int _heldCount;
     private bool _anyDown;
@@ -73,6 +77,19 @@ public sealed class InputSystem
     public bool GetMouseButtonDown(int button) => (uint)button < InputState.ButtonCount && _buttonDown[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < InputState.ButtonCount && _buttonUp[button];
+
+    /// <summary>Whether a gamepad was connected this frame.</summary>
+    public bool gamepadConnected { get; private set; }
+
+    public bool GetGamepadButton(GamepadButton button) => (uint)button < InputState.PadButtonCount && _padHeld[(int)button];
+
+    /// <summary>Pressed this frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => (uint)button < InputState.PadButtonCount && _padDown[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => (uint)button < InputState.PadButtonCount && _padUp[(int)button];
+
+    /// <summary>A stick axis (−1..1, y up) or trigger (0..1) as this frame read it, before any dead zone.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < InputState.PadAxisCount ? _padAxes[(int)axis] : 0f;
 
     /// <summary>A touch of this frame, 0 ≤ index &lt; <see cref="touchCount"/>, in finger order.</summary>
     public Touch GetTouch(int index)
@@ -186,6 +203,17 @@ public sealed class InputSystem
             if (_buttonHeld[i]) _heldCount++;
             _anyDown |= _buttonDown[i];
         }
+        gamepadConnected = s._padConnected;
+        for (var i = 0; i < InputState.PadButtonCount; i++)
+        {
+            _padHeld[i] = s._pad[i];
+            _padDown[i] = s._padPressed[i];
+            _padUp[i] = s._padReleased[i];
+            s._padPressed[i] = false;
+            s._padReleased[i] = false;
+            _anyDown |= _padDown[i];
+        }
+        for (var i = 0; i < InputState.PadAxisCount; i++) _padAxes[i] = s._padAxes[i];
         _pointer = s._pointer;
         _pointerDelta = s._pointerDelta;
         _wheel = s._wheel;

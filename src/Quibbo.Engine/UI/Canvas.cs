@@ -112,6 +112,8 @@ public sealed class Canvas : Behaviour
     /// A root canvas held by a scene object (an enemy's health bar) ignores its holder's pose, so it is
     /// fitted again every frame as the holder moves.
     /// </summary>
+    internal void Refit() => _fittedWidth = -1;
+
     internal void FitScreen(int width, int height)
     {
         var scaler = ScalerOnObject();
@@ -123,6 +125,8 @@ public sealed class Canvas : Behaviour
         _fittedHeight = height;
         _fittedScaler = scalerVersion;
         var s = ScaleFactorFor(width, height, scaler);
+        // The player's interface scale applies to canvases that follow the screen, not to fixed-pixel ones.
+        if (scaler is not { uiScaleMode: CanvasScaler.ScaleMode.ConstantPixelSize }) s *= Engine.Current.UI.uiScale;
         if (!float.IsFinite(s) || s <= 0f) s = 1f;
         _scaleFactor = s;
         var rt = rectTransform;

@@ -24,6 +24,10 @@ public sealed class EventSystem : Behaviour
     [NonSerialized] private GameObject? _dragTarget;
     [NonSerialized] private bool _pressing;
     [NonSerialized] internal readonly PointerEventData Data = new();
+    [NonSerialized] private MoveDirection? _stickHeld;
+
+    /// <summary>Whether arrows, the gamepad and Enter/Escape move and use the focus (<see cref="Navigation"/>); off while a screen reads raw keys.</summary>
+    public bool sendNavigationEvents { get; set; } = true;
 
     /// <summary>The event system enabled last, or null.</summary>
     public static EventSystem? current => Engine.CurrentOrNull?.UI.currentEventSystem;
@@ -102,6 +106,7 @@ public sealed class EventSystem : Behaviour
             if (_hovered is not null || _pressing) CancelPointer();
             return;
         }
+        if (sendNavigationEvents) Navigation.Process(this, input, Engine.Current.UI, ref _stickHeld);
         var ui = Engine.Current.UI;
         var position = input.pointerPosition;
         var hit = ui.Raycast(position)?.gameObject;

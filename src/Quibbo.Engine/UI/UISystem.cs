@@ -13,7 +13,7 @@ namespace Quibbo.Engine.UI;
 /// brought up to date again so the host reads what this frame's Update and LateUpdate made.
 /// </para>
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quibbo.Game.Frontend;
+using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.State;
 
@@ -61,6 +62,8 @@ internal static class MainMenuScene
             SelectionPanels.StripPanelOf(panels, menu),
         ];
         for (var i = 1; i < menu.panels.Length; i++) menu.panels[i].SetActive(false);
+        canvas.gameObject.AddComponent<MenuBack>().menu = menu;
+        FocusTint.Apply(canvas);
     }
 
     private static void Audio(MenuManager menu)
@@ -188,6 +191,8 @@ internal static class MainMenuScene
         slider.onValueChanged.AddBinding(binder, nameof(CameraSensitivitySlider.OnValueChange));
         // One tick when the player lets go, not one per step of the drag.
         slider.gameObject.AddComponent<EventTrigger>().AddBinding(EventTriggerType.PointerUp, menu, nameof(MenuManager.PlaySensitivitySound));
+        Ui.Button("AllSettings", card, "ALL SETTINGS", Ui.Go, "settings", 30, menu).On(SettingsMenuBuilder.Build(), nameof(SettingsMenu.Open))
+            .At(Ui.Bottom, new Vector2(0f, 22f), new Vector2(400f, 76f));
         // For testers: a faint corner button opens the ad test panel.
         AdPanels.TestPanelEntry(card, panel).At(Ui.BottomRight, new Vector2(-24f, 20f), new Vector2(170f, 56f));
         return panel.gameObject;

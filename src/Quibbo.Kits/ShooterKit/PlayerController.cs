@@ -147,7 +147,7 @@ public sealed class PlayerController : Behaviour
         _ = dt;
         var stored = Prefs.GetFloat("Sensitivity", DefaultSensitivity);
         var sensitivity = stored <= 0f ? DefaultSensitivity : stored;
-        var zoomScale = isZoomed ? FieldOfView() / normalFieldOfView : 1f;
+        var zoomScale = isZoomed ? FieldOfView() / UnscopedFieldOfView * PlayerOptions.ScopedSensitivity : 1f;
         var scale = lookDegreesPerUnit * (sensitivity / DefaultSensitivity) * zoomScale;
         // Someone else turned the body (a level's spawn point): look on from there.
         if (transform.localRotation != _turned)
@@ -156,7 +156,8 @@ public sealed class PlayerController : Behaviour
             yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
         }
         yaw += intents.Look.X * scale;
-        pitch = Math.Clamp(pitch - intents.Look.Y * scale, -85f, 85f);
+        var lookY = PlayerOptions.InvertY ? -intents.Look.Y : intents.Look.Y;
+        pitch = Math.Clamp(pitch - lookY * scale, -85f, 85f);
         transform.localRotation = _turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
@@ -216,7 +217,10 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>The view's field of view for the current zoom state and level.</summary>
-    public float FieldOfView() => isZoomed ? current.Spec.ZoomFields[Math.Clamp(zoomLevel, 0, current.Spec.ZoomFields.Length - 1)] : normalFieldOfView;
+    public float FieldOfView() => isZoomed ? current.Spec.ZoomFields[Math.Clamp(zoomLevel, 0, current.Spec.ZoomFields.Length - 1)] : UnscopedFieldOfView;
+
+    /// <summary>The player's chosen unscoped field of view.</summary>
+    private static float UnscopedFieldOfView => float.IsFinite(PlayerOptions.FieldOfView) ? Math.Clamp(PlayerOptions.FieldOfView, 60f, 100f) : 60f;
 
     private void Weapon()
     {

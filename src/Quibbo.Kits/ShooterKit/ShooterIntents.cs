@@ -20,25 +20,62 @@ public interface IShooterIntentSource
     void Read(ref ShooterIntents intents);
 }
 
-/// <summary>Keyboard and mouse of the desktop.</summary>
+/// <summary>
+/// Keyboard, mouse and gamepad of the desktop. On the pad: left stick moves, right stick looks, left
+/// trigger scopes, right trigger fires, bumpers step the zoom, left-stick click holds breath (runs off the
+/// scope), X reloads, B crouches, A jumps, Start pauses, Back shows the range card. With
+/// <see cref="PlayerOptions.ScopeToggle"/> a press of the scope input turns the scope on or off.
+/// </summary>
 public sealed class DeviceIntents : IShooterIntentSource
 {
+    // Past half way, so a trigger that reads half pulled before it is first touched does not fire.
+    private const float TriggerDown = 0.6f;
+    private bool _scopeOn;
+    private bool _scopeWasHeld;
+
     public void Read(ref ShooterIntents i)
     {
-        i.Move = new Vector2(Axis(PlayerAction.Right, PlayerAction.Left), Axis(PlayerAction.Forward, PlayerAction.Back));
-        i.Look = new Vector2(Input.GetAxisRaw("Mouse X"), Input.GetAxisRaw("Mouse Y"));
-        i.Zoom = KeyBindings.Held(PlayerAction.Scope);
-        // Running shares the breath key: off the scope it runs, on the scope it steadies.
-        i.Run = KeyBindings.Held(PlayerAction.Breath) && !i.Zoom;
-        i.Crouch = KeyBindings.Held(PlayerAction.Crouch) || Input.GetKey(Key.LeftControl);
-        i.Prone = KeyBindings.Held(PlayerAction.Prone);
-        i.Jump = Input.GetKeyDown(Key.Space);
+        var pad = Input.gamepadConnected;
+        var move = new Vector2(Axis(PlayerAction.Right, PlayerAction.Left), Axis(PlayerAction.Forward, PlayerAction.Back));
+        var look = new Vector2(Input.GetAxisRaw("Mouse X"), Input.GetAxisRaw("Mouse Y"));
+        var scopeHeld = KeyBindings.Held(PlayerAction.Scope);
+        var breath = KeyBindings.Held(PlayerAction.Breath);
         i.Fire = KeyBindings.Held(PlayerAction.Fire);
-        i.HoldBreath = KeyBindings.Held(PlayerAction.Breath) && i.Zoom;
         i.Reload = KeyBindings.Pressed(PlayerAction.Reload);
         i.Pause = KeyBindings.Pressed(PlayerAction.Pause);
         i.RangeCard = KeyBindings.Pressed(PlayerAction.RangeCard);
         i.ZoomStep = (KeyBindings.Pressed(PlayerAction.ZoomIn) ? 1f : 0f) - (KeyBindings.Pressed(PlayerAction.ZoomOut) ? 1f : 0f);
+        i.Crouch = KeyBindings.Held(PlayerAction.Crouch) || Input.GetKey(Key.LeftControl);
+        i.Jump = Input.GetKeyDown(Key.Space);
+        if (pad)
+        {
+            move += GamepadOptions.Shape(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
+            if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+            var stick = GamepadOptions.Shape(Input.GetGamepadAxis(GamepadAxis.RightX), Input.GetGamepadAxis(GamepadAxis.RightY));
+            look += stick * (GamepadOptions.StickSensitivity * GamepadOptions.LookUnitsPerSecond * Time.unscaledDeltaTime);
+            scopeHeld |= Input.GetGamepadAxis(GamepadAxis.LeftTrigger) >= TriggerDown;
+            breath |= Input.GetGamepadButton(GamepadButton.LeftStick);
+            i.Fire |= Input.GetGamepadAxis(GamepadAxis.RightTrigger) >= TriggerDown;
+            i.Reload |= Input.GetGamepadButtonDown(GamepadButton.X);
+            i.Pause |= Input.GetGamepadButtonDown(GamepadButton.Start);
+            i.RangeCard |= Input.GetGamepadButtonDown(GamepadButton.Back);
+            i.ZoomStep += (Input.GetGamepadButtonDown(GamepadButton.RightBumper) ? 1f : 0f) - (Input.GetGamepadButtonDown(GamepadButton.LeftBumper) ? 1f : 0f);
+            i.Crouch |= Input.GetGamepadButton(GamepadButton.B);
+            i.Jump |= Input.GetGamepadButtonDown(GamepadButton.A);
+        }
+        if (PlayerOptions.ScopeToggle)
+        {
+            if (scopeHeld && !_scopeWasHeld) _scopeOn = !_scopeOn;
+        }
+        else _scopeOn = scopeHeld;
+        _scopeWasHeld = scopeHeld;
+        i.Move = move;
+        i.Look = look;
+        i.Zoom = _scopeOn;
+        // Running shares the breath input: off the scope it runs, on the scope it steadies.
+        i.Run = breath && !i.Zoom;
+        i.HoldBreath = breath && i.Zoom;
+        i.Prone = KeyBindings.Held(PlayerAction.Prone);
         i.SelectWeapon = Input.GetKeyDown(Key.Nine) ? 9 : Input.GetKeyDown(Key.Four) ? 4
             : Input.GetKeyDown(Key.Seven) ? 7 : Input.GetKeyDown(Key.Eight) ? 8
             : Input.GetKeyDown(Key.One) ? 17 : 0;

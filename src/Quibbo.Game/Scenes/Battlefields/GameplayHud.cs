@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
 
@@ -61,6 +62,7 @@ internal static class GameplayHud
         }
 
         ZoomGauge(player);
+        SettingsEntry(kit);
 
         var results = Ui.Node("Canvas", canvas).Stretch();
         Ui.Image("Shade", results, null, new Color(0f, 0f, 0f, 0.35f)).rectTransform.Stretch();
@@ -72,6 +74,18 @@ internal static class GameplayHud
         results.gameObject.SetActive(false);
 
         Briefing(canvas, controller, player, kit.pauseMenu, place);
+    }
+
+    /// <summary>The settings screen over the pause menu; while it is up, Escape and B are its own.</summary>
+    private static void SettingsEntry(KitInterfaceParts kit)
+    {
+        var settings = SettingsMenuBuilder.Build();
+        // Beside the column, so the column's slots stay the kit's and the level's.
+        Ui.Button("Settings", kit.pausePanel, "SETTINGS", Ui.Steel, "settings", 36).On(settings, nameof(SettingsMenu.Open))
+            .At(Ui.Center, new Vector2(600f, 80f), new Vector2(520f, 96f));
+        FocusTint.Apply(kit.pausePanel);
+        kit.pauseMenu.pausePressed = static () => !SettingsMenu.HoldsBack
+            && (KeyBindings.Pressed(PlayerAction.Pause) || Quibbo.Engine.Devices.Input.GetGamepadButtonDown(Quibbo.Engine.Devices.GamepadButton.Start));
     }
 
     /// <summary>A thin gauge at the lens edge that reads the field of view; the zoom follows it into the camera.</summary>

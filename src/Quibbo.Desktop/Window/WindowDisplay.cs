@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quibbo.Game.Frontend.SettingsScreen;
+using Raylib_cs;
+
+namespace Quibbo.Desktop.Window;
+
+/// <summary>
+/// The player's display options on the real window: windowed, borderless or full screen (F11 switches
+/// between the window and borderless, as it always has, and the choice is kept), the resolution, vsync
+/// and the frame-rate cap; the window's size and place are remembered at exit and restored at start
+/// unless the command line gives a size or full screen. Raylib offers only the monitor's current mode,
+/// so the resolutions offered are the common sizes that fit it, and its own.
+/// Listening on: <see cref="PlayerSettings.DisplayChanged"/>.
+/// </summary>
+internal sealed class WindowDisplay : IDisposable
+{
+    private readonly Action _apply;
+    private int _mode;
+
+    public WindowDisplay(bool sizeGiven, bool fullscreenGiven)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        DisplayModes.Available = DisplayModes.FittingMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var w = (int)PlayerSettings.Get(Option.WindowWidth);
+        var h = (int)PlayerSettings.Get(Option.WindowHeight);
+        if (!sizeGiven && w > 0 && h > 0)
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((int)PlayerSettings.Get(Option.WindowX), (int)PlayerSettings.Get(Option.WindowY));
+        }
+        // The command line's full screen is borderless, as F11's is.
+        if (fullscreenGiven) _mode = 1;
+        else Apply();
+        _apply = Apply;
+        PlayerSettings.DisplayChanged += _apply;
+    }
+
+    /// <summary>The frame-rate cap for the pacer: the player's (0 uncapped).</summary>
+    public static int FrameCap => (int)PlayerSettings.Get(Option.FrameCap);
+
+    /// <summary>F11: the window and borderless full screen, in turn; the choice is stored like one made on the screen.</summary>
+    public void ToggleFullScreen()
+    {
+        var target = _mode == 0 ? 1 : 0;
+        PlayerSettings.Set(Option.DisplayMode, target);
+        // Started with --fullscreen over a stored window: the option did not change, the window must.
+        if (_mode != target) Apply();
+    }
+
+    /// <summary>Stores the window's size and place, while it is a window, for the next start.</summary>
+    public void Remember()
+    {
+        if (_mode != 0 || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        PlayerSettings.RememberWindow((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void Apply()
+    {
+        if (PlayerSettings.IsOn(Option.VSync)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var want = (int)PlayerSettings.Get(Option.DisplayMode);
+        var size = new Vector2(PlayerSettings.Get(Option.ResolutionWidth), PlayerSettings.Get(Option.ResolutionHeight));
+        if (want != _mode)
+        {
+            // Back to a window first: Raylib switches each mode on and off from a window.
+            if (_mode == 1) Raylib.ToggleBorderlessWindowed();
+            else if (_mode == 2) Raylib.ToggleFullscreen();
+            if (want != 0 && size.X > 0f && size.Y > 0f) Raylib.SetWindowSize((int)size.X, (int)size.Y);
+            if (want == 1) Raylib.ToggleBorderlessWindowed();
+            else if (want == 2) Raylib.ToggleFullscreen();
+            _mode = want;
+        }
+        // Borderless covers the monitor whatever the size; a window and full screen take the chosen one.
+        if (_mode != 1 && size.X > 0f && size.Y > 0f && (Raylib.GetScreenWidth() != (int)size.X || Raylib.GetScreenHeight() != (int)size.Y))
+            Raylib.SetWindowSize((int)size.X, (int)size.Y);
+    }
+
+    public void Dispose() => PlayerSettings.DisplayChanged -= _apply;
+}
