@@ -60,6 +60,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private WriteOutcome _lastOutcome = WriteOutcome.Written;
     private string _lastError = "";
     private bool _behind;
+    private int _writtenLate;
     private volatile bool _closing;
     private bool _disposed;
 
@@ -288,7 +289,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             left = _pending.Count;
         }
 
-        var written = _batch.Count - _conflicts.Count;
+        if (_behind) _writtenLate += _batch.Count - _conflicts.Count;
         foreach (var (key, _) in _conflicts)
             Warn($"Preference \"{key}\" was changed in '{Path}' by another program since this game read it; kept the file's value and did not write this game's.");
         _batch.Clear();
@@ -296,7 +297,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (left == 0 && _behind)
         {
             _behind = false;
-            _info?.Invoke($"Preferences caught up: every change is in '{Path}' again ({Changes(written)} written late).");
+            _info?.Invoke($"Preferences caught up: every change is in '{Path}' again ({Changes(_writtenLate)} written late).");
+            _writtenLate = 0;
         }
     }
 
