@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Quibbo.Engine.Storage;
 
 namespace Quibbo.Engine.Tests.Storage;
@@ -34,16 +33,8 @@ internal sealed class StoreFixture : IDisposable
 
     public SqlitePreferenceStore Open() => new(PrefsPath, Add(_warnings), Add(_infos));
 
-    /// <summary>The integer the file holds for <paramref name="key"/>, or null, read by a connection of its own.</summary>
-    public long? FileInt(string key)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsPath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() is long value ? value : null;
-    }
+    /// <summary>The integer the file holds for <paramref name="key"/>, or null.</summary>
+    public long? FileInt(string key) => PrefsFile.Int(PrefsPath, key);
 
     /// <summary>Another process holding the file's write lock until disposed.</summary>
     public LockHolder HoldWriteLock() => new(PrefsPath);

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using Quibbo.Engine.Tests.Storage;
 using Quibbo.Engine.Logging;
 using Quibbo.Engine.Storage;
 using Quibbo.Reliability.Tests.Support;
@@ -37,7 +37,7 @@ public sealed class FullDiskTests
             var warning = Assert.Single(Snapshot(warnings));
             Assert.Contains("not on disk yet", warning);
             Assert.Contains("the file keeps the values from before", warning);
-            Assert.Equal((100L, 1L), (FileInt(path, "GoldCoins"), FileInt(path, "CompletedLevel")));
+            Assert.Equal((100L, 1L), (PrefsFile.Int(path, "GoldCoins"), PrefsFile.Int(path, "CompletedLevel")));
 
             disk.Free();
             if (retry == "on the next write") store.SetInt("CurrentLevel", 2);
@@ -68,7 +68,7 @@ public sealed class FullDiskTests
         Assert.Contains("\"GoldCoins\"", lost);
         Assert.Contains("\"timeCollected\"", lost);
         disk.Free();
-        Assert.Equal(100L, FileInt(path, "GoldCoins"));
+        Assert.Equal(100L, PrefsFile.Int(path, "GoldCoins"));
     }
 
     [SmallDiskFact]
@@ -98,15 +98,5 @@ public sealed class FullDiskTests
     private static string[] Snapshot(List<string> list)
     {
         lock (list) return [.. list];
-    }
-
-    private static long? FileInt(string path, string key)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() is long value ? value : null;
     }
 }
