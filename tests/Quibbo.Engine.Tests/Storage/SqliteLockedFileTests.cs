@@ -37,9 +37,10 @@ public sealed class SqliteLockedFileTests(ITestOutputHelper output) : IDisposabl
         }
 
         var clock = Stopwatch.StartNew();
-        Assert.True(SpinWait.SpinUntil(() => store.pendingWrites == 0, TimeSpan.FromSeconds(10)), "the waiting writes never reached the file");
+        // The note follows the commit, so waiting for it waits for the file too.
+        Assert.True(SpinWait.SpinUntil(() => _fixture.Infos.Any(i => i.StartsWith("Preferences caught up", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)), "the waiting writes never reached the file");
         output.WriteLine($"caught up {clock.ElapsedMilliseconds} ms after the lock was let go");
-        Assert.Contains(_fixture.Infos, i => i.StartsWith("Preferences caught up", StringComparison.Ordinal));
+        Assert.Equal(0, store.pendingWrites);
         Assert.Equal(350L, _fixture.FileInt("GoldCoins"));
         Assert.Equal(3L, _fixture.FileInt("CompletedLevel"));
         Assert.Equal(4L, _fixture.FileInt("CurrentLevel"));

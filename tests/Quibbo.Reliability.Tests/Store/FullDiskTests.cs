@@ -39,10 +39,14 @@ public sealed class FullDiskTests
             Assert.Contains("the file keeps the values from before", warning);
             Assert.Equal((100L, 1L), (PrefsFile.Int(path, "GoldCoins"), PrefsFile.Int(path, "CompletedLevel")));
 
+            // Give the background writer time to spend the second write's wake-up on the full disk, so
+            // that with no new write only its timer is left to retry.
+            if (retry == "on its own") Thread.Sleep(500);
             disk.Free();
             if (retry == "on the next write") store.SetInt("CurrentLevel", 2);
-            Assert.True(SpinWait.SpinUntil(() => store.pendingWrites == 0, TimeSpan.FromSeconds(SqlitePreferenceStore.RetrySeconds * 5)), "the waiting writes never landed");
-            Assert.Contains(Snapshot(infos), i => i.StartsWith("Preferences caught up", StringComparison.Ordinal));
+            // The note follows the commit, so waiting for it waits for the file too.
+            Assert.True(SpinWait.SpinUntil(() => Snapshot(infos).Any(i => i.StartsWith("Preferences caught up", StringComparison.Ordinal)), TimeSpan.FromSeconds(SqlitePreferenceStore.RetrySeconds * 5)), "the waiting writes never landed");
+            Assert.Equal(0, store.pendingWrites);
         }
 
         using var reopened = new SqlitePreferenceStore(path);

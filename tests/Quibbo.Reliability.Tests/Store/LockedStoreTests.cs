@@ -18,18 +18,17 @@ namespace Quibbo.Reliability.Tests.Store;
 /// </summary>
 public sealed class LockedStoreTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quibbo-locked", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    private string Dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_level_won_while_the_store_is_locked_keeps_its_frames_short_and_its_pay_reaches_the_file()
     {
-        var prefs = Path.Combine(_dir, "prefs.db");
-        using (var host = new HeadlessHost(new HeadlessHostOptions { DataDir = _dir, LogToStandardError = false, Seed = 3, Offline = true, StartAdEmulator = false }))
+        var prefs = Path.Combine(Dir, "prefs.db");
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataDir = Dir, LogToStandardError = false, Seed = 3, Offline = true, StartAdEmulator = false }))
         {
             var engine = host.Engine;
             Prefs.SetInt("GoldCoins", 10);
@@ -66,8 +65,9 @@ public sealed class LockedStoreTests(ITestOutputHelper output) : IDisposable
                 Assert.Contains(engine.Logger.Memory.Snapshot(), e => e.Level == LogLevel.Warning && e.Text.Contains("locked by another program", StringComparison.Ordinal));
             }
 
-            Assert.True(SpinWait.SpinUntil(() => PrefsFile.Int(prefs, "GoldCoins") == 160, TimeSpan.FromSeconds(10)), "the win's pay never reached the file");
-            Assert.Contains(engine.Logger.Memory.Snapshot(), e => e.Level == LogLevel.Info && e.Text.StartsWith("Preferences caught up", StringComparison.Ordinal));
+            // The note follows the commit: wait for it, then the file must hold the pay.
+            Assert.True(SpinWait.SpinUntil(() => engine.Logger.Memory.Snapshot().Any(e => e.Level == LogLevel.Info && e.Text.StartsWith("Preferences caught up", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)), "the waiting writes never caught up");
+            Assert.Equal(160L, PrefsFile.Int(prefs, "GoldCoins"));
         }
 
         using var reopened = new SqlitePreferenceStore(prefs);
