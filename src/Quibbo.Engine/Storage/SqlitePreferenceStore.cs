@@ -175,9 +175,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _disposed = true;
         }
 
-        _closing = true;
+        Thread? retrier;
+        lock (_memoryLock)
+        {
+            _closing = true;
+            retrier = _retrier;
+        }
+
         _wake.Set();
-        _retrier?.Join();
+        retrier?.Join();
         lock (_fileLock)
         {
             if (_writer is not null)
@@ -231,10 +237,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _pending.Add(op, key, value);
         }
 
-        // Behind earlier writes that wait, this one waits too (in order), and the thread that writes
-        // them is woken; it never holds this caller.
+        // Behind earlier writes that wait, or while another thread writes, this one waits too (in
+        // order) for the background writer, which is woken; it never holds this caller.
         if (waiting || !Monitor.TryEnter(_fileLock))
         {
+            StartRetrier();
             _wake.Set();
             return;
         }
@@ -304,9 +311,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void StartRetrier()
     {
-        if (_retrier is not null) return;
-        _retrier = new Thread(RetryLoop) { IsBackground = true, Name = "Preference writes" };
-        _retrier.Start();
+        lock (_memoryLock)
+        {
+            if (_retrier is not null || _closing) return;
+            _retrier = new Thread(RetryLoop) { IsBackground = true, Name = "Preference writes" };
+            _retrier.Start();
+        }
     }
 
     /// <summary>Writes what waits, off the game's thread: at once after a lock or a new write, else every few seconds.</summary>

@@ -142,6 +142,8 @@ public sealed partial class SqlitePreferenceStoreTests : IDisposable
             }
         })).ToArray();
         await Task.WhenAll(writers);
+        // A write that found the other thread writing waits for the background writer, which must come.
+        Assert.True(SpinWait.SpinUntil(() => store.pendingWrites == 0, TimeSpan.FromSeconds(10)), $"{store.pendingWrites} writes were left waiting");
         store.Dispose();
 
         using var reopened = new SqlitePreferenceStore(PrefsPath, _warnings.Add);
