@@ -51,10 +51,12 @@ public sealed record HeadlessHostOptions
 public sealed class HeadlessHost : IDisposable
 {
     private readonly FileLogSink _fileLog;
+    private readonly DataFolderLock? _folderLock;
     private readonly bool _ownsDataDir;
     private bool _disposed;
 
     /// <summary>Starts the engine; nothing is loaded and no frame has run yet.</summary>
+    /// <exception cref="DataFolderInUseException">Another running copy of the game holds the data folder.</exception>
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
@@ -80,22 +82,29 @@ public sealed class HeadlessHost : IDisposable
         });
         try
         {
+            // Before anything in the folder is touched (the log file is rotated at open): one game a folder.
+            _folderLock = DataFolderLock.Acquire(DataDir);
             _fileLog = new FileLogSink(DataDir);
             Engine.Logger.AddSink(_fileLog);
+            if (_folderLock.Problem is { } problem)
+                Log.Warning($"The data folder '{DataDir}' could not be locked ({problem}); a second copy of the game on it would not be stopped");
             var overrides = Path.Combine(DataDir, "settings.json");
             if (File.Exists(overrides)) settings.MergeFile(overrides, required: false);
             if (options.Offline) settings.Set(Settings.Keys.Offline, true);
             AnalyticsSettings.UseDataFolder(settings, DataDir);
             Engine.Network.online = !settings.GetBool(Settings.Keys.Offline, false);
             if (options.StartAdEmulator) AdEmulator = StartEmulator(settings, options.AdRule);
-            // Opened after the log sinks, so a damaged file's warning lands in every log.
-            Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), Log.Warning);
+            // Opened after the log sinks, so a damaged file's warning lands in every log. Bound to this
+            // engine's log: the store also reports from its own thread and while the engine closes.
+            var logger = Engine.Logger;
+            Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), text => logger.Write(LogLevel.Warning, text), text => logger.Write(LogLevel.Info, text));
             Quibbo.Game.Frontend.SettingsScreen.PlayerSettings.Load(overrides);
         }
         catch
         {
             AdEmulator?.Dispose();
             Engine.Dispose();
+            _folderLock?.Dispose();
             throw;
         }
     }
@@ -157,6 +166,8 @@ public sealed class HeadlessHost : IDisposable
             Quibbo.Game.Frontend.SettingsScreen.PlayerSettings.Load(null);
             Engine.Logger.RemoveSink(_fileLog);
             _fileLog.Dispose();
+            // Last: the folder is free once nothing of this game writes to it.
+            _folderLock?.Dispose();
             if (_ownsDataDir) TryDelete(DataDir);
         }
     }

@@ -74,7 +74,7 @@ public sealed class ScenarioRunner
             var lines = new List<string>();
             Emit(lines, $"error 0: cannot read the scenario {path}: {e.Message}");
             Emit(lines, "0 passed, 0 failed");
-            return new ScenarioResult(0, 0, 2, lines, 0, e.Message);
+            return new ScenarioResult(0, 0, e is DataFolderInUseException ? DataFolderInUseException.ExitCode : 2, lines, 0, e.Message);
         }
         return Run(text, Path.GetDirectoryName(Path.GetFullPath(path)));
     }

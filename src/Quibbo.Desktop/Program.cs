@@ -1,4 +1,5 @@
 using Quibbo.Desktop.Window;
+using Quibbo.Engine.Storage;
 
 namespace Quibbo.Desktop;
 
@@ -8,7 +9,10 @@ public static class Program
     private const string ShowcaseFlag = "--showcase";
     private const string ShowcaseMenuFlag = "--showcase-menu";
 
-    /// <returns>0 on success, 1 when a scenario expectation failed, 2 for a bad command line or a scenario that cannot run.</returns>
+    /// <returns>
+    /// 0 on success, 1 when a scenario expectation failed, 2 for a bad command line or a scenario that cannot run,
+    /// 3 (<see cref="DataFolderInUseException.ExitCode"/>) when another running copy holds the data folder.
+    /// </returns>
     public static int Main(string[] args)
     {
         // Hidden: the window host's own test scene. Not in --help; it is for the host's tests.
@@ -71,6 +75,11 @@ public static class Program
             {
                 // Without a scenario this is the game itself, so it keeps the player's own data folder.
                 host = new HeadlessHost(options.ToHostOptions() with { DataDir = Paths.ResolveDataFolder(options.DataDir) });
+            }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine(FolderInUseScreen.TerminalText(e));
+                return DataFolderInUseException.ExitCode;
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {

@@ -5,9 +5,24 @@ using Quibbo.StoreWriter;
 // Usage: Quibbo.StoreWriter <path> [first index]
 // Writes keys in a loop and prints "ack i" only after every write for i has returned,
 // so whoever kills this process knows which writes must have survived.
+// Usage: Quibbo.StoreWriter --add <path>
+// Reads "add KEY N" lines, sets KEY to what it reads plus N, and prints "value KEY V" (what it reads after)
+// and "warn TEXT" for each store warning: a game adding coins on a stale copy, for the two-writer tests.
+// Usage: Quibbo.StoreWriter --hold <path>
+// Takes the file's write lock (BEGIN IMMEDIATE), prints "held", and lets go when its input ends or says "release".
+if (args is ["--add", var addPath])
+{
+    return Adder.Run(addPath);
+}
+
+if (args is ["--hold", var holdPath])
+{
+    return Adder.Hold(holdPath);
+}
+
 if (args.Length is < 1 or > 2)
 {
-    Console.Error.WriteLine("usage: Quibbo.StoreWriter <path> [first index]");
+    Console.Error.WriteLine("usage: Quibbo.StoreWriter <path> [first index] | --add <path> | --hold <path>");
     return 2;
 }
 

@@ -111,7 +111,10 @@ internal sealed class WindowHost : IDisposable
         _engine.AddHook(FramePhase.Draw, _draw);
     }
 
-    /// <returns>0 when the run ended normally, 1 when a requested screenshot could not be saved, 2 when the game could not start.</returns>
+    /// <returns>
+    /// 0 when the run ended normally, 1 when a requested screenshot could not be saved, 2 when the game could not start,
+    /// 3 when another running copy holds the data folder (after saying so in a window of its own).
+    /// </returns>
     /// <param name="showcase">A host test scene to open instead of the game's launch scene, or null.</param>
     public static int Run(CommandLineOptions options, string? showcase)
     {
@@ -172,6 +175,11 @@ internal sealed class WindowHost : IDisposable
         try
         {
             host = new HeadlessHost(hostOptions);
+        }
+        catch (Quibbo.Engine.Storage.DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(FolderInUseScreen.TerminalText(e));
+            return FolderInUseScreen.Show(e, windowOptions, screenshot);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {

@@ -140,10 +140,15 @@ internal sealed class StandardErrorSink : ILogSink
     public void Write(in LogEntry entry) => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
 }
 
-/// <summary>The data folder's player.log; the previous run's file is kept as player-prev.log.</summary>
+/// <summary>
+/// The data folder's player.log; the previous run's file is kept as player-prev.log. Never throws: a
+/// file that cannot be written (a full disk) is closed once, with one line on standard error, and the
+/// other sinks carry on.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private readonly object _lock = new();
+    private StreamWriter? _writer;
 
     public FileLogSink(string folder)
     {
@@ -164,7 +169,48 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string? Path { get; }
 
-    public void Write(in LogEntry entry) => _writer?.WriteLine($"{entry.Utc:yyyy-MM-dd HH:mm:ss.fff} {entry.Level,-7} {entry.Text}");
+    public void Write(in LogEntry entry)
+    {
+        lock (_lock)
+        {
+            if (_writer is null) return;
+            try
+            {
+                _writer.WriteLine($"{entry.Utc:yyyy-MM-dd HH:mm:ss.fff} {entry.Level,-7} {entry.Text}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Console.Error.WriteLine($"[Warning] The log file {Path} could not be written ({e.Message}); later lines go to standard error only");
+                Close();
+            }
+        }
+    }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        lock (_lock) Close();
+    }
+
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer is null) return;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be flushed is lost either way; closing must not crash the game's exit.
+            try
+            {
+                writer.BaseStream.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The handle is released by the runtime in any case.
+            }
+        }
+    }
 }

@@ -67,13 +67,13 @@ public sealed class SqliteCrashTests : IDisposable
     /// <summary>Starts the writer at index <paramref name="first"/>, kills it after that many acks, returns the last index acked.</summary>
     private static async Task<int> RunWriterAndKill(string path, int first, int acks)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(StoreWriterProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(WriterAssembly());
+        start.ArgumentList.Add(StoreWriterProcess.Assembly());
         start.ArgumentList.Add(path);
         start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
 
@@ -104,27 +104,6 @@ public sealed class SqliteCrashTests : IDisposable
         }
 
         return last;
-    }
-
-    private static string WriterAssembly()
-    {
-        var pointer = Path.Combine(AppContext.BaseDirectory, "storewriter.path");
-        Assert.True(File.Exists(pointer), $"the build did not say where the writer is: {pointer} is missing");
-        var dll = File.ReadAllText(pointer).Trim();
-        Assert.True(File.Exists(dll), $"the writer is not built: {dll}");
-        return dll;
-    }
-
-    /// <summary>The host running these tests, so the writer runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 
     private static string IntegrityCheck(string path)

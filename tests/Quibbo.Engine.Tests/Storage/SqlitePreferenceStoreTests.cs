@@ -129,6 +129,30 @@ public sealed partial class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Fact]
+    public async Task A_store_opened_on_a_worker_thread_and_written_from_two_threads_keeps_every_write()
+    {
+        var store = await Task.Run(() => new SqlitePreferenceStore(PrefsPath, _warnings.Add));
+        var writers = Enumerable.Range(0, 2).Select(t => Task.Run(() =>
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                store.SetInt($"t{t}k{i}", i);
+                Assert.Equal(i, store.GetInt($"t{t}k{i}"));
+            }
+        })).ToArray();
+        await Task.WhenAll(writers);
+        // A write that found the other thread writing waits for the background writer, which must come.
+        Assert.True(SpinWait.SpinUntil(() => store.pendingWrites == 0, TimeSpan.FromSeconds(10)), $"{store.pendingWrites} writes were left waiting");
+        store.Dispose();
+
+        using var reopened = new SqlitePreferenceStore(PrefsPath, _warnings.Add);
+        for (var t = 0; t < 2; t++)
+            for (var i = 0; i < 300; i++)
+                Assert.Equal(i, reopened.GetInt($"t{t}k{i}", -1));
+        Assert.Empty(_warnings);
+    }
+
     public void Dispose() => _folder.Dispose();
 
     private void MakeDamagedFile(string damage)

@@ -18,7 +18,19 @@ public static class PlayerProgram
         if (args is not ["--player", var dir, var seedText]) return 2;
         var seed = int.Parse(seedText, CultureInfo.InvariantCulture);
         var random = new Random(seed);
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataDir = dir, LogToStandardError = false, Seed = seed, Offline = true, StartAdEmulator = false });
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(new HeadlessHostOptions { DataDir = dir, LogToStandardError = false, Seed = seed, Offline = true, StartAdEmulator = false });
+        }
+        catch (DataFolderInUseException e)
+        {
+            // As the game does: say so and stop, touching nothing.
+            Console.Error.WriteLine(e.Message);
+            return DataFolderInUseException.ExitCode;
+        }
+
+        using var owned = host;
         var engine = host.Engine;
         engine.Store = new ReportingStore(engine.Store, Console.Out);
         var scenes = engine.SceneTable.Entries.Select(e => e.BuildIndex).ToArray();

@@ -35,24 +35,8 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         {
             var (acked, pending) = await PlayAndKill(random.Next(), random.Next(200, 1500));
             writes += acked.Count;
-            foreach (var (key, value) in acked)
-            {
-                if (key == "\0all") expected.Clear();
-                else expected[key] = value;
-            }
-            Assert.Equal("ok", IntegrityCheck());
-            var warnings = new List<string>();
-            using (var store = new SqlitePreferenceStore(Path.Combine(_dir, "prefs.db"), warnings.Add))
-            {
-                foreach (var (key, want) in expected)
-                {
-                    var have = Read(store, key, want?.Kind ?? "i");
-                    var inFlight = pending is { } p && (p.Key == key || p.Key == "\0all");
-                    if (inFlight) continue;
-                    Assert.True(want is null ? !store.HasKey(key) : have == want.Text, $"round {round}: {key} holds {have ?? "nothing"}, the returned write was {want?.Text ?? "a delete"}");
-                }
-            }
-            Assert.Empty(warnings);
+            Apply(expected, acked);
+            AssertHolds(expected, pending, $"round {round}");
             // The write in flight is settled by what the file says now.
             if (pending is { } settled && settled.Key != "\0all") expected.Remove(settled.Key);
             if (pending is { Key: "\0all" }) expected.Clear();
@@ -61,38 +45,63 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         Assert.True(writes > rounds, "the player wrote almost nothing");
     }
 
+    /// <summary>
+    /// Two games on one folder used to run side by side, each writing from its own stale copy, so one
+    /// overwrote what the other had just added. Now the folder is held by the first: the second says
+    /// so and exits with its own code before touching anything, and the first keeps every write.
+    /// </summary>
     [Fact]
-    public async Task Two_games_on_one_data_folder_leave_a_clean_file_holding_only_values_they_wrote()
+    public async Task A_second_game_on_a_folder_in_play_is_turned_away_and_the_first_loses_nothing()
     {
-        var runs = await Task.WhenAll(PlayAndKill(11, 2500), PlayAndKill(12, 2500));
+        var first = PlayAndKill(11, 3000);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(_dir, "prefs.db")), TimeSpan.FromSeconds(60)), "the first game never opened its store");
+        var log = File.ReadAllText(Path.Combine(_dir, "player.log"));
+
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { typeof(KillDuringPlayTests).Assembly.Location, "--player", _dir, "12" }) start.ArgumentList.Add(arg);
+        using var second = Process.Start(start) ?? throw new InvalidOperationException("the second game did not start");
+        var said = second.StandardError.ReadToEndAsync();
+        var wrote = await second.StandardOutput.ReadToEndAsync();
+        await second.WaitForExitAsync();
+        Assert.Equal(DataFolderInUseException.ExitCode, second.ExitCode);
+        Assert.Contains("in use by another running copy of the game", await said);
+        Assert.DoesNotContain("set ", wrote);
+        // It did not even rotate the first game's log.
+        Assert.StartsWith(log, File.ReadAllText(Path.Combine(_dir, "player.log")));
+
+        var (acked, pending) = await first;
+        var expected = new Dictionary<string, Value?>(StringComparer.Ordinal);
+        Apply(expected, acked);
+        AssertHolds(expected, pending, "after the second game was turned away");
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        output.WriteLine($"first game: {acked.Count} returned writes, {expected.Count} keys; the second exited with {second.ExitCode}");
+    }
+
+    private static void Apply(Dictionary<string, Value?> expected, List<(string Key, Value? Value)> acked)
+    {
+        foreach (var (key, value) in acked)
+        {
+            if (key == "\0all") expected.Clear();
+            else expected[key] = value;
+        }
+    }
+
+    /// <summary>The file checks clean, opens without a warning, and holds every returned write but the one in flight.</summary>
+    private void AssertHolds(Dictionary<string, Value?> expected, (string Key, Value? Value)? pending, string context)
+    {
         Assert.Equal("ok", IntegrityCheck());
-        var written = new Dictionary<string, HashSet<string?>>(StringComparer.Ordinal);
-        var deletedAll = false;
-        foreach (var (acked, pending) in runs)
-            foreach (var (key, value) in pending is { } p ? acked.Append(p) : acked)
-            {
-                if (key == "\0all") { deletedAll = true; continue; }
-                if (!written.TryGetValue(key, out var set)) written[key] = set = [];
-                set.Add(value?.Text);
-            }
         var warnings = new List<string>();
         using (var store = new SqlitePreferenceStore(Path.Combine(_dir, "prefs.db"), warnings.Add))
         {
-            foreach (var (key, values) in written)
+            foreach (var (key, want) in expected)
             {
-                foreach (var kind in new[] { "i", "f", "s" })
-                {
-                    var have = Read(store, key, kind);
-                    if (have is null || deletedAll) continue;
-                    if (values.Contains(have)) goto next;
-                }
-                if (store.HasKey(key) && !deletedAll) Assert.Fail($"{key} holds a value neither game wrote");
-            next:;
+                var have = Read(store, key, want?.Kind ?? "i");
+                var inFlight = pending is { } p && (p.Key == key || p.Key == "\0all");
+                if (inFlight) continue;
+                Assert.True(want is null ? !store.HasKey(key) : have == want.Text, $"{context}: {key} holds {have ?? "nothing"}, the returned write was {want?.Text ?? "a delete"}");
             }
         }
         Assert.Empty(warnings);
-        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.Contains(".corrupt-", StringComparison.Ordinal));
-        output.WriteLine($"two games: {runs.Sum(r => r.Acked.Count)} returned writes, {written.Count} keys");
     }
 
     private static string? Read(SqlitePreferenceStore store, string key, string kind)
