@@ -40,6 +40,8 @@ public sealed class EnemyController : Behaviour
     public int waypoint { get; private set; }
     public int shotsFired { get; private set; }
     public Health health => _health!;
+    /// <summary>How fast the man moves, m/s (a shooter leads him by it).</summary>
+    public Vector3 velocity { get; private set; }
 
     private static readonly List<EnemyController> Active = new(32);
     private Health? _health;
@@ -49,6 +51,7 @@ public sealed class EnemyController : Behaviour
     private WaypointRoute? _routeTaken;
     private float _lastSeen = float.NegativeInfinity, _nextShot, _nextStep, _effectOff, _walkPhase;
     private int _direction = 1;
+    private Vector3 _lastPosition;
 
     protected override void Awake()
     {
@@ -64,6 +67,7 @@ public sealed class EnemyController : Behaviour
     protected override void Start()
     {
         PlayerController.Fired += OnShotHeard;
+        _lastPosition = transform.position;
         FindPlayer();
         try { FirstRun?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "EnemyController.FirstRun"); }
@@ -110,6 +114,13 @@ public sealed class EnemyController : Behaviour
             case State.Alert: TurnTowards(_lastKnown, dt); Animate(0f, dt); break;
             case State.Combat: Fight(dt, now); break;
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.deltaTime;
+        if (dt > 0f) velocity = (transform.position - _lastPosition) / dt;
+        _lastPosition = transform.position;
     }
 
     /// <summary>Cone, distance and an unobstructed line from the eyes to the player.</summary>

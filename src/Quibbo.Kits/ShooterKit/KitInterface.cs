@@ -9,6 +9,8 @@ public sealed class KitInterfaceParts
     /// <summary>The pause panel; its buttons stand in a column from y = 80 down in steps of 120.</summary>
     public required RectTransform pausePanel;
     public required ScreenFade fade;
+    public required ScopeHud scope;
+    public required KillCamera killCamera;
     internal int pauseButtons = 3;
 }
 
@@ -81,7 +83,9 @@ public static class KitInterface
         fade.image = KitUi.Image(KitUi.Fill("Fade Image", fadeCanvas), null, Color.black);
         Cursor.lockState = CursorLockMode.Locked;
         Cursor.visible = false;
-        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade };
+        var scopeHud = ScopeHud.Build(player, (RectTransform)root, magnifier, hud);
+        var killCamera = KillCamera.Create(player, [canvas.gameObject]);
+        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade, scope = scopeHud, killCamera = killCamera };
     }
 
     /// <summary>Adds a button under the pause menu's own, in its look.</summary>
