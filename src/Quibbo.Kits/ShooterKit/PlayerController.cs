@@ -261,6 +261,7 @@ public sealed partial class PlayerController : Behaviour
         var origin = eye.position;
         rounds.Launch(origin, eye.forward, state.Spec.MuzzleSpeed, state.Spec.BodyDamage, state.Spec.Range, wind);
         recoil += state.Spec.Recoil;
+        ApplyView();
         if (state.InMagazine <= 0) StartReload();
         return true;
     }
