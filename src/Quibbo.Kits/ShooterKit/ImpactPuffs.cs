@@ -15,6 +15,7 @@ public sealed class ImpactPuffs : Behaviour
 
     private struct Puff
     {
+        public bool Live;
         public float Age, Life, Size;
         public Color Colour;
         public Vector3 Rise;
@@ -22,6 +23,7 @@ public sealed class ImpactPuffs : Behaviour
 
     private readonly GameObject?[] _roots = new GameObject?[Capacity];
     private readonly Material?[] _paint = new Material?[Capacity];
+    private readonly MeshRenderer[][] _balls = new MeshRenderer[Capacity][];
     private readonly Puff[] _puffs = new Puff[Capacity];
     private int _next, _live;
 
@@ -39,16 +41,20 @@ public sealed class ImpactPuffs : Behaviour
             var root = new GameObject("Impact Puff");
             root.transform.SetParent(transform, worldPositionStays: false);
             var paint = new Material("Puff", "Unlit/Transparent") { color = new Color(1f, 1f, 1f, 0f) };
-            foreach (var at in Balls)
+            _balls[i] = new MeshRenderer[Balls.Length];
+            for (var b = 0; b < Balls.Length; b++)
             {
+                var at = Balls[b];
                 var ball = new GameObject("Ball");
                 ball.transform.SetParent(root.transform, worldPositionStays: false);
                 ball.transform.localPosition = at;
                 ball.transform.localScale = Vector3.One * (at == Vector3.Zero ? 1f : 0.7f);
                 ball.AddComponent<MeshFilter>().sharedMesh = mesh;
-                ball.AddComponent<MeshRenderer>().sharedMaterial = paint;
+                var shown = ball.AddComponent<MeshRenderer>();
+                shown.sharedMaterial = paint;
+                shown.enabled = false;
+                _balls[i][b] = shown;
             }
-            root.SetActive(false);
             _roots[i] = root;
             _paint[i] = paint;
         }
@@ -68,12 +74,13 @@ public sealed class ImpactPuffs : Behaviour
         };
         // Large enough to read through the scope at the range it was fired from.
         size *= 0.35f + distance * 0.004f;
-        _puffs[i] = new Puff { Age = 0f, Life = life, Size = size, Colour = colour, Rise = normal * (size * 0.6f) + new Vector3(0f, size * 0.5f, 0f) };
+        var wasLive = _puffs[i].Live;
+        _puffs[i] = new Puff { Live = true, Age = 0f, Life = life, Size = size, Colour = colour, Rise = normal * (size * 0.6f) + new Vector3(0f, size * 0.5f, 0f) };
         root.transform.position = point + normal * (size * 0.25f);
         root.transform.localScale = Vector3.One * (size * 0.3f);
-        if (!root.activeSelf)
+        if (!wasLive)
         {
-            root.SetActive(true);
+            Shown(i, true);
             _live++;
         }
         lastKind = kind;
@@ -89,12 +96,13 @@ public sealed class ImpactPuffs : Behaviour
         var dt = Time.deltaTime;
         for (var i = 0; i < Capacity; i++)
         {
-            if (_roots[i] is not { activeSelf: true } root) continue;
+            if (!_puffs[i].Live || _roots[i] is not { } root) continue;
             _puffs[i].Age += dt;
             var t = _puffs[i].Age / _puffs[i].Life;
             if (t >= 1f)
             {
-                root.SetActive(false);
+                _puffs[i].Live = false;
+                Shown(i, false);
                 _live--;
                 continue;
             }
@@ -102,6 +110,11 @@ public sealed class ImpactPuffs : Behaviour
             root.transform.localScale = Vector3.One * (_puffs[i].Size * (0.3f + 0.7f * MathF.Sqrt(t)));
             Apply(i, t);
         }
+    }
+
+    private void Shown(int i, bool on)
+    {
+        foreach (var ball in _balls[i]) ball.enabled = on;
     }
 
     private void Apply(int i, float t)

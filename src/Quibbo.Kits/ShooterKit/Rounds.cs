@@ -32,7 +32,8 @@ public sealed class Rounds : Behaviour
     }
 
     private readonly Slot[] _slots = new Slot[Capacity];
-    private readonly GameObject?[] _shown = new GameObject?[Capacity];
+    // The visible rounds stay awake; only their renderers switch (waking an object costs the engine memory).
+    private readonly MeshRenderer?[] _shown = new MeshRenderer?[Capacity];
     private Material? _brass;
     private int _next;
 
@@ -52,9 +53,10 @@ public sealed class Rounds : Behaviour
             var go = new GameObject("Round") { layer = KitLayers.Player };
             go.transform.SetParent(transform, worldPositionStays: false);
             go.AddComponent<MeshFilter>().sharedMesh = mesh;
-            go.AddComponent<MeshRenderer>().sharedMaterial = _brass;
-            go.SetActive(false);
-            _shown[i] = go;
+            var shown = go.AddComponent<MeshRenderer>();
+            shown.sharedMaterial = _brass;
+            shown.enabled = false;
+            _shown[i] = shown;
         }
     }
 
@@ -138,18 +140,18 @@ public sealed class Rounds : Behaviour
         if (!_slots[i].Flying) return;
         _slots[i].Flying = false;
         flying--;
-        if (_shown[i] is { } go && go.activeSelf) go.SetActive(false);
+        if (_shown[i] is { enabled: true } shown) shown.enabled = false;
         try { Ended?.Invoke(_slots[i].Origin); }
         catch (Exception e) { Log.Exception(e, "Rounds.Ended"); }
     }
 
     private void Show(int i)
     {
-        if (_shown[i] is not { } go) return;
+        if (_shown[i] is not { } shown) return;
         ref var s = ref _slots[i];
-        go.transform.position = s.Position;
-        if (s.Velocity.LengthSquared() > 1e-6f) go.transform.rotation = Along(Vector3.Normalize(s.Velocity));
-        if (!go.activeSelf) go.SetActive(true);
+        shown.transform.position = s.Position;
+        if (s.Velocity.LengthSquared() > 1e-6f) shown.transform.rotation = Along(Vector3.Normalize(s.Velocity));
+        if (!shown.enabled) shown.enabled = true;
     }
 
     // A cylinder stands along y; this turns its y onto the flight.

@@ -110,7 +110,17 @@ public sealed class ScopeHud : Behaviour
         var metres = (int)MathF.Round(player!.rangeToTarget);
         if (range is null || metres == _shownRange) return;
         _shownRange = metres;
-        range.text = metres > 0 ? "RANGE  " + metres.ToString(CultureInfo.InvariantCulture) + " m" : "RANGE  - - -";
+        range.text = RangeText(metres);
+    }
+
+    // The finder's readings as texts, made once, so a swaying crosshair rewrites it without allocating.
+    private static string[]? s_ranges;
+
+    private static string RangeText(int metres)
+    {
+        var texts = s_ranges ??= Enumerable.Range(0, 2001)
+            .Select(m => m == 0 ? "RANGE  - - -" : "RANGE  " + m.ToString(CultureInfo.InvariantCulture) + " m").ToArray();
+        return (uint)metres < (uint)texts.Length ? texts[metres] : "RANGE  " + metres.ToString(CultureInfo.InvariantCulture) + " m";
     }
 
     private void Wind()

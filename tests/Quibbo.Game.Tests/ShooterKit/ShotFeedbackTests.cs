@@ -116,4 +116,29 @@ public sealed class ShotFeedbackTests : KitTest
         Assert.True(player.rounds.flying > 1, "several rounds in the air at once");
         Assert.Equal(before, EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true).Length);
     }
+
+    [Fact]
+    public void A_head_shot_past_150_m_is_followed_once_per_level_and_a_wounding_body_shot_never()
+    {
+        var player = Player();
+        var kill = KitInterface.Build(player).killCamera;
+        var men = new[] { -4f, 0f, 4f }.Select(x => KitFigures.Soldier(new Vector3(x, 0f, 200f))).ToArray();
+        Engine.Step();
+        bool Followed(Vector3 at)
+        {
+            Engine.RunSeconds(1.2f);
+            player.AimAt(at);
+            player.HoldOver();
+            player.Shoot();
+            var followed = kill.playing;
+            Assert.True(Engine.RunUntil(() => !kill.playing && player.rounds.flying == 0, 5f));
+            return followed;
+        }
+        Assert.False(Followed(men[0].headPosition - new Vector3(0f, 0.5f, 0f)));
+        Assert.True(men[0].health.hitPoints > 0f);
+        Assert.True(Followed(men[1].headPosition));
+        Assert.False(Followed(men[2].headPosition));
+        Assert.True(men[1].health.isDead && men[2].health.isDead);
+        Assert.Equal(1, kill.plays);
+    }
 }
