@@ -42,6 +42,7 @@ public sealed class EnemyController : Behaviour
     public Health health => _health!;
     /// <summary>How fast the man moves, m/s (a shooter leads him by it).</summary>
     public Vector3 velocity { get; private set; }
+    public float speed => velocity.Length();
 
     private static readonly List<EnemyController> Active = new(32);
     private Health? _health;
