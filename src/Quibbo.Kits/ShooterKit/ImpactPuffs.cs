@@ -70,10 +70,10 @@ public sealed class ImpactPuffs : Behaviour
         {
             ImpactKind.Blood => (new Color(0.62f, 0.04f, 0.04f, 0.9f), lifeSeconds * 0.6f, 0.55f),
             ImpactKind.Sparks => (new Color(1f, 0.85f, 0.35f, 1f), lifeSeconds * 0.35f, 0.4f),
-            _ => (new Color(0.66f, 0.58f, 0.44f, 0.85f), lifeSeconds, 0.8f),
+            _ => (new Color(0.42f, 0.36f, 0.3f, 0.9f), lifeSeconds, 0.9f),
         };
         // Large enough to read through the scope at the range it was fired from.
-        size *= 0.35f + distance * 0.004f;
+        size *= 0.45f + distance * 0.006f;
         var wasLive = _puffs[i].Live;
         _puffs[i] = new Puff { Live = true, Age = 0f, Life = life, Size = size, Colour = colour, Rise = normal * (size * 0.6f) + new Vector3(0f, size * 0.5f, 0f) };
         root.transform.position = point + normal * (size * 0.25f);

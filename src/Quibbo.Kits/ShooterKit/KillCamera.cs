@@ -3,7 +3,8 @@ namespace Quibbo.Kits.ShooterKit;
 /// <summary>
 /// The slow-motion bullet camera: the round that will take the last man standing, or a head shot past
 /// <see cref="longShotMetres"/> (once per level), is followed from the muzzle to the target with time
-/// slowed, then the hit and the fall play out; about 2.7 s of real time in all. Only the time scale
+/// slowed (its flight takes about 1.4 s of real time), then the hit and the fall play out at half speed
+/// for 1.3 s. Only the time scale
 /// changes, so everything on game time (kills, delayed calls, rewards) happens as it would without it.
 /// A click skips it; <see cref="PlayerOptions.KillCamera"/> off turns it off. The pause menu, the
 /// player leaving or the scene going end it too.
@@ -15,7 +16,7 @@ public sealed class KillCamera : Behaviour
     public Camera? view;
     /// <summary>Interface roots hidden while it plays.</summary>
     public GameObject[] hidden = [];
-    public float flightRealSeconds = 1.7f, afterRealSeconds = 1f, afterTimeScale = 0.6f, longShotMetres = 150f;
+    public float flightRealSeconds = 1.4f, afterRealSeconds = 1.3f, afterTimeScale = 0.5f, longShotMetres = 150f;
 
     private static KillCamera? s_current;
 
@@ -137,10 +138,9 @@ public sealed class KillCamera : Behaviour
         {
             var at = rounds.PositionOf(_slot);
             var dir = Vector3.Normalize(rounds.VelocityOf(_slot));
-            // Beside and a little behind the round, looking along it.
-            var want = at - dir * 1.6f + _side + new Vector3(0f, 0.25f, 0f);
-            view.transform.position = Vector3.Lerp(view.transform.position, want, Math.Min(1f, Time.unscaledDeltaTime * 12f));
-            view.transform.rotation = LookRotation(at + dir * 2f - view.transform.position);
+            // Beside and a little behind the round, looking along it past the round.
+            view.transform.position = at - dir * 0.9f + _side * 0.4f + new Vector3(0f, 0.12f, 0f);
+            view.transform.rotation = LookRotation(at + dir * 4f - view.transform.position);
         }
         else
         {

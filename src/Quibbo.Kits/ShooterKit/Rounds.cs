@@ -34,7 +34,8 @@ public sealed class Rounds : Behaviour
     private readonly Slot[] _slots = new Slot[Capacity];
     // The visible rounds stay awake; only their renderers switch (waking an object costs the engine memory).
     private readonly MeshRenderer?[] _shown = new MeshRenderer?[Capacity];
-    private Material? _brass;
+    private readonly MeshRenderer?[] _streaks = new MeshRenderer?[Capacity];
+    private Material? _brass, _glow;
     private int _next;
 
     /// <summary>Rounds in the air now.</summary>
@@ -47,7 +48,10 @@ public sealed class Rounds : Behaviour
     protected override void Awake()
     {
         _brass = new Material("Round", "Unlit") { color = new Color(1f, 0.82f, 0.45f) };
-        var mesh = Mesh.Primitive(PrimitiveType.Cylinder, new Vector3(0.03f, 0.12f, 0.03f));
+        _glow = new Material("Round Streak", "Unlit/Transparent") { color = new Color(1f, 0.9f, 0.6f, 0.45f) };
+        var mesh = Mesh.Primitive(PrimitiveType.Cylinder, new Vector3(0.035f, 0.14f, 0.035f));
+        // A faint streak behind the round, so its flight reads through the scope and in the kill camera.
+        var streakMesh = Mesh.Primitive(PrimitiveType.Cylinder, new Vector3(0.012f, 1.6f, 0.012f));
         for (var i = 0; i < Capacity; i++)
         {
             var go = new GameObject("Round") { layer = KitLayers.Player };
@@ -57,6 +61,14 @@ public sealed class Rounds : Behaviour
             shown.sharedMaterial = _brass;
             shown.enabled = false;
             _shown[i] = shown;
+            var streak = new GameObject("Streak") { layer = KitLayers.Player };
+            streak.transform.SetParent(go.transform, worldPositionStays: false);
+            streak.transform.localPosition = new Vector3(0f, -0.87f, 0f);
+            streak.AddComponent<MeshFilter>().sharedMesh = streakMesh;
+            var glow = streak.AddComponent<MeshRenderer>();
+            glow.sharedMaterial = _glow;
+            glow.enabled = false;
+            _streaks[i] = glow;
         }
     }
 
@@ -141,6 +153,7 @@ public sealed class Rounds : Behaviour
         _slots[i].Flying = false;
         flying--;
         if (_shown[i] is { enabled: true } shown) shown.enabled = false;
+        if (_streaks[i] is { enabled: true } streak) streak.enabled = false;
         try { Ended?.Invoke(_slots[i].Origin); }
         catch (Exception e) { Log.Exception(e, "Rounds.Ended"); }
     }
@@ -152,6 +165,8 @@ public sealed class Rounds : Behaviour
         shown.transform.position = s.Position;
         if (s.Velocity.LengthSquared() > 1e-6f) shown.transform.rotation = Along(Vector3.Normalize(s.Velocity));
         if (!shown.enabled) shown.enabled = true;
+        // The streak shows once the round is clear of the muzzle.
+        if (_streaks[i] is { enabled: false } streak && s.Seconds > 0.01f) streak.enabled = true;
     }
 
     // A cylinder stands along y; this turns its y onto the flight.
