@@ -174,7 +174,7 @@ internal static class GameplayHud
         briefing.targets.rectTransform.Place(Ui.Top, new Vector2(-200f, -350f), new Vector2(500f, 44f));
         briefing.difficulty = Ui.Label("Difficulty", card, "", 32, Ui.Light, bold: true);
         briefing.difficulty.rectTransform.Place(Ui.Top, new Vector2(260f, -350f), new Vector2(400f, 44f));
-        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire  ·  Shift hold breath  ·  R reload  ·  C crouch  ·  Hold over by the range card",
+        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire  ·  Shift hold breath  ·  R reload  ·  C crouch",
             22, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -410f), new Vector2(1100f, 36f));
         briefing.start = Ui.Button("Start", card, "START MISSION", Ui.Go, "play", 46)
             .On(controller, nameof(LevelManager.GamePlayStart)).On(briefing, nameof(MissionBriefing.Begin))
