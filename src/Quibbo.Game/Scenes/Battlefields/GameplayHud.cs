@@ -80,8 +80,9 @@ internal static class GameplayHud
         var gauge = Ui.Meter("Zoom Gauge", rect, new Color(0f, 0f, 0f, 0.5f), new Color(0.55f, 0.85f, 1f, 0.9f), interactable: false);
         ((RectTransform)gauge.transform).Place(Ui.Center, new Vector2(470f, 0f), new Vector2(18f, 360f));
         gauge.direction = Slider.Direction.TopToBottom;
+        // Wide enough for the lowest power of every rifle: the gauge drives the camera and must not clip it.
         gauge.minValue = 1f;
-        gauge.maxValue = 30f;
+        gauge.maxValue = player.normalFieldOfView;
         var follow = magnifier.AddComponent<ScopeZoom>();
         follow.player = player;
         follow.slider = gauge;
