@@ -43,8 +43,8 @@ public sealed partial class PlayerController : Behaviour
 
     /// <summary>
     /// Raised with the muzzle position of every player shot when its report reaches the field: as its
-    /// round lands or runs out of range (sound is slower than the round, so a target hears it after
-    /// the hit). Enemies hear it.
+    /// round lands, or a third of a second on (<see cref="Rounds.reportSeconds"/>) for a long flight.
+    /// Sound is slower than the round, so a target hears it after the hit. Enemies hear it.
     /// </summary>
     public static event Action<Vector3>? Fired;
 
@@ -107,7 +107,7 @@ public sealed partial class PlayerController : Behaviour
         puffs = flight.AddComponent<ImpactPuffs>();
         _rounds.Landed += puffs.OnLanded;
         _rounds.Landed += OnLanded;
-        _rounds.Ended += Heard;
+        _rounds.Reported += Heard;
         if (_current is null) Give(Rifles.Default, equip: true);
     }
 

@@ -12,8 +12,8 @@ public readonly record struct ShotImpact(
 /// The player's rounds in flight: a small fixed pool of slots, each with its visible round, stepped on
 /// game time at <see cref="Ballistics.StepSeconds"/> and checked for hits along each step. A hit zone
 /// takes the round's damage (a head kills). Nothing is made while rounds fly.
-/// Broadcasting on: <see cref="Launched"/> (slot index), <see cref="Landed"/>, <see cref="Ended"/> (the
-/// muzzle position, when a round has landed or run out of range).
+/// Broadcasting on: <see cref="Launched"/> (slot index), <see cref="Landed"/>, <see cref="Reported"/> (the
+/// muzzle position, once a round: when it lands or after <see cref="reportSeconds"/>, whichever is first).
 /// </summary>
 public sealed class Rounds : Behaviour
 {
@@ -22,11 +22,17 @@ public sealed class Rounds : Behaviour
 
     public event Action<int>? Launched;
     public event Action<ShotImpact>? Landed;
-    public event Action<Vector3>? Ended;
+    public event Action<Vector3>? Reported;
+
+    /// <summary>
+    /// When the shot's report counts as heard round the field: sound is slower than the round, so a man
+    /// it is aimed at hears it after the hit; the ones within hearing of the shooter have heard it by then.
+    /// </summary>
+    public float reportSeconds = 0.35f;
 
     private struct Slot
     {
-        public bool Flying;
+        public bool Flying, Reported;
         public Vector3 Position, Velocity, Acceleration, Origin;
         public float Travelled, Range, Damage, Seconds, Pending;
     }
@@ -105,6 +111,7 @@ public sealed class Rounds : Behaviour
                 Advance(i);
             }
             if (_slots[i].Flying) Show(i);
+            if (_slots[i].Flying && _slots[i].Seconds >= reportSeconds) Report(i);
         }
     }
 
@@ -154,8 +161,15 @@ public sealed class Rounds : Behaviour
         flying--;
         if (_shown[i] is { enabled: true } shown) shown.enabled = false;
         if (_streaks[i] is { enabled: true } streak) streak.enabled = false;
-        try { Ended?.Invoke(_slots[i].Origin); }
-        catch (Exception e) { Log.Exception(e, "Rounds.Ended"); }
+        Report(i);
+    }
+
+    private void Report(int i)
+    {
+        if (_slots[i].Reported) return;
+        _slots[i].Reported = true;
+        try { Reported?.Invoke(_slots[i].Origin); }
+        catch (Exception e) { Log.Exception(e, "Rounds.Reported"); }
     }
 
     private void Show(int i)

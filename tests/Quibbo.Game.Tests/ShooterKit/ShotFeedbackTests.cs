@@ -141,4 +141,24 @@ public sealed class ShotFeedbackTests : KitTest
         Assert.True(men[1].health.isDead && men[2].health.isDead);
         Assert.Equal(1, kill.plays);
     }
+
+    [Theory]
+    [InlineData(-30f, 0.3f, 0.45f)] // into the sky: heard once the report has carried
+    [InlineData(2.2f, 0f, 0.1f)]    // into the ground 45 m off: heard as it lands
+    public void A_shot_is_heard_as_its_round_lands_or_a_third_of_a_second_on(float pitch, float deafUntil, float heardBy)
+    {
+        var player = Player();
+        var guard = KitFigures.Soldier(new Vector3(30f, 0f, 20f));
+        guard.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // facing away
+        player.pitch = pitch;
+        Engine.Step();
+        player.Shoot();
+        if (deafUntil > 0f)
+        {
+            Engine.RunSeconds(deafUntil);
+            Assert.Equal(EnemyController.State.Patrol, guard.state);
+        }
+        Engine.RunSeconds(heardBy - deafUntil);
+        Assert.Equal(EnemyController.State.Alert, guard.state);
+    }
 }
