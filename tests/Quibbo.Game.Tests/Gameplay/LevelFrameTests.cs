@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quibbo.Engine;
 using Quibbo.Engine.Storage;
 using Quibbo.Game.Gameplay;
@@ -47,6 +48,26 @@ public sealed class LevelFrameTests : LevelTest
 
         Assert.Equal(2, landed);
         Assert.Equal(0, player.puffs!.showing); // the puff came and went
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Looking_through_the_scope_with_its_range_finder_wind_and_card_allocates_nothing_per_frame()
+    {
+        Fight(4);
+        var player = EngineObject.FindObjectOfType<PlayerController>()!;
+        player.intentSource = new ManualIntents { Next = { Zoom = true } };
+        player.ZoomIn();
+        player.ZoomIn();
+        player.ZoomIn();
+        var enemy = EngineObject.FindObjectsOfType<EnemyController>().First(e => e.isActiveAndEnabled);
+        // Just beside a man, so the swaying crosshair keeps crossing him and the finder's reading changes.
+        player.AimAt(enemy.transform.position + new Vector3(0.3f, 1.2f, 0f));
+        Engine.RunFrames(300);
+
+        var allocated = Quibbo.Engine.Tests.Allocations.Of(() => { Engine.RunFrames(600); });
+
+        Assert.True(player.isZoomed && player.rangeToTarget > 0f);
         Assert.Equal(0, allocated);
     }
 
