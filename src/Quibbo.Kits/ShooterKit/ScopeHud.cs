@@ -14,7 +14,7 @@ public sealed class ScopeHud : Behaviour
 {
     public const int DotsDown = 10, DotsAcross = 5;
     /// <summary>Below this spacing (canvas units per mil) the dots would run together and are hidden.</summary>
-    public const float SmallestSpacing = 6f;
+    public const float SmallestSpacing = 7f;
 
     public PlayerController? player;
     public RectTransform? canvasRect;
@@ -101,8 +101,13 @@ public sealed class ScopeHud : Behaviour
         }
         if (MathF.Abs(spacing - unitsPerMil) < 0.01f) return;
         unitsPerMil = spacing;
+        // Dots about half their spacing across, so neighbours never run together.
+        var size = new Vector2(Math.Clamp(spacing * 0.5f, 4f, 11f));
         for (var i = 0; i < dotImages.Length && i < dotMils.Length; i++)
+        {
             dotImages[i].rectTransform.anchoredPosition = dotMils[i] * spacing;
+            dotImages[i].rectTransform.sizeDelta = size;
+        }
     }
 
     private void Range()
