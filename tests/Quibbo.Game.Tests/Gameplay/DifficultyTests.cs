@@ -15,7 +15,6 @@ public sealed class DifficultyTests : LevelTest
     public DifficultyTests()
     {
         Rand.Seed(9);
-        PlayerOptions.Reset();
         Difficulty.Reload();
     }
 

@@ -10,11 +10,7 @@ namespace Quibbo.Game.Tests.Gameplay;
 /// <summary>The kill camera in a real level: on the winning shot, skipped by a click, and nothing it changes on game time.</summary>
 public sealed class KillCameraTests : LevelTest
 {
-    public KillCameraTests()
-    {
-        Rand.Seed(5);
-        PlayerOptions.Reset();
-    }
+    public KillCameraTests() => Rand.Seed(5);
 
     private static PlayerController Player => EngineObject.FindObjectOfType<PlayerController>()!;
 

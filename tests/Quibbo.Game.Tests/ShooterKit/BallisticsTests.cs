@@ -8,7 +8,6 @@ namespace Quibbo.Game.Tests.ShooterKit;
 /// <summary>Rounds in flight against the closed form; the range card against the reticle; wind drift.</summary>
 public sealed class BallisticsTests : KitTest
 {
-    public BallisticsTests() => PlayerOptions.Reset();
 
     private const float EyeHeight = 1.68f;
 

@@ -8,7 +8,6 @@ namespace Quibbo.Game.Tests.ShooterKit;
 /// <summary>Zoom steps and their easing, the look scaled by the field of view, sway by stance and breath.</summary>
 public sealed class ScopeAndSwayTests : KitTest
 {
-    public ScopeAndSwayTests() => PlayerOptions.Reset();
 
     public static TheoryData<int> RifleNumbers() => new(Rifles.All.Select(r => r.Number));
 

@@ -8,7 +8,6 @@ namespace Quibbo.Game.Tests.ShooterKit;
 /// <summary>Recoil, the bolt, the puff where a round lands and the hit label.</summary>
 public sealed class ShotFeedbackTests : KitTest
 {
-    public ShotFeedbackTests() => PlayerOptions.Reset();
 
     [Fact]
     public void Recoil_kicks_the_view_and_the_bolt_blocks_a_second_shot_until_it_has_rechambered_with_its_sound()
