@@ -341,7 +341,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>Scales to <paramref name="peak"/> and fades the last stretch out, so a cut-off tail never clicks.</summary>
-    private static float[] Finish(float[] s, float peak, float fadeSeconds)
+    internal static float[] Finish(float[] s, float peak, float fadeSeconds)
     {
         var max = 0f;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
@@ -356,7 +356,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>A fixed-seed white noise source, -1..1.</summary>
-    private sealed class Rng(uint seed)
+    internal sealed class Rng(uint seed)
     {
         private uint _state = seed * 2654435761u + 12345u;
 

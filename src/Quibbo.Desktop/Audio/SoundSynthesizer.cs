@@ -20,6 +20,7 @@ public sealed class SoundSynthesizer
     {
         Register(new("rifle_shot", 0.9f, false, SoundRecipes.RifleShot));
         Register(new("reload", 1.0f, false, SoundRecipes.Reload));
+        Register(new("bolt", 0.6f, false, SniperSounds.Bolt));
         Register(new("click", 0.06f, false, SoundRecipes.Click));
         Register(new("coin", 0.45f, false, SoundRecipes.Coin));
         Register(new("purchase", 0.75f, false, SoundRecipes.Purchase));

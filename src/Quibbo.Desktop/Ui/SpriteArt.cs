@@ -396,7 +396,10 @@ internal static class SpriteArt
         p.Fill(shape, White);
     }
 
-    /// <summary>The view through the scope: black outside the lens, a dark rim, thin cross hairs with heavy posts and mil dots.</summary>
+    /// <summary>
+/// The view through the scope: black outside the lens, a dark rim, thin cross hairs with heavy posts.
+/// The mil dots are the interface's, spaced to the zoom so they stay true holdovers.
+/// </summary>
     public static void ScopeOverlay(Painter p)
     {
         var c = V(50f, 50f);
@@ -409,14 +412,6 @@ internal static class SpriteArt
         p.Fill(new Capsule(V(74f, 50f), V(99f, 50f), 0.7f), black);
         p.Fill(new Capsule(V(50f, 74f), V(50f, 99f), 0.7f), black);
         p.Fill(new Capsule(V(50f, 1f), V(50f, 26f), 0.45f), black);
-        for (var i = 1; i <= 4; i++)
-        {
-            var d = i * 5f;
-            p.Fill(new Circle(V(50f - d, 50f), 0.42f), black);
-            p.Fill(new Circle(V(50f + d, 50f), 0.42f), black);
-            p.Fill(new Circle(V(50f, 50f - d), 0.42f), black);
-            p.Fill(new Circle(V(50f, 50f + d), 0.42f), black);
-        }
         p.Fill(new Circle(c, 0.38f), C(0xFF2A2A));
     }
 

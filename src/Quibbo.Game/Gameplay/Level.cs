@@ -3,13 +3,18 @@ using System.Text.Json.Serialization;
 
 namespace Quibbo.Game.Gameplay;
 
-/// <summary>One level: its title, the kills that win it (also the enemies woken at its start) and its objective sentence.</summary>
+/// <summary>
+/// One level: its title, the kills that win it (also the enemies woken at its start), its objective
+/// sentence, and its wind (m/s, and the compass bearing it blows toward, degrees clockwise from +z).
+/// </summary>
 [Serializable]
 public sealed class Level
 {
     public string MissionName = "";
     public int primaryObjective = 1;
     public string MissionObjective = "";
+    public float windSpeed;
+    public float windToward;
 }
 
 /// <summary>

@@ -13,7 +13,7 @@ namespace Quibbo.Game.Gameplay;
 /// </summary>
 public sealed class MissionBriefing : Behaviour
 {
-    public Text? title, objective, targets, place;
+    public Text? title, objective, targets, place, difficulty;
     public Button? start;
     public PlayerController? player;
     public PauseMenu? pauseMenu;
@@ -32,6 +32,7 @@ public sealed class MissionBriefing : Behaviour
             if (targets is not null) targets.text = $"TARGETS  {level.primaryObjective.ToString(CultureInfo.InvariantCulture)}";
         }
         if (place is not null) place.text = placeName;
+        if (difficulty is not null) difficulty.text = "DIFFICULTY  " + Difficulty.Name(Difficulty.Stored);
         if (start is not null) start.interactable = false;
     }
 

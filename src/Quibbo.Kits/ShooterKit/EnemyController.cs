@@ -50,6 +50,9 @@ public sealed partial class EnemyController : Behaviour
     public Health health => _health!;
     /// <summary>Whether he is hidden behind cover, kneeling, between shots.</summary>
     public bool inCover { get; private set; }
+    /// <summary>How fast the man moves, m/s (a shooter leads him by it).</summary>
+    public Vector3 velocity { get; private set; }
+    public float speed => velocity.Length();
 
     private static readonly List<EnemyController> Active = new(32);
     private Health? _health;
@@ -60,6 +63,7 @@ public sealed partial class EnemyController : Behaviour
     private WaypointRoute? _routeTaken;
     private float _lastSeen = float.NegativeInfinity, _nextShot, _nextStep, _effectOff, _moved;
     private int _direction = 1;
+    private Vector3 _lastPosition;
 
     protected override void Awake()
     {
@@ -81,6 +85,7 @@ public sealed partial class EnemyController : Behaviour
     {
         _home = transform.position;
         PlayerController.Fired += OnShotHeard;
+        _lastPosition = transform.position;
         FindPlayer();
         try { FirstRun?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "EnemyController.FirstRun"); }
@@ -122,6 +127,13 @@ public sealed partial class EnemyController : Behaviour
         }
         ProbeCover();
         if (animator is not null) animator.moveSpeed = dt > 0f ? _moved / dt : 0f;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.deltaTime;
+        if (dt > 0f) velocity = (transform.position - _lastPosition) / dt;
+        _lastPosition = transform.position;
     }
 
     private void Patrol(float dt, float now)

@@ -66,6 +66,7 @@ public static class KitFigures
         player.scopeObjects = [scope, rifle];
         player.fireClip = AudioClip.Named("rifle_shot", 1.2f);
         player.reloadClip = AudioClip.Named("reload", 1.5f);
+        player.boltClip = AudioClip.Named("bolt", 0.6f);
         player.footstepClip = AudioClip.Named("footstep", 0.3f);
         player.switchClip = AudioClip.Named("click", 0.1f);
         player.hitMarkerClip = AudioClip.Named("click", 0.1f);

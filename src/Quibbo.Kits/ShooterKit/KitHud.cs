@@ -37,8 +37,7 @@ public sealed class KitHud : Behaviour
         {
             _shownZoom = level;
             _shownZoomed = player.isZoomed;
-            var power = player.normalFieldOfView / player.FieldOfView();
-            zoom.text = player.isZoomed ? $"{power:0.#}x" : "";
+            zoom.text = player.isZoomed ? $"{player.magnification:0.#}x" : "";
         }
         var health = (int)MathF.Ceiling(player.health.hitPoints);
         if (health != _shownHealth)
@@ -51,7 +50,8 @@ public sealed class KitHud : Behaviour
         if (breathFill is not null)
         {
             breathFill.fillAmount = player.breath;
-            var show = player.isZoomed || player.breath < 1f;
+            // The breath gauge is the scope's: it shows only while scoped.
+            var show = player.isZoomed;
             if (breathFill.gameObject.activeSelf != show) breathFill.gameObject.SetActive(show);
             if (breathBack is not null && breathBack.gameObject.activeSelf != show) breathBack.gameObject.SetActive(show);
         }

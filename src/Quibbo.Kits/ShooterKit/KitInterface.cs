@@ -9,6 +9,8 @@ public sealed class KitInterfaceParts
     /// <summary>The pause panel; its buttons stand in a column from y = 80 down in steps of 120.</summary>
     public required RectTransform pausePanel;
     public required ScreenFade fade;
+    public required ScopeHud scope;
+    public required KillCamera killCamera;
     internal int pauseButtons;
 }
 
@@ -60,7 +62,8 @@ public static class KitInterface
             var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(1440f, 66f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
             helpBack.type = Image.Type.Sliced;
             KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
-                "RMB zoom  ·  wheel power  ·  LMB fire  ·  Shift hold breath  ·  R reload  ·  C crouch  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+                "RMB zoom  ·  wheel power  ·  LMB fire  ·  Shift hold breath  ·  R reload  ·  C crouch  ·  "
+                + KeyBindings.KeyFor(PlayerAction.RangeCard) + " range card  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
         }
 
         var pauseRoot = new GameObject("Pause Menu");
@@ -87,7 +90,9 @@ public static class KitInterface
         fade.image = KitUi.Image(KitUi.Fill("Fade Image", fadeCanvas), null, Color.black);
         Cursor.lockState = CursorLockMode.Locked;
         Cursor.visible = false;
-        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade, pauseButtons = buttons };
+        var scopeHud = ScopeHud.Build(player, (RectTransform)root, magnifier, hud);
+        var killCamera = KillCamera.Create(player, [canvas.gameObject]);
+        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade, scope = scopeHud, killCamera = killCamera, pauseButtons = buttons };
     }
 
     /// <summary>Adds a button under the pause menu's own, in its look.</summary>

@@ -1,13 +1,15 @@
 namespace Quibbo.Kits.ShooterKit;
 
 /// <summary>
-/// The first-person sniper: movement, look, zoom with sway and held breath, hit-scan rifles by number,
+/// The first-person sniper: movement, look, zoom steps with sway and held breath (PlayerAim.cs), rifles
+/// by number firing rounds that fly with drop and wind (<see cref="Rounds"/>), recoil and re-chambering,
 /// reload, health and death.
-/// Listening on: <see cref="intentSource"/>, "Sensitivity" (stored look sensitivity), <see cref="AfterUpdate"/>.
+/// Listening on: <see cref="intentSource"/>, "Sensitivity" (stored look sensitivity), <see cref="PlayerOptions"/>,
+/// <see cref="AfterUpdate"/>, <see cref="Rounds.Landed"/>.
 /// Broadcasting on: <see cref="Fired"/> (shot noise), <see cref="HitConfirmed"/>, <see cref="DeathHandled"/>,
 /// and a fade request with fade-in off (opaque black, 1.2 s) at death and at the map restart.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
     public const string PlayerTag = "Player";
     public const float DefaultSensitivity = 0.55f;
@@ -20,20 +22,30 @@ public sealed class PlayerController : Behaviour
     public float lookDegreesPerUnit = 1f;
     public float normalFieldOfView = 60f;
     public float breathSeconds = 4f, breathRecoverySeconds = 3f;
+    /// <summary>How long the field of view takes to ease from one zoom step to the next.</summary>
+    public float zoomSeconds = 0.15f;
+    /// <summary>How long after a bolt rifle's shot its bolt is worked (the sound).</summary>
+    public float boltDelay = 0.3f;
     public float stepLength = 1.9f;
 
     // Scene wiring (set by the scene builder).
     public IShooterIntentSource intentSource = new DeviceIntents();
     public Camera? viewCamera;
     public AudioSource? voice;
-    public AudioClip? fireClip, reloadClip, footstepClip, switchClip, painClip, deathClip, hitMarkerClip, emptyClip;
+    public AudioClip? fireClip, reloadClip, footstepClip, switchClip, painClip, deathClip, hitMarkerClip, emptyClip, boltClip;
+    /// <summary>The wind the level blows, m/s in the world (the game sets it per level).</summary>
+    public Vector3 wind;
     public GameObject? scopeUI, scopeMagnifier;
     public GameObject[] scopeObjects = [];
 
     /// <summary>Game hook run at the end of every player update (scope overlay switching).</summary>
     public static event Action<PlayerController>? AfterUpdate;
 
-    /// <summary>Raised with the muzzle position of every player shot; enemies hear it.</summary>
+    /// <summary>
+    /// Raised with the muzzle position of every player shot when its report reaches the field: as its
+    /// round lands, or a third of a second on (<see cref="Rounds.reportSeconds"/>) for a long flight.
+    /// Sound is slower than the round, so a target hears it after the hit. Enemies hear it.
+    /// </summary>
     public static event Action<Vector3>? Fired;
 
     /// <summary>Raised when a shot hits a figure, with the zone and whether it killed.</summary>
@@ -49,6 +61,16 @@ public sealed class PlayerController : Behaviour
     public float breath { get; private set; } = 1f;
     public bool holdingBreath { get; private set; }
     public bool isReloading => _reloadEnd > 0f;
+    /// <summary>A bolt rifle working its bolt after a shot: no shot until it is done.</summary>
+    public bool isChambering => current.Spec.BoltAction && Time.time < _nextFire && _chambering;
+    /// <summary>The view's kick from the last shot, degrees up, easing back.</summary>
+    public float recoil { get; private set; }
+    /// <summary>The last hit's zone and distance ("HEADSHOT 212 m"), and how much of its showing is left (1 to 0).</summary>
+    public string hitLabel { get; private set; } = "";
+    public float hitLabelShown { get; private set; }
+    /// <summary>The rounds this player fires and the puffs where they land.</summary>
+    public Rounds rounds => _rounds!;
+    public ImpactPuffs? puffs { get; private set; }
     public float hitFlash { get; private set; }
     /// <summary>Where the last hit came from, degrees clockwise from the view direction.</summary>
     public float hitDirection { get; private set; }
@@ -67,8 +89,9 @@ public sealed class PlayerController : Behaviour
     private Quaternion _turned = Quaternion.Identity;
     private Health? _health;
     private CharacterController? _controller;
-    private float _nextFire, _reloadEnd, _verticalSpeed, _stepDistance, _swayTime;
-    private bool _breathSpent, _dead;
+    private float _nextFire, _reloadEnd, _verticalSpeed, _stepDistance, _swayTime, _boltSoundAt;
+    private bool _breathSpent, _dead, _chambering, _needsRelease;
+    private Rounds? _rounds;
     private int _stance;
 
     protected override void Awake()
@@ -79,6 +102,12 @@ public sealed class PlayerController : Behaviour
         _health = GetComponent<Health>() ?? gameObject.AddComponent<Health>();
         _health.Damaged += OnDamaged;
         _health.Died += OnDied;
+        var flight = new GameObject("Rounds");
+        _rounds = flight.AddComponent<Rounds>();
+        puffs = flight.AddComponent<ImpactPuffs>();
+        _rounds.Landed += puffs.OnLanded;
+        _rounds.Landed += OnLanded;
+        _rounds.Reported += Heard;
         if (_current is null) Give(Rifles.Default, equip: true);
     }
 
@@ -115,7 +144,10 @@ public sealed class PlayerController : Behaviour
         if (state == _current) return true;
         _current = state;
         _reloadEnd = 0f;
+        _chambering = false;
         zoomLevel = 0;
+        _fov = _fovFrom = _fovTo = FieldFor(0);
+        rangeCard = Ballistics.RangeCard(state.Spec);
         _nextFire = Time.time + 0.4f;
         KitSound.Play(voice, switchClip);
         return true;
@@ -126,12 +158,20 @@ public sealed class PlayerController : Behaviour
         if (_dead) { RunHooks(); return; }
         intentSource.Read(ref intents);
         var dt = Time.deltaTime;
+        // The kill camera has the screen: the player waits, and fires again only on a fresh press.
+        if (KillCamera.holdsPlayer)
+        {
+            _needsRelease = true;
+            RunHooks();
+            return;
+        }
         Look(dt);
         Move(dt);
         Aim(dt);
         Weapon();
         hitFlash = Math.Max(0f, hitFlash - dt * 1.5f);
         hitMarker = Math.Max(0f, hitMarker - dt * 4f);
+        hitLabelShown = Math.Max(0f, hitLabelShown - dt * 0.5f);
         ApplyScopeObjects();
         RunHooks();
     }
@@ -140,25 +180,6 @@ public sealed class PlayerController : Behaviour
     {
         try { AfterUpdate?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "PlayerController.AfterUpdate"); }
-    }
-
-    private void Look(float dt)
-    {
-        _ = dt;
-        var stored = Prefs.GetFloat("Sensitivity", DefaultSensitivity);
-        var sensitivity = stored <= 0f ? DefaultSensitivity : stored;
-        var zoomScale = isZoomed ? FieldOfView() / UnscopedFieldOfView * PlayerOptions.ScopedSensitivity : 1f;
-        var scale = lookDegreesPerUnit * (sensitivity / DefaultSensitivity) * zoomScale;
-        // Someone else turned the body (a level's spawn point): look on from there.
-        if (transform.localRotation != _turned)
-        {
-            var facing = transform.forward;
-            yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
-        }
-        yaw += intents.Look.X * scale;
-        var lookY = PlayerOptions.InvertY ? -intents.Look.Y : intents.Look.Y;
-        pitch = Math.Clamp(pitch - lookY * scale, -85f, 85f);
-        transform.localRotation = _turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
     private void Move(float dt)
@@ -188,45 +209,18 @@ public sealed class PlayerController : Behaviour
         KitSound.Play(voice, footstepClip, 0.6f);
     }
 
-    private void Aim(float dt)
-    {
-        var spec = current.Spec;
-        isZoomed = intents.Zoom;
-        if (isZoomed && intents.ZoomStep != 0f)
-            zoomLevel = Math.Clamp(zoomLevel + (intents.ZoomStep > 0f ? 1 : -1), 0, spec.ZoomFields.Length - 1);
-        holdingBreath = isZoomed && intents.HoldBreath && !_breathSpent && breath > 0f;
-        if (holdingBreath)
-        {
-            breath = Math.Max(0f, breath - dt / breathSeconds);
-            if (breath <= 0f) _breathSpent = true;
-        }
-        else
-        {
-            breath = Math.Min(1f, breath + dt / breathRecoverySeconds);
-            if (breath >= 0.5f) _breathSpent = false;
-        }
-        _swayTime += dt;
-        var moving = Math.Min(1f, intents.Move.Length());
-        var stance = _stance switch { 2 => 0.25f, 1 => 0.5f, _ => 1f };
-        var amount = isZoomed ? spec.Sway * (0.35f + 1.4f * moving) * stance * (holdingBreath ? 0.08f : 1f) : 0f;
-        swayAmount = amount;
-        swayOffset = new Vector2(MathF.Sin(_swayTime * 0.9f) * amount, MathF.Sin(_swayTime * 1.7f) * amount * 0.6f);
-        if (viewCamera is null) return;
-        viewCamera.fieldOfView = FieldOfView();
-        viewCamera.transform.localRotation = MathUtil.FromEuler(pitch + swayOffset.Y, swayOffset.X, 0f);
-    }
-
-    /// <summary>The view's field of view for the current zoom state and level.</summary>
-    public float FieldOfView() => isZoomed ? current.Spec.ZoomFields[Math.Clamp(zoomLevel, 0, current.Spec.ZoomFields.Length - 1)] : UnscopedFieldOfView;
-
-    /// <summary>The player's chosen unscoped field of view.</summary>
-    private static float UnscopedFieldOfView => float.IsFinite(PlayerOptions.FieldOfView) ? Math.Clamp(PlayerOptions.FieldOfView, 60f, 100f) : 60f;
-
     private void Weapon()
     {
         if (intents.SelectWeapon != 0) SelectWeapon(intents.SelectWeapon);
         var now = Time.time;
         var state = current;
+        if (_boltSoundAt > 0f && now >= _boltSoundAt)
+        {
+            _boltSoundAt = 0f;
+            KitSound.Play(voice, boltClip);
+        }
+        if (_chambering && now >= _nextFire) _chambering = false;
+        if (_needsRelease && !intents.Fire) _needsRelease = false;
         if (isReloading)
         {
             if (now < _reloadEnd) return;
@@ -236,7 +230,7 @@ public sealed class PlayerController : Behaviour
             _reloadEnd = 0f;
         }
         if (intents.Reload && state.InMagazine < state.Spec.Magazine) { StartReload(); return; }
-        if (!intents.Fire || now < _nextFire) return;
+        if (!intents.Fire || _needsRelease || now < _nextFire) return;
         if (state.InMagazine <= 0) { StartReload(); return; }
         Shoot();
     }
@@ -248,43 +242,46 @@ public sealed class PlayerController : Behaviour
         KitSound.Play(voice, reloadClip);
     }
 
-    /// <summary>Turns body and view onto a point at once (automation and tests aim with it).</summary>
-    public void AimAt(Vector3 point)
-    {
-        var eye = viewCamera?.transform.position ?? transform.position;
-        var to = point - eye;
-        var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
-        // Less the scope's sway, which the view adds on top, so the view itself lands on the point.
-        yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg - swayOffset.X;
-        pitch = Math.Clamp(-MathF.Atan2(to.Y, flat) * MathUtil.Rad2Deg - swayOffset.Y, -85f, 85f);
-        transform.localRotation = _turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
-        if (viewCamera is not null) viewCamera.transform.localRotation = MathUtil.FromEuler(pitch + swayOffset.Y, swayOffset.X, 0f);
-    }
-
-    /// <summary>Aims at a rifleman's head.</summary>
-    public void AimAt(EnemyController enemy) => AimAt(enemy.headPosition);
-
-    /// <summary>Fires one hit-scan shot along the view; it stops at the first solid collider.</summary>
-    public void Shoot()
+    /// <summary>
+    /// Fires one round along the view at the rifle's muzzle speed; it flies with drop and the wind and
+    /// hits what its path meets. Kicks the view; a bolt rifle then re-chambers. False, and nothing
+    /// fired, while the rifle is empty, reloading or re-chambering.
+    /// </summary>
+    public bool Shoot()
     {
         var state = current;
+        var now = Time.time;
+        if (state.InMagazine <= 0 || isReloading || (_chambering && now < _nextFire)) return false;
         state.InMagazine--;
-        _nextFire = Time.time + state.Spec.FireInterval;
+        _nextFire = now + state.Spec.FireInterval;
+        _chambering = state.Spec.BoltAction;
+        if (_chambering && state.InMagazine > 0) _boltSoundAt = now + boltDelay;
         KitSound.Play(voice, fireClip);
         var eye = viewCamera?.transform ?? transform;
         var origin = eye.position;
+        rounds.Launch(origin, eye.forward, state.Spec.MuzzleSpeed, state.Spec.BodyDamage, state.Spec.Range, wind);
+        recoil += state.Spec.Recoil;
+        ApplyView();
+        if (state.InMagazine <= 0) StartReload();
+        return true;
+    }
+
+    private static void Heard(Vector3 origin)
+    {
         try { Fired?.Invoke(origin); }
         catch (Exception e) { Log.Exception(e, "PlayerController.Fired"); }
-        if (Physics.Raycast(origin, eye.forward, out var hit, state.Spec.Range, KitLayers.PlayerShot)
-            && hit.collider is { } collider && collider.GetComponent<HitZone>() is { owner: { } target } zone)
-        {
-            target.TakeHit(state.Spec.BodyDamage, zone.zone, origin);
-            hitMarker = 1f;
-            KitSound.Play(voice, hitMarkerClip, 0.7f);
-            try { HitConfirmed?.Invoke(zone.zone, target.isDead); }
-            catch (Exception e) { Log.Exception(e, "PlayerController.HitConfirmed"); }
-        }
-        if (state.InMagazine <= 0) StartReload();
+    }
+
+    private void OnLanded(ShotImpact impact)
+    {
+        if (!impact.HitFigure || impact.Target is not { } target) return;
+        hitMarker = 1f;
+        hitLabel = (impact.Zone == HitZoneKind.Head ? "HEADSHOT " : "BODY ")
+            + ((int)MathF.Round(impact.Distance)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        hitLabelShown = 1f;
+        KitSound.Play(voice, hitMarkerClip, 0.7f);
+        try { HitConfirmed?.Invoke(impact.Zone, target.isDead); }
+        catch (Exception e) { Log.Exception(e, "PlayerController.HitConfirmed"); }
     }
 
     private void ApplyScopeObjects()
@@ -309,7 +306,7 @@ public sealed class PlayerController : Behaviour
     {
         if (_dead) return;
         _dead = true;
-        isZoomed = false;
+        isZoomed = _scopeToggled = false;
         KitSound.Play(voice, deathClip);
         try { DeathHandled?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "PlayerController.DeathHandled"); }
@@ -321,6 +318,11 @@ public sealed class PlayerController : Behaviour
     {
         health.Revive();
         _dead = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rounds.IsAlive()) Destroy(_rounds!.gameObject);
     }
 
     public static void ResetHooks()

@@ -19,6 +19,8 @@ public abstract class GameTest : IDisposable
     /// <param name="editor">The tester's build (<c>--editor</c>).</param>
     protected GameTest(bool editor = false)
     {
+        // The player's options are process-wide: every test starts on the defaults.
+        Quibbo.Kits.ShooterKit.PlayerOptions.Reset();
         Engine = new Quibbo.Engine.Engine(new EngineOptions
         {
             LogToStandardError = false,
@@ -29,7 +31,11 @@ public abstract class GameTest : IDisposable
         });
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Quibbo.Kits.ShooterKit.PlayerOptions.Reset();
+    }
 
     /// <summary>Opens the main menu on the store as it is and runs its first frame (its Start).</summary>
     protected MenuManager OpenMenu()

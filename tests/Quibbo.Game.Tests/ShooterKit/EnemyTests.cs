@@ -35,7 +35,7 @@ public sealed class EnemyTests : KitTest
     }
 
     [Fact]
-    public void A_shot_nearby_alerts_an_enemy_facing_away_and_it_calls_its_neighbours()
+    public void A_shot_nearby_alerts_an_enemy_facing_away_once_its_round_lands_and_it_calls_its_neighbours()
     {
         var player = Player();
         player.pitch = 30f; // into the ground
@@ -45,6 +45,8 @@ public sealed class EnemyTests : KitTest
         Engine.Step();
         Assert.Equal(EnemyController.State.Patrol, heard.state);
         FireOnce();
+        // The report is heard as the round lands, a frame on.
+        Engine.Step();
         Assert.Equal((EnemyController.State.Alert, EnemyController.State.Patrol, EnemyController.State.Patrol), (heard.state, neighbour.state, far.state));
         heard.alertRadius = 200f;
         heard.Notice(player.transform.position, alertOthers: true);

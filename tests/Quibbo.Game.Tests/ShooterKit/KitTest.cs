@@ -34,6 +34,7 @@ public abstract class KitTest : IDisposable
         PlayerController.ResetHooks();
         EnemyController.ResetHooks();
         DeadBody.ResetHooks();
+        PlayerOptions.Reset();
     }
 
     /// <summary>A player at the origin looking along +Z, driven by <see cref="Intents"/>, past its readying time.</summary>

@@ -10,7 +10,7 @@ public sealed class PlayerAndRifleTests : KitTest
     [Theory]
     [InlineData(0f, 0f, true)]      // level with the eyes: the head
     [InlineData(1.46f, 40f, false)] // a little down: the chest
-    public void A_head_hit_kills_and_a_body_hit_damages(float pitch, float left, bool dead)
+    public void A_round_that_reaches_the_head_kills_and_one_that_reaches_the_body_damages(float pitch, float left, bool dead)
     {
         var player = Player();
         var enemy = KitFigures.Soldier(new Vector3(0f, 0f, 20f));
@@ -19,6 +19,7 @@ public sealed class PlayerAndRifleTests : KitTest
         Engine.Step();
         var health = enemy.health;
         FireOnce();
+        Engine.RunSeconds(0.2f);
         Assert.Equal((left, dead), (health.hitPoints, health.isDead));
         Assert.Equal(Rifles.ByNumber(9)!.Magazine - 1, player.current.InMagazine);
     }
@@ -26,7 +27,7 @@ public sealed class PlayerAndRifleTests : KitTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_shot_stops_at_the_first_solid_collider(bool wallInFront)
+    public void A_round_stops_at_the_first_solid_collider(bool wallInFront)
     {
         var player = Player();
         if (wallInFront) Wall(new Vector3(0f, 1.5f, 10f), new Vector3(4f, 3f, 0.3f));
@@ -35,6 +36,7 @@ public sealed class PlayerAndRifleTests : KitTest
         player.pitch = 1.46f;
         Engine.Step();
         FireOnce();
+        Engine.RunSeconds(0.2f);
         Assert.Equal(wallInFront ? 100f : 40f, front.health.hitPoints);
         Assert.Equal(100f, behind.health.hitPoints);
     }
@@ -51,7 +53,7 @@ public sealed class PlayerAndRifleTests : KitTest
         player.scopeMagnifier = magnifier;
         player.GiveAllWeapons();
         player.SelectWeapon(rifle);
-        var zooms = player.current.Spec.ZoomFields;
+        float[] zooms = [player.FieldFor(0), player.FieldFor(1)];
 
         Intents.Next.Zoom = true;
         Engine.Step();
@@ -61,7 +63,7 @@ public sealed class PlayerAndRifleTests : KitTest
         Intents.Next.ZoomStep = 1f;
         Engine.Step();
         Intents.Next.ZoomStep = 0f;
-        Engine.Step();
+        Engine.RunSeconds(player.zoomSeconds + 0.05f);
         Assert.Equal((1, zooms[1]), (player.zoomLevel, player.viewCamera.fieldOfView));
 
         Intents.Next.Zoom = false;

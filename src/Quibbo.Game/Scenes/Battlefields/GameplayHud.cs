@@ -25,6 +25,7 @@ internal static class GameplayHud
         // What shows only during play; the result camera hides it with the kit's own.
         var play = Ui.Node("Play HUD", canvas).Stretch();
         resultView.hud = [play.gameObject, kit.canvas.gameObject];
+        kit.killCamera.hidden = [play.gameObject, kit.canvas.gameObject];
 
         // The mission card: title, objective sentence and the kill counter.
         var objective = Ui.Image("ObjectivePanel", play, "panel", Ui.Card).rectTransform.Place(Ui.TopLeft, new Vector2(36f, -36f), new Vector2(640f, 190f));
@@ -96,8 +97,9 @@ internal static class GameplayHud
         var gauge = Ui.Meter("Zoom Gauge", rect, new Color(0f, 0f, 0f, 0.5f), new Color(0.55f, 0.85f, 1f, 0.9f), interactable: false);
         ((RectTransform)gauge.transform).Place(Ui.Center, new Vector2(470f, 0f), new Vector2(18f, 360f));
         gauge.direction = Slider.Direction.TopToBottom;
+        // Wide enough for the lowest power of every rifle: the gauge drives the camera and must not clip it.
         gauge.minValue = 1f;
-        gauge.maxValue = 30f;
+        gauge.maxValue = player.normalFieldOfView;
         var follow = magnifier.AddComponent<ScopeZoom>();
         follow.player = player;
         follow.slider = gauge;
@@ -190,7 +192,9 @@ internal static class GameplayHud
         briefing.objective = Ui.Label("Objective", card, "", 36, Ui.Light, TextAnchor.MiddleLeft);
         briefing.objective.rectTransform.Place(Ui.Top, new Vector2(60f, -262f), new Vector2(760f, 90f));
         briefing.targets = Ui.Label("Targets", card, "", 32, Ui.Gold, bold: true);
-        briefing.targets.rectTransform.Place(Ui.Top, new Vector2(0f, -350f), new Vector2(600f, 44f));
+        briefing.targets.rectTransform.Place(Ui.Top, new Vector2(-200f, -350f), new Vector2(500f, 44f));
+        briefing.difficulty = Ui.Label("Difficulty", card, "", 32, Ui.Light, bold: true);
+        briefing.difficulty.rectTransform.Place(Ui.Top, new Vector2(260f, -350f), new Vector2(400f, 44f));
         Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire  ·  Shift hold breath  ·  R reload  ·  C crouch",
             22, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -410f), new Vector2(1100f, 36f));
         briefing.start = Ui.Button("Start", card, "START MISSION", Ui.Go, "play", 46)

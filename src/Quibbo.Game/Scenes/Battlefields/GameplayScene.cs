@@ -65,6 +65,9 @@ public static class GameplayScene
         var controllerObject = new GameObject("LevelManager");
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<LevelManager>();
+        var conditions = controllerObject.AddComponent<LevelConditions>();
+        conditions.player = player;
+        conditions.controller = controller;
         controller.Levels = levels;
         controller.LevelLayouts = new GameObject[LevelTable.Count];
         controller.PreLevel_Reze = new GameObject?[LevelTable.Count];
@@ -108,6 +111,9 @@ public static class GameplayScene
         root.AddComponent<Test>();
         soldier.sightDistance = 150f;
         soldier.hearingRadius = 120f;
+        // The scene is built for the stored level: its riflemen are as skilled as it and the difficulty say.
+        var level = Math.Clamp(Prefs.GetInt(Quibbo.Game.State.Keys.CurrentLevel), 0, LevelTable.Count - 1);
+        Difficulty.Skill(level, Difficulty.Stored).Apply(soldier);
 
         var canvasObject = new GameObject("Health Canvas", rect: true);
         canvasObject.transform.SetParent(root.transform, worldPositionStays: false);
