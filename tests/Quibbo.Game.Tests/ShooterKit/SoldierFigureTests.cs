@@ -50,13 +50,15 @@ public sealed class SoldierFigureTests : KitTest
     }
 
     [Fact]
-    public void The_players_shot_at_a_kneeling_soldiers_head_is_a_headshot()
+    public void The_players_round_at_a_kneeling_soldiers_head_is_a_headshot_once_it_arrives()
     {
         var player = Player();
         var enemy = Posed(40f, SoldierPose.Kneel);
         Engine.RunSeconds(0.6f);
         player.AimAt(enemy);
         player.Shoot();
+        // A round, not a ray: it takes a few hundredths of a second to cover the 40 m.
+        Engine.RunSeconds(0.2f);
         Assert.True(enemy.health.isDead);
         Assert.Equal(HitZoneKind.Head, enemy.health.lastZone);
     }

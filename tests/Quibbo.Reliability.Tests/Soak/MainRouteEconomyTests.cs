@@ -51,9 +51,11 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
 
     private const string Shot = """
         call PlayerController AimAt @EnemyController
+        call PlayerController HoldOver @EnemyController
         mouse-button 0 down
         frames 2
         mouse-button 0 up
+        until KillCamera.playing == false max-seconds 5
         seconds 1.5
         """;
 
