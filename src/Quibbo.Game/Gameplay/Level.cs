@@ -10,6 +10,8 @@ public sealed class Level
     public string MissionName = "";
     public int primaryObjective = 1;
     public string MissionObjective = "";
+    /// <summary>One to three objectives on top of the kills; they earn the level's stars.</summary>
+    public Missions.ObjectiveData[]? Objectives;
 }
 
 /// <summary>
@@ -63,6 +65,7 @@ public static class LevelTable
             }
             level.MissionName ??= "";
             level.MissionObjective ??= "";
+            level.Objectives = Missions.ObjectiveCheck.Checked(i, level.Objectives);
             levels[i] = level;
         }
         return levels;
@@ -73,6 +76,7 @@ public static class LevelTable
         MissionName = $"MISSION {index + 1}",
         primaryObjective = Math.Min(index + 1, MaxObjective),
         MissionObjective = $"Eliminate {Math.Min(index + 1, MaxObjective)} hostiles",
+        Objectives = Missions.ObjectiveCheck.Plain(),
     };
 
     private static readonly JsonSerializerOptions Options = new()
