@@ -37,6 +37,7 @@ public sealed class MissionBriefing : Behaviour
                 if (objectiveLines[i] is not { } line) continue;
                 var objective = level.Objectives is { } all && i < all.Length ? all[i] : null;
                 line.text = objective?.Line ?? "";
+                line.gameObject.SetActive(objective is not null);
             }
         }
         if (place is not null) place.text = placeName;

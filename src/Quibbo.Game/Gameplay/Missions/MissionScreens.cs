@@ -40,8 +40,9 @@ internal static class MissionScreens
         if (controller.missions is not { } tracker) return;
         tracker.winStars = stars;
         foreach (var star in stars) star.color = MissionTracker.Unlit;
-        tracker.bonusLabel = Ui.Label("StarBonus", card, "", 28, Ui.Gold, bold: true);
-        tracker.bonusLabel.rectTransform.Place(Ui.Top, new Vector2(0f, -396f), new Vector2(600f, 40f));
+        // Beside the reward's amount.
+        tracker.bonusLabel = Ui.Label("StarBonus", card, "", 30, Ui.Gold, TextAnchor.MiddleLeft, bold: true);
+        tracker.bonusLabel.rectTransform.Place(Ui.Top, new Vector2(230f, -336f), new Vector2(300f, 80f));
     }
 
     /// <summary>The briefing's list of objectives and how they turn into stars, under its card.</summary>
@@ -54,9 +55,10 @@ internal static class MissionScreens
         briefing.objectiveLines = new Text[ObjectiveCheck.Most];
         for (var i = 0; i < ObjectiveCheck.Most; i++)
         {
-            Ui.Image($"Star{i}", card, "star", Ui.Gold).rectTransform.Place(Ui.TopLeft, new Vector2(44f, -58f - 42f * i), new Vector2(30f, 30f));
             briefing.objectiveLines[i] = Ui.Label($"Line{i}", card, "", 28, Ui.Light, TextAnchor.MiddleLeft);
             briefing.objectiveLines[i].rectTransform.Place(Ui.TopLeft, new Vector2(90f, -52f - 42f * i), new Vector2(1030f, 42f));
+            // On the line, so a line the level does not use hides with its star.
+            Ui.Image("Star", briefing.objectiveLines[i].transform, "star", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(-36f, 0f), new Vector2(30f, 30f));
         }
     }
 
