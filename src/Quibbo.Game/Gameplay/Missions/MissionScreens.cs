@@ -13,7 +13,7 @@ internal static class MissionScreens
         var tracker = controller.gameObject.AddComponent<MissionTracker>();
         tracker.player = player;
         controller.missions = tracker;
-        var panel = Ui.Image("Objectives", play, "panel", Ui.Card).rectTransform.Place(Ui.TopLeft, new Vector2(36f, -238f), new Vector2(640f, 20f + 46f * ObjectiveCheck.Most));
+        var panel = Ui.Image("Objectives", play, "panel", Ui.Card).rectTransform.Place(Ui.TopLeft, new Vector2(36f, -238f), new Vector2(640f, ObjectiveTicker.RowPad + ObjectiveTicker.RowHeight * ObjectiveCheck.Most));
         var ticker = panel.gameObject.AddComponent<ObjectiveTicker>();
         ticker.open = new Sprite("circle");
         ticker.met = new Sprite("tick");
@@ -22,11 +22,11 @@ internal static class MissionScreens
         ticker.marks = new Image[ObjectiveCheck.Most];
         for (var i = 0; i < ObjectiveCheck.Most; i++)
         {
-            var y = -10f - 46f * i;
+            var y = -ObjectiveTicker.RowPad / 2f - ObjectiveTicker.RowHeight * i;
             ticker.marks[i] = Ui.Image($"Mark{i}", panel, "circle", ObjectiveTicker.OpenColour);
             ticker.marks[i].rectTransform.Place(Ui.TopLeft, new Vector2(22f, y - 6f), new Vector2(34f, 34f));
             ticker.lines[i] = Ui.Label($"Line{i}", panel, "", 26, Ui.Light, TextAnchor.MiddleLeft);
-            ticker.lines[i].rectTransform.Place(Ui.TopLeft, new Vector2(70f, y), new Vector2(560f, 46f));
+            ticker.lines[i].rectTransform.Place(Ui.TopLeft, new Vector2(70f, y), new Vector2(560f, ObjectiveTicker.RowHeight));
         }
         tracker.ticker = ticker;
         // Shown by the start control.

@@ -11,6 +11,8 @@ public sealed class ObjectiveTicker : Behaviour
     public Image[] marks = [];
     public Sprite? open, met, failed;
 
+    public const float RowHeight = 46f, RowPad = 20f;
+
     private int _shownVersion = -1, _shownSeconds = -1, _clockRow = -1;
     private string[] _clock = [];
 
@@ -36,6 +38,8 @@ public sealed class ObjectiveTicker : Behaviour
             }
             if (i < marks.Length && marks[i] is { } mark) mark.gameObject.SetActive(used);
         }
+        // The panel holds as many rows as the level has objectives.
+        if (transform is RectTransform panel) panel.sizeDelta = new Vector2(panel.sizeDelta.X, RowPad + RowHeight * Math.Min(progress.objectives.Length, lines.Length));
         gameObject.SetActive(true);
         Refresh(progress);
     }
