@@ -248,6 +248,50 @@ public sealed class MissionTests : LevelTest
         Assert.Equal(expected == ObjectiveState.Met ? "tick" : "cross", level.missions.ticker!.marks[0].sprite!.name);
     }
 
+    [Theory]
+    [InlineData(true, ObjectiveState.Met)]
+    [InlineData(false, ObjectiveState.Failed)]
+    public void The_courier_must_fall_while_he_still_walks_his_route(bool walking, ObjectiveState expected)
+    {
+        var level = Open(3);
+        Start(level);
+        foreach (var e in EngineObject.FindObjectsOfType<EnemyController>()) e.sightDistance = 0f;
+        Engine.RunSeconds(1f);
+        var courier = level.missions!.courier!;
+        if (!walking)
+        {
+            courier.Notice(courier.transform.position + new Vector3(20f, 0f, 0f), alertOthers: false);
+            Engine.RunFrames(3);
+        }
+        courier.health.TakeHit(1000f, HitZoneKind.Head, courier.transform.position);
+        Engine.RunFrames(2);
+        var progress = level.missions.progress!;
+        Assert.Equal(expected, progress.states[progress.IndexOf(ObjectiveKind.Courier)]);
+    }
+
+    [Fact]
+    public void The_time_limit_counts_down_on_the_HUD_and_fails_once_it_runs_out()
+    {
+        var level = Open(1);
+        Start(level);
+        foreach (var e in EngineObject.FindObjectsOfType<EnemyController>()) e.sightDistance = e.hearingRadius = 0f;
+        var progress = level.missions!.progress!;
+        var row = progress.IndexOf(ObjectiveKind.TimeLimit);
+        var line = level.missions.ticker!.lines[row];
+        Engine.RunSeconds(10.5f);
+        Assert.Equal("Finish within 2:00  ·  1:50 left", line.text);
+        Assert.Equal(ObjectiveState.Open, progress.states[row]);
+
+        Engine.RunSeconds(110f);
+        Assert.Equal(ObjectiveState.Failed, progress.states[row]);
+        Assert.Equal("Finish within 2:00", line.text);
+        Assert.Equal("cross", level.missions.ticker.marks[row].sprite!.name);
+        KillAwakeEnemies(2);
+        Engine.RunSeconds(6.5f);
+        // Headshots met, the time failed: one of two objectives, two stars.
+        Assert.Equal(2, level.missions.stars);
+    }
+
     [Fact]
     public void A_lost_level_keeps_no_stars_and_pays_no_bonus()
     {
