@@ -15,6 +15,8 @@ public sealed class Level
     public string MissionObjective = "";
     public float windSpeed;
     public float windToward;
+    /// <summary>One to three objectives on top of the kills; they earn the level's stars.</summary>
+    public Missions.ObjectiveData[]? Objectives;
 }
 
 /// <summary>
@@ -68,6 +70,7 @@ public static class LevelTable
             }
             level.MissionName ??= "";
             level.MissionObjective ??= "";
+            level.Objectives = Missions.ObjectiveCheck.Checked(i, level.Objectives);
             levels[i] = level;
         }
         return levels;
@@ -78,6 +81,7 @@ public static class LevelTable
         MissionName = $"MISSION {index + 1}",
         primaryObjective = Math.Min(index + 1, MaxObjective),
         MissionObjective = $"Eliminate {Math.Min(index + 1, MaxObjective)} hostiles",
+        Objectives = Missions.ObjectiveCheck.Plain(),
     };
 
     private static readonly JsonSerializerOptions Options = new()

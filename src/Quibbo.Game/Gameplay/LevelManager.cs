@@ -46,6 +46,8 @@ public sealed class LevelManager : Behaviour
     public int rewarded;
     /// <summary>The x2 REWARD control; hidden once the doubling of this win is paid.</summary>
     public GameObject? DoubleBtn;
+    /// <summary>Follows the level's objectives and counts its stars at the win.</summary>
+    public Missions.MissionTracker? missions;
 
     private enum Outcome { None, Won, Lost }
 
@@ -103,6 +105,7 @@ public sealed class LevelManager : Behaviour
         if (Record(k) is not { } level || CurrentLevelPosManager is not { } layout) return;
         for (var i = 0; i < level.primaryObjective && i < layout.EnemyClone.Length; i++)
             if (layout.EnemyClone[i].IsAlive()) layout.EnemyClone[i]!.SetActive(true);
+        missions?.Begin(k, level, layout, layout.PlayerSpawnPos?.position ?? layout.transform.position);
     }
 
     protected override void Update()
@@ -130,6 +133,7 @@ public sealed class LevelManager : Behaviour
     {
         if (_outcome != Outcome.None) return;
         _outcome = Outcome.Won;
+        missions?.Finish();
         CurrentLevelPosManager?.HideEnemies();
         PlayerPremium?.SetActive(false);
         Playerr?.SetActive(false);
@@ -166,6 +170,7 @@ public sealed class LevelManager : Behaviour
             Prefs.SetInt(Keys.GoldCoins, Prefs.GetInt(Keys.GoldCoins) + shown);
         }
         if (GoldCoins is not null) GoldCoins.text = shown.ToString(CultureInfo.InvariantCulture);
+        missions?.PayBonus();
         if (won > Prefs.GetInt(Keys.CompletedLevel)) Prefs.SetInt(Keys.CompletedLevel, won);
         rewarded = Economy.Current.DoubledReward(won, headShotCount);
         _doublingDue = true;
@@ -179,6 +184,7 @@ public sealed class LevelManager : Behaviour
     {
         if (_outcome == Outcome.Won) return;
         _outcome = Outcome.Lost;
+        missions?.Stop();
         Prefs.SetInt(Keys.GameEnded, 1);
         CurrentLevelPosManager?.HideEnemies();
         Playerr?.SetActive(false);

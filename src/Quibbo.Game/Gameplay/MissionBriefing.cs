@@ -15,6 +15,8 @@ public sealed class MissionBriefing : Behaviour
 {
     public Text? title, objective, targets, place, difficulty;
     public Button? start;
+    /// <summary>One line per objective of the level; lines past its objectives are hidden.</summary>
+    public Text[] objectiveLines = [];
     public PlayerController? player;
     public PauseMenu? pauseMenu;
     public string placeName = "";
@@ -30,6 +32,13 @@ public sealed class MissionBriefing : Behaviour
             if (title is not null) title.text = $"MISSION {number.ToString(CultureInfo.InvariantCulture)}  ·  {level.MissionName}";
             if (objective is not null) objective.text = level.MissionObjective;
             if (targets is not null) targets.text = $"TARGETS  {level.primaryObjective.ToString(CultureInfo.InvariantCulture)}";
+            for (var i = 0; i < objectiveLines.Length; i++)
+            {
+                if (objectiveLines[i] is not { } line) continue;
+                var objective = level.Objectives is { } all && i < all.Length ? all[i] : null;
+                line.text = objective?.Line ?? "";
+                line.gameObject.SetActive(objective is not null);
+            }
         }
         if (place is not null) place.text = placeName;
         if (difficulty is not null) difficulty.text = "DIFFICULTY  " + Difficulty.Name(Difficulty.Stored);

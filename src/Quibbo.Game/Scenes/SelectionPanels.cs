@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
+using Quibbo.Game.Gameplay.Missions;
 using Quibbo.Game.Scenes.Battlefields;
 
 namespace Quibbo.Game.Scenes;
@@ -79,6 +80,7 @@ internal static class SelectionPanels
             var number = Ui.Label("Number", slot.transform, "", 34, Ui.Light, bold: true);
             number.rectTransform.Place(Ui.Bottom, new Vector2(0f, 34f), new Vector2(320f, 60f));
             levels.levelNumber[k] = number;
+            MissionScreens.CardStars(slot.transform, new Vector2(0f, -214f), 36f, levels, k);
             var locked = Ui.Image("Locked", slot.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
             locked.rectTransform.Stretch(10f);
             Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 20f), new Vector2(110f, 110f));
@@ -132,6 +134,7 @@ internal static class SelectionPanels
             node.gameObject.AddComponent<Button>().On(strip, nameof(NewLevelSelectiion.Select), n);
             Ui.Image("Picture", node.transform, $"level_{n + 1}", Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -12f), new Vector2(176f, 110f));
             Ui.Label("Number", node.transform, LevelSelection.Label(n), 20, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(190f, 36f));
+            MissionScreens.CardStars(node.transform, new Vector2(0f, 30f), 28f, null, n);
             var locked = Ui.Image("Locked", node.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
             locked.rectTransform.Stretch(8f);
             Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(80f, 80f));

@@ -3,6 +3,7 @@ using Quibbo.Engine.Logging;
 using Quibbo.Engine.Storage;
 using Quibbo.Engine.Timing;
 using Quibbo.Game.Gameplay;
+using Quibbo.Game.Gameplay.Missions;
 
 namespace Quibbo.Game.Tests.Gameplay;
 
@@ -58,7 +59,9 @@ public sealed class LevelFlowTests : LevelTest
         Engine.RunSeconds(3.1f);
         Assert.True(level.WinPanel!.activeSelf);
         Assert.False(level.VictoryScreen.activeSelf);
-        Assert.Equal(100, Prefs.GetInt("GoldCoins"));
+        // The reward and, with it, the stars of the win.
+        Assert.Equal(3 * MissionRules.CoinsPerStar, level.missions!.bonusPaid);
+        Assert.Equal(100 + level.missions.bonusPaid, Prefs.GetInt("GoldCoins"));
         Assert.Equal(2, Prefs.GetInt("CurrentLevel"));
     }
 
@@ -136,7 +139,8 @@ public sealed class LevelFlowTests : LevelTest
         Start(level);
         KillAwakeEnemies(2);
         Engine.RunSeconds(6.5f);
-        Assert.Equal(100, Prefs.GetInt("GoldCoins"));
+        var bonus = level.missions!.bonusPaid;
+        Assert.Equal(100 + bonus, Prefs.GetInt("GoldCoins"));
 
         level.RestartLevelComplete();
         Engine.RunFrames(3);
@@ -146,7 +150,7 @@ public sealed class LevelFlowTests : LevelTest
         KillAwakeEnemies(2);
         Engine.RunSeconds(6.5f);
 
-        Assert.Equal(200, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(200 + 2 * bonus, Prefs.GetInt("GoldCoins"));
         Assert.Equal(2, Prefs.GetInt("CurrentLevel"));
     }
 
@@ -248,7 +252,7 @@ public sealed class LevelFlowTests : LevelTest
 
             Assert.True(level.WinPanel!.activeSelf);
             Assert.Equal(paid.ToString(), level.GoldCoins!.text);
-            Assert.Equal(round * paid, Prefs.GetInt("GoldCoins"));
+            Assert.Equal(round * (paid + level.missions!.bonusPaid), Prefs.GetInt("GoldCoins"));
             Assert.Equal(storedAfter, Prefs.GetInt("CurrentLevel"));
         }
     }
@@ -268,7 +272,7 @@ public sealed class LevelFlowTests : LevelTest
 
         Assert.Equal(won, level.WinPanel!.activeSelf);
         Assert.Equal(!won, level.LossPanelObj!.activeSelf);
-        Assert.Equal(won ? 100 : 0, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(won ? 100 + level.missions!.bonusPaid : 0, Prefs.GetInt("GoldCoins"));
         Assert.Equal(won ? 2 : 1, Prefs.GetInt("CurrentLevel"));
         Assert.Equal(won ? 2 : 0, Prefs.GetInt("Mode0LatestUnlocked"));
 
@@ -278,7 +282,7 @@ public sealed class LevelFlowTests : LevelTest
         level.ActiveWinPanel();
         Engine.RunSeconds(4f);
         Assert.Equal((won, !won), (level.WinPanel.activeSelf, level.LossPanelObj.activeSelf));
-        Assert.Equal(won ? 100 : 0, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(won ? 100 + level.missions!.bonusPaid : 0, Prefs.GetInt("GoldCoins"));
     }
 
     [Theory]

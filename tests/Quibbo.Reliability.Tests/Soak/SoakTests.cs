@@ -149,6 +149,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                 expectedGold += current != 0 ? 50 * current + 50 : headShots + 50;
                 if (doubled) expectedGold += headShots + 50 * current;
             }
+            if (!lose)
+            {
+                // A win pays its stars on top of the reward.
+                Run(runner, script, $"level {level} win");
+                expectedGold += EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!.missions!.bonusPaid;
+                script = "frames 1";
+            }
             script += "\nclick \"/Level Canvas/Canvas/" + (lose ? "LossPanel" : "WinPanel") + "/Home\"\nframes 2\nexpect-scene MainMenu";
             if (level % 4 == 3)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
+using Quibbo.Game.Gameplay.Missions;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Scenes.Battlefields;
@@ -38,6 +39,7 @@ internal static class GameplayHud
         controller.No_ofEnemies = Ui.Label("No_ofEnemies", counter, "0 / 0", 34, Ui.Light, TextAnchor.MiddleRight, bold: true);
         controller.No_ofEnemies.rectTransform.Place(Ui.Right, new Vector2(-14f, 0f), new Vector2(90f, 60f));
         controller.ObjectivePanel = objective.gameObject;
+        MissionScreens.Hud(controller, player, play);
 
         // The health bar beside the kit's heart and number, fed by the kit's health display.
         var health = Ui.Meter("HealthSlider", play, new Color(0f, 0f, 0f, 0.55f), Ui.Danger, interactable: false);
@@ -134,8 +136,10 @@ internal static class GameplayHud
     private static void WinPanel(Transform parent, LevelManager controller, AudioSource voice)
     {
         var card = Card(parent, "WinPanel", "LEVEL COMPLETE", Ui.Gold, 700f);
+        var stars = new Image[3];
         for (var i = 0; i < 3; i++)
-            Ui.Image("Star", card, "star", Ui.Gold).rectTransform.Place(Ui.Top, new Vector2((i - 1) * 110f, -150f - (i == 1 ? 0f : 20f)), new Vector2(i == 1 ? 110f : 86f, i == 1 ? 110f : 86f));
+            (stars[i] = Ui.Image("Star", card, "star", Ui.Gold)).rectTransform.Place(Ui.Top, new Vector2((i - 1) * 110f, -150f - (i == 1 ? 0f : 20f)), new Vector2(i == 1 ? 110f : 86f, i == 1 ? 110f : 86f));
+        MissionScreens.Win(card, controller, stars);
         Ui.Label("Reward Caption", card, "REWARD", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -290f), new Vector2(600f, 40f));
         Ui.Image("Coin", card, "coin", Color.white).rectTransform.Place(Ui.Top, new Vector2(-110f, -340f), new Vector2(72f, 72f));
         controller.GoldCoins = Ui.Rich("GoldCoins", card, "0", 64, Ui.Gold, TextAnchor.MiddleLeft);
@@ -183,6 +187,7 @@ internal static class GameplayHud
         briefing.placeName = place.ToUpperInvariant();
         briefing.player = player;
         briefing.pauseMenu = pause;
+        MissionScreens.Briefing(shade, briefing);
         Ui.Label("Caption", card, "MISSION BRIEFING", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -36f), new Vector2(1000f, 40f));
         briefing.title = Ui.Label("Title", card, "", 60, Ui.Gold, bold: true);
         briefing.title.rectTransform.Place(Ui.Top, new Vector2(0f, -86f), new Vector2(1080f, 80f));
