@@ -49,7 +49,7 @@ internal static class GameplayHud
         Ui.IconButton("Pause", play, "pause", Ui.Steel, 96f).On(kit.pauseMenu, nameof(PauseMenu.Open))
             .At(Ui.TopRight, new Vector2(-36f, -36f), new Vector2(96f, 96f));
         Ui.Label("Pause Key", play, "ESC", 22, Ui.Dim).rectTransform.Place(Ui.TopRight, new Vector2(-36f, -136f), new Vector2(96f, 30f));
-        KitInterface.AddPauseButton(kit, "HOME", () => LevelManager.instance?.Home());
+        KitInterface.AddPauseButton(kit, "HOME", () => LevelManager.instance?.Home(), "home");
         // For testers only. The skip leaves a paused game: time runs again in the scene it loads.
         if (App.isEditor)
         {
@@ -57,7 +57,7 @@ internal static class GameplayHud
             {
                 Time.timeScale = 1f;
                 LevelManager.instance?.LevelSkipped();
-            });
+            }, "next");
         }
 
         ZoomGauge(player);
@@ -117,13 +117,12 @@ internal static class GameplayHud
 
     private static void WinPanel(Transform parent, LevelManager controller, AudioSource voice)
     {
-        var card = Card(parent, "WinPanel", "LEVEL COMPLETE", Ui.Gold, 700f);
-        for (var i = 0; i < 3; i++)
-            Ui.Image("Star", card, "star", Ui.Gold).rectTransform.Place(Ui.Top, new Vector2((i - 1) * 110f, -150f - (i == 1 ? 0f : 20f)), new Vector2(i == 1 ? 110f : 86f, i == 1 ? 110f : 86f));
-        Ui.Label("Reward Caption", card, "REWARD", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -290f), new Vector2(600f, 40f));
-        Ui.Image("Coin", card, "coin", Color.white).rectTransform.Place(Ui.Top, new Vector2(-110f, -340f), new Vector2(72f, 72f));
+        // No stars: nothing earns them yet, so the card shows none rather than three for any win.
+        var card = Card(parent, "WinPanel", "LEVEL COMPLETE", Ui.Gold, 600f);
+        Ui.Label("Reward Caption", card, "REWARD", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(600f, 40f));
+        Ui.Image("Coin", card, "coin", Color.white).rectTransform.Place(Ui.Top, new Vector2(-110f, -210f), new Vector2(72f, 72f));
         controller.GoldCoins = Ui.Rich("GoldCoins", card, "0", 64, Ui.Gold, TextAnchor.MiddleLeft);
-        controller.GoldCoins.rectTransform.Place(Ui.Top, new Vector2(60f, -336f), new Vector2(260f, 80f));
+        controller.GoldCoins.rectTransform.Place(Ui.Top, new Vector2(60f, -206f), new Vector2(260f, 80f));
 
         controller.NextBtn = Ui.Button("NextBtn", card, "NEXT LEVEL", Ui.Go, "next", 44).On(controller, nameof(LevelManager.NextLevel))
             .At(Ui.Bottom, new Vector2(0f, 170f), new Vector2(560f, 110f)).gameObject;
@@ -175,8 +174,9 @@ internal static class GameplayHud
         briefing.objective.rectTransform.Place(Ui.Top, new Vector2(60f, -262f), new Vector2(760f, 90f));
         briefing.targets = Ui.Label("Targets", card, "", 32, Ui.Gold, bold: true);
         briefing.targets.rectTransform.Place(Ui.Top, new Vector2(0f, -350f), new Vector2(600f, 44f));
-        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire  ·  Shift hold breath  ·  R reload  ·  C crouch",
-            22, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -410f), new Vector2(1100f, 36f));
+        // Two lines broken by hand, so no control is left alone on a line of its own.
+        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire\nShift hold breath  ·  R reload  ·  C crouch  ·  Z prone",
+            26, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -400f), new Vector2(1100f, 76f));
         briefing.start = Ui.Button("Start", card, "START MISSION", Ui.Go, "play", 46)
             .On(controller, nameof(LevelManager.GamePlayStart)).On(briefing, nameof(MissionBriefing.Begin))
             .At(Ui.Bottom, new Vector2(110f, 50f), new Vector2(560f, 120f));
