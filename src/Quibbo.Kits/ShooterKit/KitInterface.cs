@@ -20,6 +20,9 @@ public sealed class KitInterfaceParts
 /// </summary>
 public static class KitInterface
 {
+    /// <summary>The pause menu's canvas order: above the HUDs (10 to 20), below the fade and the ads (100).</summary>
+    public const int PauseOrder = 60;
+
     /// <summary>Builds it and locks the pointer for play; <paramref name="help"/> shows the key line at the top left.</summary>
     public static KitInterfaceParts Build(PlayerController player, bool help = true, bool eventSystem = true)
     {
@@ -70,7 +73,9 @@ public static class KitInterface
         menu.player = player;
         menu.voice = player.voice;
         menu.clickClip = AudioClip.Named("click", 0.1f);
-        var panel = KitUi.Fill("Pause Panel", root);
+        // On a canvas of its own above the scenes' HUDs and notices, so nothing of play shows over the menu.
+        var pauseCanvas = KitUi.Canvas("Pause", PauseOrder).transform;
+        var panel = KitUi.Fill("Pause Panel", pauseCanvas);
         // The shade takes the pointer, so nothing of the play view is pressed through the menu.
         KitUi.Image(panel, null, new Color(0.01f, 0.02f, 0.04f, 0.72f)).raycastTarget = true;
         var card = KitUi.Node("Card", panel, KitUi.Center, Vector2.Zero, new Vector2(660f, 100f));

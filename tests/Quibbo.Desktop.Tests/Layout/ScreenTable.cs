@@ -1,6 +1,7 @@
 using Quibbo.Engine;
 using Quibbo.Engine.UI;
 using Quibbo.Game.Ads;
+using Quibbo.Game.Armory;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Scenes;
@@ -30,6 +31,7 @@ public static class ScreenTable
         ("Menu start", e => Menu(e, MenuManager.StartPanel), Ads.None),
         ("Menu mode", e => Menu(e, 1), Ads.None),
         ("Menu armory", e => Menu(e, MenuManager.AfterLevelPanel), Ads.None),
+        ("Menu armory locked rifle", e => { Menu(e, MenuManager.AfterLevelPanel); Find<NewWeaponSystemUI>()!.ShowWeapon(2); e.RunSeconds(1f); }, Ads.None),
         ("Menu armory purchase", e => { Menu(e, MenuManager.AfterLevelPanel); Show(e, "ArmoryPanel/PurchasePanel"); }, Ads.None),
         ("Menu armory refusal", e => { Menu(e, MenuManager.AfterLevelPanel); Show(e, "ArmoryPanel/NotEnoughCoinsPanel"); }, Ads.None),
         ("Menu loading", e => Menu(e, MenuManager.LoadingPanel), Ads.None),
@@ -60,6 +62,8 @@ public static class ScreenTable
         ("Older briefing", e => Scene(e, GameScenes.LoadingName, 0.5f), Ads.None),
         ("Older showcase", e => Scene(e, GameScenes.ShowcaseName, 1f), Ads.None),
         ("Bootcamp", e => Scene(e, "Bootcamp", 1f), Ads.None),
+        ("Bootcamp pause", e => { Scene(e, "Bootcamp", 1f); Find<PauseMenu>()!.Open(); e.Step(); }, Ads.None),
+        ("Older battlefield pause", e => { Scene(e, "Gameplay_Scene", 1f); Find<PauseMenu>()!.Open(); e.Step(); }, Ads.None),
     ];
 
     /// <summary>Starts as the game does (the launch scene makes the ad services, whose views are checked too), then opens the scene.</summary>
