@@ -214,6 +214,9 @@ public sealed class LayoutCheck
 
         if (_layout.BrokeWord || _layout.Width > box.width + Slack || _layout.Height > box.height + Slack)
             problems.Add(new(LayoutFault.TextOverflow, path, $"{shown} needs {_layout.Width:0}x{_layout.Height:0} px in {box.width:0}x{box.height:0}"));
+        // A control's caption reads as one line; one that wraps has run out of room.
+        else if (_layout.Lines.Count > 1 && !text.Contains('\n') && rt.parent?.GetComponent<Selectable>() is not null)
+            problems.Add(new(LayoutFault.TextOverflow, path, $"{shown} wraps onto {_layout.Lines.Count} lines on its control"));
 
         var pixels = _layout.UsedFontSize * pixelScale;
         if (minTextPixels > 0f && pixels < minTextPixels - 0.01f)

@@ -110,7 +110,7 @@ internal static class ArmoryPanel
         buy.gameObject.SetActive(false);
         shop.buyButton = buy.gameObject;
 
-        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 48, menu).On(menu, nameof(MenuManager.StartGame))
+        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu).On(menu, nameof(MenuManager.StartGame))
             .At(Ui.BottomLeft, new Vector2(50f, 90f), new Vector2(540f, 140f)).gameObject;
         AmbientPieces.Pulse(shop.nextButton, grow: 1.04f, seconds: 0.9f);
     }
@@ -190,10 +190,11 @@ internal static class ArmoryPanel
     private static GameObject Notice(RectTransform panel, string name, string title, string message, string icon, Color tone, MenuManager menu)
     {
         var cover = Ui.Image(name, panel, null, new Color(0f, 0f, 0f, 0.55f), raycast: true).rectTransform.Stretch();
-        var card = Ui.Image("Card", cover, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(180f, 0f), new Vector2(900f, 520f));
-        Ui.Image("Icon", card, icon, tone).rectTransform.Place(Ui.Top, new Vector2(0f, -40f), new Vector2(130f, 130f));
-        Ui.Label("Title", card, title, 64, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -190f), new Vector2(840f, 80f));
-        Ui.Label("Message", card, message, 32, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -272f), new Vector2(840f, 96f));
+        var card = Ui.Image("Card", cover, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(180f, 0f), new Vector2(900f, 560f));
+        Ui.Image("Icon", card, icon, tone).rectTransform.Place(Ui.Top, new Vector2(0f, -36f), new Vector2(110f, 110f));
+        Ui.Label("Title", card, title, 64, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(840f, 80f));
+        // Room for two lines: the sentence names what was bought.
+        Ui.Label("Message", card, message, 32, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -250f), new Vector2(840f, 100f));
         var ok = Ui.Button("Ok", card, "OK", tone, null, 44, menu).At(Ui.Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f));
         ok.onClick.AddBinding(cover.gameObject, nameof(GameObject.SetActive), false);
         cover.gameObject.SetActive(false);

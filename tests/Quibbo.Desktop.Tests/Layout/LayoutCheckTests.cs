@@ -89,6 +89,14 @@ public sealed class LayoutCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_button_caption_that_wraps_overflows_even_where_its_lines_fit()
+    {
+        var button = Control("Double", _canvas, Vector2.Zero, new Vector2(220f, 120f));
+        Label("Caption", button.transform, "x2 REWARD", 40, Vector2.Zero, new Vector2(200f, 110f));
+        AssertOnly(Check(), LayoutFault.TextOverflow, "Canvas/Double/Caption");
+    }
+
+    [Fact]
     public void A_label_past_the_screen_edge_is_cut()
     {
         Label("Title", _canvas, "HELLO", 60, new Vector2(1000f, 0f), new Vector2(400f, 90f));

@@ -129,12 +129,13 @@ internal static class GameplayHud
         controller.HomeBtn = Ui.Button("HomeBtn", card, "ALL MISSIONS DONE", Ui.Go, "trophy", 40).On(controller, nameof(LevelManager.Home))
             .At(Ui.Bottom, new Vector2(0f, 170f), new Vector2(560f, 110f)).gameObject;
         controller.HomeBtn.SetActive(false);
-        Ui.Button("Replay", card, "REPLAY", Ui.Steel, "restart", 32).On(controller, nameof(LevelManager.RestartLevelComplete))
-            .At(Ui.Bottom, new Vector2(-300f, 40f), new Vector2(280f, 96f));
-        Ui.Button("Home", card, "HOME", Ui.Steel, "home", 32).On(controller, nameof(LevelManager.Home))
-            .At(Ui.Bottom, new Vector2(0f, 40f), new Vector2(280f, 96f));
-        var doubled = Ui.Button("DoubleReward", card, "x2 REWARD", Ui.Gold, "play", 32).On(controller, nameof(LevelManager.DoubleReward))
-            .At(Ui.Bottom, new Vector2(300f, 40f), new Vector2(280f, 96f));
+        // Wide enough for "x2 REWARD" on one line beside its icon.
+        Ui.Button("Replay", card, "REPLAY", Ui.Steel, "restart", 30).On(controller, nameof(LevelManager.RestartLevelComplete))
+            .At(Ui.Bottom, new Vector2(-310f, 40f), new Vector2(300f, 96f));
+        Ui.Button("Home", card, "HOME", Ui.Steel, "home", 30).On(controller, nameof(LevelManager.Home))
+            .At(Ui.Bottom, new Vector2(0f, 40f), new Vector2(300f, 96f));
+        var doubled = Ui.Button("DoubleReward", card, "x2 REWARD", Ui.Gold, "play", 30).On(controller, nameof(LevelManager.DoubleReward))
+            .At(Ui.Bottom, new Vector2(310f, 40f), new Vector2(300f, 96f));
         AmbientPieces.Pulse(doubled.gameObject);
         controller.DoubleBtn = doubled.gameObject;
         card.GetComponent<PanelPop>()!.voice = voice;
