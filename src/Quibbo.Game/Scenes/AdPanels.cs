@@ -53,7 +53,7 @@ internal static class AdPanels
     {
         var panel = Ui.Image(name, canvas, null, new Color(0f, 0f, 0f, 0.6f), raycast: true).rectTransform.Stretch();
         var card = Ui.Image("Card", panel, "panel", ModalCard, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1000f, ok ? 480f : 340f));
-        Ui.Label("Title", card, title, 68, Ui.Gold, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -50f), new Vector2(760f, 96f));
+        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -50f), new Vector2(760f, 96f));
         Ui.Label("Message", card, message, 40, Ui.Light).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(860f, 150f));
         close = Ui.IconButton("Close", card, "cross", Ui.Danger, 90f).At(Ui.TopRight, new Vector2(-30f, -30f), new Vector2(90f, 90f));
         if (ok)
