@@ -41,7 +41,7 @@ internal static class OlderRouteScenes
         var home = Ui.Button("Home", root, "NEW MENU", Ui.Steel, "home", 30).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.MainMenuName)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 90f));
 
-        var balance = Wallet(root, "GoldWallet", GoldCaption, Ui.Gold, Ui.TopRight, new Vector2(-40f, -40f));
+        var balance = OlderRouteWallet.Build(root, "GoldWallet", OlderRouteWallet.GoldCaption, Ui.Gold, Ui.TopRight, new Vector2(-40f, -40f));
         var gold = (RectTransform)balance.transform.parent!;
         gold.gameObject.AddComponent<CoinUIManager>().coinUI = balance;
 
@@ -135,7 +135,7 @@ internal static class OlderRouteScenes
         manager.SelectedSprite = SelectionPanels.ChoiceSprite(selected: true);
         manager.unSelectedSprite = SelectionPanels.ChoiceSprite(selected: false);
 
-        manager.ZodoverevUI = Wallet(card, "GoldWallet", GoldCaption, Ui.Gold, Ui.TopRight, new Vector2(-40f, -40f));
+        manager.ZodoverevUI = OlderRouteWallet.Build(card, "GoldWallet", OlderRouteWallet.GoldCaption, Ui.Gold, Ui.TopRight, new Vector2(-40f, -40f));
 
         string[] names = ["HUNTER .308", "MARKSMAN 7.62", "LONGBOW .338", "STANDARD ISSUE"];
         manager.Guns = new GameObject[4];
@@ -270,7 +270,7 @@ internal static class OlderRouteScenes
         ui.stability = Stat(side, "STABILITY", -400f);
         ui.range = Stat(side, "RANGE", -500f);
 
-        var coins = Wallet(side, "CoinWallet", "COINS", new Color(0.72f, 0.84f, 1f, 1f), Ui.TopLeft, new Vector2(60f, -600f));
+        var coins = OlderRouteWallet.Build(side, "CoinWallet", "COINS", new Color(0.72f, 0.84f, 1f, 1f), Ui.TopLeft, new Vector2(60f, -600f));
         canvas.gameObject.AddComponent<Panel>().coins = coins;
 
         var buy = Ui.Button("Buy", side, "BUY", Ui.Gold, "coin", 40).On(ui, nameof(WeaponUi.BuyWeapon)).At(Ui.BottomLeft, new Vector2(60f, 200f), new Vector2(580f, 110f));
@@ -354,20 +354,6 @@ internal static class OlderRouteScenes
         back = Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f).At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -40f), new Vector2(900f, 96f));
         return card;
-    }
-
-    /// <summary>What the older screens call "GoldCoins", the balance levels pay and the older unlocks spend.</summary>
-    private const string GoldCaption = "GOLD";
-
-    /// <summary>A balance pill with its name on it, so no balance on screen goes unnamed; returns its number.</summary>
-    private static Text Wallet(Transform parent, string name, string caption, Color coinTint, Vector2 anchor, Vector2 position)
-    {
-        var pill = Ui.Image(name, parent, "panel", Ui.Steel).rectTransform.Place(anchor, position, new Vector2(360f, 80f));
-        Ui.Image("Coin", pill, "coin", coinTint).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        Ui.Label("Caption", pill, caption, 24, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(80f, 0f), new Vector2(110f, 60f));
-        var balance = Ui.Label("Balance", pill, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        balance.rectTransform.Place(Ui.Right, new Vector2(-20f, 0f), new Vector2(160f, 70f));
-        return balance;
     }
 
     private static void Click(Behaviour owner, out AudioSource source, out AudioClip clip)
