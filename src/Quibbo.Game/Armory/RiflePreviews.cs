@@ -21,6 +21,7 @@ public sealed class RiflePreviews : Behaviour
     public const int FramesToDraw = 3;
 
     private static readonly Vector3 Studio = new(0f, -4000f, 0f);
+    private static readonly Color Backdrop = new(0.58f, 0.64f, 0.7f, 1f);
     private const float Spacing = 40f;
 
     public CustomWeapon? looks;
@@ -85,7 +86,8 @@ public sealed class RiflePreviews : Behaviour
         camera.targetTexture = picture;
         camera.cullingMask = 1 << Layer;
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0f, 0f, 0f, 0f);
+        // A pale backdrop, so a dark rifle reads on the dark tile.
+        camera.backgroundColor = Backdrop;
         camera.fieldOfView = 20f;
         // Far enough that the whole rifle, side on and a little from above, fills the picture's width.
         var aspect = Width / (float)Height;
