@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quibbo.Desktop.Ui;
 using Quibbo.Desktop.Assets;
 using Quibbo.Engine.Rendering;
 using Raylib_cs;
@@ -21,6 +23,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> _smooth = new(StringComparer.Ordinal);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, RenderTexture> _targetNames = new(StringComparer.Ordinal);
 
     public GpuTextures(TextureGenerator generator) => _generator = generator;
 
@@ -47,7 +50,24 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         _targets[texture] = target;
+        _targetNames[texture.name] = texture;
         return target;
+    }
+
+    /// <summary>
+    /// A camera's picture as a sprite, found by its render texture's name, once a camera has drawn
+    /// into it: the interface shows pictures the scene renders (the armory's rifle previews).
+    /// </summary>
+    public bool TryPicture(string name, out SpriteFrame frame)
+    {
+        if (_targetNames.TryGetValue(name, out var texture) && texture.IsAlive() && _targets.TryGetValue(texture, out var target))
+        {
+            // Render surfaces hold their rows bottom up.
+            frame = new SpriteFrame(target.Texture.Id, 0f, 1f, 1f, 0f, new Vector2(target.Texture.Width, target.Texture.Height), Vector4.Zero);
+            return true;
+        }
+        frame = default;
+        return false;
     }
 
     /// <summary>Every render surface whose engine texture was destroyed is released (called now and then).</summary>
@@ -59,6 +79,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             Raylib.UnloadRenderTexture(_targets[rt]);
             _targets.Remove(rt);
+            if (_targetNames.TryGetValue(rt.name, out var named) && ReferenceEquals(named, rt)) _targetNames.Remove(rt.name);
         }
         scratch.Clear();
     }

@@ -119,16 +119,9 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
         try
         {
             var data = File.ReadAllBytes(path);
-            int head = -1, hhea = -1;
-            var tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
-            for (var i = 0; i < tables; i++)
-            {
-                var entry = data.AsSpan(12 + 16 * i, 16);
-                var tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
-                var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
-                if (tag == "head") head = offset;
-                else if (tag == "hhea") hhea = offset;
-            }
+            var tables = FontFileMetrics.Tables(data);
+            var head = tables.GetValueOrDefault("head", -1);
+            var hhea = tables.GetValueOrDefault("hhea", -1);
             if (head >= 0 && hhea >= 0)
             {
                 var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head + 18));

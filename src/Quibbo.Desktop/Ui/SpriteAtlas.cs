@@ -89,6 +89,18 @@ public sealed class SpriteAtlas : IDisposable
 
     public bool TryGet(string name, out SpriteFrame frame) => _frames.TryGetValue(name, out frame);
 
+    /// <summary>Finds pictures that are not generated here (the scene's render textures, by name).</summary>
+    public delegate bool PictureSource(string name, out SpriteFrame frame);
+
+    /// <summary>Asked for a name the atlas lacks, before it warns.</summary>
+    public PictureSource? Pictures { get; set; }
+
+    /// <summary>Names of pictures that a camera draws later: until then nothing is drawn for them, and no warning is given.</summary>
+    public const string LaterPicturePrefix = "preview_";
+
+    /// <summary>What <see cref="Resolve"/> gives for a picture not drawn yet: the renderer draws nothing for it.</summary>
+    public static readonly SpriteFrame NotYet = default;
+
     /// <summary>The picture for an image's sprite: white for none, white with one warning for a name not known here.</summary>
     public SpriteFrame Resolve(Sprite? sprite)
     {
@@ -96,6 +108,8 @@ public sealed class SpriteAtlas : IDisposable
         var name = sprite.name;
         if (name.Length == 0) return White;
         if (_frames.TryGetValue(name, out var frame)) return frame;
+        if (Pictures is { } pictures && pictures(name, out frame)) return frame;
+        if (name.StartsWith(LaterPicturePrefix, StringComparison.Ordinal)) return NotYet;
         if (_warned.Add(name)) Log.Warning($"Sprite '{name}' is not among the generated sprites; it draws as a plain rectangle");
         return White;
     }

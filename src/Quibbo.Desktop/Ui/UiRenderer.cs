@@ -203,6 +203,7 @@ public sealed class UiRenderer : IDisposable
     {
         var sprite = image.sprite;
         var frame = _atlas.Resolve(sprite);
+        if (frame.TextureId == 0) return;
         var tint = ToRaylib(colour);
         var hasPicture = !frame.Equals(_atlas.White);
         var spriteSize = sprite.IsAlive() && sprite.size.X > 0f && sprite.size.Y > 0f ? sprite.size : frame.Size;

@@ -88,6 +88,7 @@ internal sealed class WindowHost : IDisposable
         _textures = new GpuTextures(new TextureGenerator());
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
+        _ui.Sprites.Pictures = _textures.TryPicture;
         _ads = new AdOverlay(_ui.Fonts, _ui.Sprites);
         _adControls = new AdControls(_devices);
         // A press on a shown ad view is the ad's: the feeder asks the controls before the game sees it.

@@ -58,6 +58,10 @@ public sealed class NewWeaponSystemUI : Behaviour
     /// <summary>Set: the buy control buys the skin on screen; clear: the rifle.</summary>
     public bool isSkin;
     public GameObject? purchaseSuccessFull;
+    /// <summary>The purchase card's sentence, rewritten to name what was bought.</summary>
+    public Text? purchaseMessage;
+    /// <summary>Skin names by skin index, for the purchase card.</summary>
+    public string[] skinNames = [];
     public GameObject? NotEnoughcoins;
 
     // Shared by every bar: the sequence runner keeps the time left, the wait itself holds only its length.
@@ -215,8 +219,19 @@ public sealed class NewWeaponSystemUI : Behaviour
         SetActive(buyButton, false);
         SetActive(nextButton, true);
         if (Prefs.GetInt(Keys.Sfx_Sound) == 1) PlayOnce(buySound);
+        var rifleName = (uint)weaponIndex < (uint)weapons.Length ? weapons[weaponIndex].name : "";
+        if (purchaseMessage.IsAlive()) purchaseMessage.text = PurchaseText(rifleName, isSkin && (uint)weaponSkin < (uint)skinNames.Length ? skinNames[weaponSkin] : null);
         SetActive(purchaseSuccessFull, true);
         Rewards.QuestManager.Count(Rewards.QuestGoals.UPGRADE_HERO);
+    }
+
+    /// <summary>What the purchase card says: the skin and its rifle, or the rifle alone.</summary>
+    public static string PurchaseText(string rifle, string? skin)
+    {
+        var name = rifle.Length > 0 ? rifle : "rifle";
+        return skin is null
+            ? $"The {name} is yours and ready for the range."
+            : $"The {skin} skin for the {name} is yours: it is on the rifle now.";
     }
 
     /// <summary>Owns rifles 0 to 3 with skins 0 to 3, showing each in turn; ends on rifle 3, skin 3.</summary>

@@ -32,7 +32,7 @@ public sealed class WeaponBodyManager : Behaviour
         selectedWeapon = Prefs.GetInt(Keys.SelectedWeapon);
         selectedSkin = Prefs.GetInt(Keys.SelectedSkin);
         DisableAllMeshes();
-        if (Prefs.GetInt(OwnershipKey(selectedWeapon, selectedSkin)) != 0 && Paintable(selectedWeapon, selectedSkin))
+        if (Prefs.GetInt(OwnershipKey(selectedWeapon, selectedSkin)) != 0 && Paintable(weapons, _csWeapon, selectedWeapon, selectedSkin, name))
         {
             ChangeBase(selectedWeapon, selectedSkin);
             ChangeScope(selectedWeapon, selectedSkin);
@@ -57,7 +57,37 @@ public sealed class WeaponBodyManager : Behaviour
     }
 
     /// <summary>Switches off the renderer of every part of every rifle.</summary>
-    public void DisableAllMeshes()
+    public void DisableAllMeshes() => HideAll(weapons);
+
+    /// <summary>Switches on the renderer of every part of rifle <paramref name="x"/>.</summary>
+    public void OpenInititiallGun(int x) => Show(weapons, x);
+
+    private static void Show(GameWeapon[] weapons, int x)
+    {
+        if (!IsWeapon(weapons, x)) return;
+        Switch(weapons[x].activeBase, true);
+        Switch(weapons[x].activeScope, true);
+    }
+
+    /// <summary>Paints rifle <paramref name="weaponIndex"/>'s body in skin <paramref name="skin"/>; rifle 1's third part takes both base materials.</summary>
+    public void ChangeBase(int weaponIndex, int skin) => PaintBase(weapons, _csWeapon, weaponIndex, skin, name);
+
+    /// <summary>Paints rifle <paramref name="weaponIndex"/>'s scope in skin <paramref name="skin"/>; the first part of every scope but rifle 3's gets four equal slots.</summary>
+    public void ChangeScope(int weaponIndex, int skin) => PaintScope(weapons, _csWeapon, weaponIndex, skin, name);
+
+    /// <summary>
+    /// Shows rifle <paramref name="weapon"/> alone in skin <paramref name="skin"/> on a model made by
+    /// <see cref="RifleModel.Build"/>, with no stored choice read or written (the armory's previews).
+    /// </summary>
+    public static void Present(GameWeapon[] weapons, CustomWeapon looks, int weapon, int skin, string label)
+    {
+        HideAll(weapons);
+        PaintBase(weapons, looks, weapon, skin, label);
+        PaintScope(weapons, looks, weapon, skin, label);
+        Show(weapons, weapon);
+    }
+
+    private static void HideAll(GameWeapon[] weapons)
     {
         foreach (var weapon in weapons)
         {
@@ -67,19 +97,10 @@ public sealed class WeaponBodyManager : Behaviour
         }
     }
 
-    /// <summary>Switches on the renderer of every part of rifle <paramref name="x"/>.</summary>
-    public void OpenInititiallGun(int x)
+    private static void PaintBase(GameWeapon[] weapons, CustomWeapon? looks, int weaponIndex, int skin, string label)
     {
-        if (!IsWeapon(x)) return;
-        Switch(weapons[x].activeBase, true);
-        Switch(weapons[x].activeScope, true);
-    }
-
-    /// <summary>Paints rifle <paramref name="weaponIndex"/>'s body in skin <paramref name="skin"/>; rifle 1's third part takes both base materials.</summary>
-    public void ChangeBase(int weaponIndex, int skin)
-    {
-        if (!Paintable(weaponIndex, skin)) return;
-        var look = _csWeapon!.weapons[weaponIndex].Skins[skin];
+        if (!Paintable(weapons, looks, weaponIndex, skin, label)) return;
+        var look = looks!.weapons[weaponIndex].Skins[skin];
         if (look.weaponBase.Length == 0) return;
         var parts = weapons[weaponIndex].activeBase;
         foreach (var part in parts)
@@ -88,11 +109,10 @@ public sealed class WeaponBodyManager : Behaviour
             third.sharedMaterials = [look.weaponBase[0], look.weaponBase[1]];
     }
 
-    /// <summary>Paints rifle <paramref name="weaponIndex"/>'s scope in skin <paramref name="skin"/>; the first part of every scope but rifle 3's gets four equal slots.</summary>
-    public void ChangeScope(int weaponIndex, int skin)
+    private static void PaintScope(GameWeapon[] weapons, CustomWeapon? looks, int weaponIndex, int skin, string label)
     {
-        if (!Paintable(weaponIndex, skin)) return;
-        var look = _csWeapon!.weapons[weaponIndex].Skins[skin];
+        if (!Paintable(weapons, looks, weaponIndex, skin, label)) return;
+        var look = looks!.weapons[weaponIndex].Skins[skin];
         if (look.weaponScope.Length == 0) return;
         var scope = look.weaponScope[0];
         var parts = weapons[weaponIndex].activeScope;
@@ -102,15 +122,15 @@ public sealed class WeaponBodyManager : Behaviour
             first.sharedMaterials = [scope, scope, scope, scope];
     }
 
-    private bool IsWeapon(int x) => (uint)x < (uint)weapons.Length && weapons[x] is not null;
+    private static bool IsWeapon(GameWeapon[] weapons, int x) => (uint)x < (uint)weapons.Length && weapons[x] is not null;
 
     /// <summary>A rifle and skin the model and the material asset both have; anything else is left unpainted.</summary>
-    private bool Paintable(int weapon, int skin)
+    private static bool Paintable(GameWeapon[] weapons, CustomWeapon? looks, int weapon, int skin, string label)
     {
-        if (IsWeapon(weapon) && _csWeapon is not null && (uint)weapon < (uint)_csWeapon.weapons.Length
-            && _csWeapon.weapons[weapon] is { } skins && (uint)skin < (uint)skins.Skins.Length && skins.Skins[skin] is not null)
+        if (IsWeapon(weapons, weapon) && looks is not null && (uint)weapon < (uint)looks.weapons.Length
+            && looks.weapons[weapon] is { } skins && (uint)skin < (uint)skins.Skins.Length && skins.Skins[skin] is not null)
             return true;
-        Log.Warning($"WeaponBodyManager: there is no rifle {weapon} with skin {skin} on {name}");
+        Log.Warning($"WeaponBodyManager: there is no rifle {weapon} with skin {skin} on {label}");
         return false;
     }
 

@@ -53,7 +53,7 @@ internal static class AdPanels
     {
         var panel = Ui.Image(name, canvas, null, new Color(0f, 0f, 0f, 0.6f), raycast: true).rectTransform.Stretch();
         var card = Ui.Image("Card", panel, "panel", ModalCard, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1000f, ok ? 480f : 340f));
-        Ui.Label("Title", card, title, 68, Ui.Gold, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -50f), new Vector2(760f, 96f));
+        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -50f), new Vector2(760f, 96f));
         Ui.Label("Message", card, message, 40, Ui.Light).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(860f, 150f));
         close = Ui.IconButton("Close", card, "cross", Ui.Danger, 90f).At(Ui.TopRight, new Vector2(-30f, -30f), new Vector2(90f, 90f));
         if (ok)
@@ -73,28 +73,31 @@ internal static class AdPanels
     {
         var panel = Ui.Image("AdTestPanel", parent, null, new Color(0f, 0f, 0f, 0.7f), raycast: true).rectTransform.Stretch();
         var tester = panel.gameObject.AddComponent<Test1>();
-        var card = Ui.Image("Card", panel, "panel", ModalCard, raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1100f, 820f));
-        Ui.Label("Title", card, "AD TEST", 64, Ui.Gold, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -40f), new Vector2(700f, 90f));
-        Ui.IconButton("Close", card, "cross", Ui.Danger, 90f).At(Ui.TopRight, new Vector2(-30f, -30f), new Vector2(90f, 90f))
+        // At the left, clear of the medium rectangle (bottom right) and below the banner's strip, so the
+        // buttons that hide them stay in reach while they show.
+        var card = Ui.Image("Card", panel, "panel", ModalCard, raycast: true).rectTransform.Place(Ui.Left, new Vector2(30f, 0f), new Vector2(840f, 740f));
+        Ui.IconButton("Close", card, "arrow_left", Ui.Steel, 96f).At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f))
             .On(panel.gameObject, nameof(GameObject.SetActive), false);
+        Ui.Image("Icon", card, "play", Ui.Gold).rectTransform.Place(Ui.TopLeft, new Vector2(176f, -46f), new Vector2(84f, 84f));
+        Ui.Label("Title", card, "AD TEST", 68, Ui.Light, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(284f, -40f), new Vector2(500f, 96f));
 
-        (string Name, string Caption, string Method)[] buttons =
+        (string Name, string Caption, string Icon, string Method)[] buttons =
         [
-            ("ShowAppOpen", "APP OPEN", nameof(Test1.ShowAppOpen)),
-            ("ShowInter", "INTERSTITIAL", nameof(Test1.ShowInter)),
-            ("ShowBanner", "SHOW BANNER", nameof(Test1.ShowBanner)),
-            ("HideBanner", "HIDE BANNER", nameof(Test1.HideBanner)),
-            ("ShowRectangle", "SHOW RECTANGLE", nameof(Test1.ShowRectangle)),
-            ("HideRectangle", "HIDE RECTANGLE", nameof(Test1.HideRectangle)),
-            ("ShowRewarded", "REWARDED", nameof(Test1.ShowRewarded)),
-            ("ShowRewardedInter", "REWARDED INTER", nameof(Test1.ShowRewardedInter)),
+            ("ShowAppOpen", "APP OPEN", "play", nameof(Test1.ShowAppOpen)),
+            ("ShowInter", "INTERSTITIAL", "play", nameof(Test1.ShowInter)),
+            ("ShowBanner", "SHOW BANNER", "tick", nameof(Test1.ShowBanner)),
+            ("HideBanner", "HIDE BANNER", "cross", nameof(Test1.HideBanner)),
+            ("ShowRectangle", "SHOW RECTANGLE", "tick", nameof(Test1.ShowRectangle)),
+            ("HideRectangle", "HIDE RECTANGLE", "cross", nameof(Test1.HideRectangle)),
+            ("ShowRewarded", "REWARDED", "gift", nameof(Test1.ShowRewarded)),
+            ("ShowRewardedInter", "REWARDED INTER", "gift", nameof(Test1.ShowRewardedInter)),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (name, caption, method) = buttons[i];
-            var x = i % 2 == 0 ? -250f : 250f;
-            var y = -170f - i / 2 * 140f;
-            Ui.Button(name, card, caption, Ui.Steel, null, 36).At(Ui.Top, new Vector2(x, y), new Vector2(460f, 110f)).On(tester, method);
+            var (name, caption, icon, method) = buttons[i];
+            var x = i % 2 == 0 ? 30f : 430f;
+            var y = -170f - i / 2 * 130f;
+            Ui.Button(name, card, caption, Ui.Steel, icon, 28).At(Ui.TopLeft, new Vector2(x, y), new Vector2(380f, 106f)).On(tester, method);
         }
         panel.gameObject.SetActive(false);
 

@@ -18,14 +18,10 @@ internal static class ArmoryPanel
 
     private static readonly string[] StatNames = ["DAMAGE", "STABILITY", "RANGE", "FIRE RATE"];
 
-    // The skins' colours on their buttons, by skin index; the rifle shows the skin's texture itself.
-    private static readonly Color[] Swatches =
-    [
-        new(0.36f, 0.38f, 0.42f, 1f),
-        new(0.78f, 0.66f, 0.45f, 1f),
-        new(0.86f, 0.91f, 0.96f, 1f),
-        new(1f, 0.78f, 0.26f, 1f),
-    ];
+    // Widths in canvas units: the strip and the lists side by side fit a 4:3 screen (about 1660 wide).
+    private const float StripWidth = 640f;
+    private const float ListWidth = 980f;
+    private const float ListMargin = 24f;
 
     public static GameObject Build(Transform panels, MenuManager menu)
     {
@@ -44,7 +40,11 @@ internal static class ArmoryPanel
         Strip(panel, shop, menu);
         RifleList(panel, shop, table, menu);
         SkinList(panel, shop, table, menu);
-        shop.purchaseSuccessFull = Notice(panel, "PurchasePanel", "PURCHASED", "It is yours: the rifle is ready for the range.", "tick", Ui.Go, menu);
+        shop.purchaseSuccessFull = Notice(panel, "PurchasePanel", "PURCHASED", "It is yours and ready for the range.", "tick", Ui.Go, menu);
+        shop.purchaseMessage = shop.purchaseSuccessFull.transform.Find("Card/Message")!.GetComponent<Text>();
+        shop.skinNames = Array.ConvertAll(table.SkinList, s => s.Name);
+        // The tiles' pictures: every rifle in every skin, drawn once when the armory first opens.
+        panel.gameObject.AddComponent<RiflePreviews>().looks = table.Materials();
         shop.NotEnoughcoins = Notice(panel, "NotEnoughCoinsPanel", "NOT ENOUGH COINS", "Earn COINS with daily rewards, quests, the wheel and achievements.", "coin", Ui.Danger, menu);
 
         var display = Display(table, out var rifle);
@@ -71,29 +71,29 @@ internal static class ArmoryPanel
         strip.anchorMax = new Vector2(0f, 1f);
         strip.pivot = Ui.Left;
         // Below the top bar, so the wallets there stay bright.
-        strip.sizeDelta = new Vector2(720f, -110f);
+        strip.sizeDelta = new Vector2(StripWidth, -110f);
         strip.anchoredPosition = new Vector2(0f, -55f);
 
         Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.PreviousPanel))
-            .At(Ui.TopLeft, new Vector2(60f, -40f), new Vector2(96f, 96f));
-        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(190f, -30f), new Vector2(500f, 110f));
+            .At(Ui.TopLeft, new Vector2(50f, -40f), new Vector2(96f, 96f));
+        Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(170f, -30f), new Vector2(440f, 110f));
         shop.weaponName = Ui.Label("WeaponName", strip, "", 52, Ui.Light, TextAnchor.MiddleLeft, bold: true);
-        shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(60f, -180f), new Vector2(620f, 70f));
+        shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(50f, -180f), new Vector2(560f, 70f));
 
         var bars = new Image[StatNames.Length];
         for (var i = 0; i < StatNames.Length; i++)
         {
-            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(60f, -280f - i * 96f), new Vector2(600f, 84f));
-            Ui.Label("Caption", row, StatNames[i], 30, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, Vector2.Zero, new Vector2(600f, 40f));
+            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(50f, -280f - i * 96f), new Vector2(540f, 84f));
+            Ui.Label("Caption", row, StatNames[i], 30, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, Vector2.Zero, new Vector2(540f, 40f));
             bars[i] = Ui.Bar("Bar", row, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
-            ((RectTransform)bars[i].transform.parent!).Place(Ui.BottomLeft, Vector2.Zero, new Vector2(600f, 30f));
+            ((RectTransform)bars[i].transform.parent!).Place(Ui.BottomLeft, Vector2.Zero, new Vector2(540f, 30f));
         }
         (shop.damage, shop.stability, shop.range, shop.firerate) = (bars[0], bars[1], bars[2], bars[3]);
 
         // The buy control and the start control share one place: one is shown for an unowned
         // item, the other for an owned one.
         var buy = Ui.Button("Buy", strip, "BUY", Ui.Gold, "shop", 48, menu).On(shop, nameof(NewWeaponSystemUI.BuyButton))
-            .At(Ui.BottomLeft, new Vector2(60f, 90f), new Vector2(600f, 140f));
+            .At(Ui.BottomLeft, new Vector2(50f, 90f), new Vector2(540f, 140f));
         var caption = buy.transform.Find("Caption")!.GetComponent<Text>()!;
         caption.alignment = TextAnchor.MiddleLeft;
         caption.rectTransform.offsetMin = new Vector2(120f, 0f);
@@ -103,41 +103,46 @@ internal static class ArmoryPanel
         buy.gameObject.SetActive(false);
         shop.buyButton = buy.gameObject;
 
-        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 48, menu).On(menu, nameof(MenuManager.StartGame))
-            .At(Ui.BottomLeft, new Vector2(60f, 90f), new Vector2(600f, 140f)).gameObject;
+        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu).On(menu, nameof(MenuManager.StartGame))
+            .At(Ui.BottomLeft, new Vector2(50f, 90f), new Vector2(540f, 140f)).gameObject;
         AmbientPieces.Pulse(shop.nextButton, grow: 1.04f, seconds: 0.9f);
     }
 
-    /// <summary>One card per rifle along the bottom: its picture, its lock mark (child 1) and its name.</summary>
+    /// <summary>
+    /// One card per rifle along the bottom: the rifle's own picture, its lock mark (child 1: the lock
+    /// and the price, over the picture's top corners, clear of the name) and its name.
+    /// </summary>
     private static void RifleList(RectTransform panel, NewWeaponSystemUI shop, RifleTable table, MenuManager menu)
     {
-        var list = Ui.Node("Rifles", panel).Place(Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(1080f, 160f));
+        const float tile = 230f, pitch = 250f;
+        var list = Ui.Node("Rifles", panel).Place(Ui.BottomRight, new Vector2(-ListMargin, 40f), new Vector2(ListWidth, 160f));
         shop._Weapon = new GameObject[table.Rifles.Length];
         for (var i = 0; i < table.Rifles.Length; i++)
         {
             var frame = Ui.Image($"Rifle{i}", list, "button", Ui.Steel, raycast: true);
-            frame.rectTransform.Place(Ui.BottomLeft, new Vector2(i * 276f, 0f), new Vector2(252f, 160f));
+            frame.rectTransform.Place(Ui.BottomLeft, new Vector2(i * pitch, 0f), new Vector2(tile, 160f));
             var button = frame.gameObject.AddComponent<Button>();
             button.onClick.AddBinding(menu, nameof(MenuManager.PlayClickSound));
             button.onClick.AddBinding(shop, nameof(NewWeaponSystemUI.ShowWeapon), i);
             button.onClick.AddBinding(shop, nameof(NewWeaponSystemUI.ShowSkins), i);
             button.onClick.AddBinding(shop, nameof(NewWeaponSystemUI.ChangeSpecification), i);
-            Ui.Image("Picture", frame.transform, "rifle", Ui.Light).rectTransform.Place(Ui.Top, new Vector2(0f, -14f), new Vector2(210f, 90f));
-            Ui.Image("Lock", frame.transform, "lock", Ui.Gold).rectTransform.Place(Ui.TopRight, new Vector2(-10f, -10f), new Vector2(52f, 52f));
-            Ui.Label("Name", frame.transform, table.Rifles[i].Name, 24, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 10f), new Vector2(240f, 40f));
+            Ui.Image("Picture", frame.transform, RiflePreviews.SpriteName(i, 0), Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -6f), new Vector2(tile - 16f, 100f));
+            LockMark(frame.transform, table.Rifles[i].Price, 40f);
+            Ui.Label("Name", frame.transform, table.Rifles[i].Name, 22, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(tile - 20f, 36f));
             shop._Weapon[i] = frame.gameObject;
         }
     }
 
     /// <summary>
     /// Four skin slots; each holds one entry per rifle (children 0 to 3, only the shown rifle's is
-    /// active) and the slot's lock mark as child 4.
+    /// active: that rifle in the slot's skin) and the slot's lock mark with the skin's price as child 4.
     /// </summary>
     private static void SkinList(RectTransform panel, NewWeaponSystemUI shop, RifleTable table, MenuManager menu)
     {
+        const float tile = 196f, pitch = 206f;
         var list = Ui.Image("SkinPanel", panel, "panel", new Color(0.04f, 0.06f, 0.09f, 0.7f)).rectTransform
-            .Place(Ui.BottomRight, new Vector2(-40f, 220f), new Vector2(1080f, 170f));
-        Ui.Label(SkinEntryName, list, "SKIN", 34, Ui.Gold, bold: true).rectTransform.Place(Ui.Left, new Vector2(20f, 0f), new Vector2(150f, 60f));
+            .Place(Ui.BottomRight, new Vector2(-ListMargin, 220f), new Vector2(ListWidth, 170f));
+        Ui.Label(SkinEntryName, list, "SKIN", 34, Ui.Gold, bold: true).rectTransform.Place(Ui.Left, new Vector2(14f, 0f), new Vector2(120f, 60f));
         shop.SkinPanel = list.gameObject;
 
         var rifles = table.Rifles.Length;
@@ -145,7 +150,7 @@ internal static class ArmoryPanel
         for (var w = 0; w < rifles; w++) shop.skins[w] = new Skins { _skins = new GameObject[table.SkinList.Length] };
         for (var s = 0; s < table.SkinList.Length; s++)
         {
-            var slot = Ui.Node($"Slot{s}", list).Place(Ui.Left, new Vector2(190f + s * 222f, 0f), new Vector2(206f, 146f));
+            var slot = Ui.Node($"Slot{s}", list).Place(Ui.Left, new Vector2(150f + s * pitch, 0f), new Vector2(tile, 146f));
             for (var w = 0; w < rifles; w++)
             {
                 var frame = Ui.Image($"{SkinEntryName}{s} Rifle{w}", slot, "button", Ui.Steel, raycast: true);
@@ -153,23 +158,36 @@ internal static class ArmoryPanel
                 var button = frame.gameObject.AddComponent<Button>();
                 button.onClick.AddBinding(menu, nameof(MenuManager.PlayClickSound));
                 button.onClick.AddBinding(shop, nameof(NewWeaponSystemUI.ShowSkin), s);
-                Ui.Image("Swatch", frame.transform, "circle", Swatches[s % Swatches.Length]).rectTransform.Place(Ui.Top, new Vector2(0f, -14f), new Vector2(76f, 76f));
-                Ui.Label("Name", frame.transform, table.SkinList[s].Name, 24, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 10f), new Vector2(200f, 40f));
+                Ui.Image("Swatch", frame.transform, RiflePreviews.SpriteName(w, s), Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -6f), new Vector2(tile - 16f, 84f));
+                Ui.Label("Name", frame.transform, table.SkinList[s].Name, 21, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(tile - 24f, 34f));
                 frame.gameObject.SetActive(w == 0);
                 shop.skins[w]._skins[s] = frame.gameObject;
             }
-            Ui.Image("Lock", slot, "lock", Ui.Gold).rectTransform.Place(Ui.TopRight, new Vector2(-8f, -8f), new Vector2(44f, 44f));
+            LockMark(slot, table.SkinList[s].Price, 34f);
         }
+    }
+
+    /// <summary>A locked item's mark along its top edge: the lock at the left, the price at the right.</summary>
+    private static void LockMark(Transform item, int price, float lockSize)
+    {
+        var mark = Ui.Node("Lock", item);
+        mark.Place(Ui.Top, new Vector2(0f, -6f), new Vector2(((RectTransform)item).sizeDelta.X - 12f, lockSize));
+        Ui.Image("Padlock", mark, "lock", Ui.Gold).rectTransform.Place(Ui.Left, Vector2.Zero, new Vector2(lockSize, lockSize));
+        var tag = Ui.Image("Price", mark, "panel", new Color(0.02f, 0.03f, 0.05f, 0.85f)).rectTransform.Place(Ui.Right, Vector2.Zero, new Vector2(116f, lockSize));
+        Ui.Image("Coin", tag, "coin", Ui.Light).rectTransform.Place(Ui.Left, new Vector2(4f, 0f), new Vector2(lockSize - 8f, lockSize - 8f));
+        Ui.Label("Amount", tag, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, Ui.Light, TextAnchor.MiddleRight, bold: true)
+            .rectTransform.Place(Ui.Right, new Vector2(-8f, 0f), new Vector2(116f - lockSize, lockSize));
     }
 
     /// <summary>A card over the range that its OK button puts away.</summary>
     private static GameObject Notice(RectTransform panel, string name, string title, string message, string icon, Color tone, MenuManager menu)
     {
         var cover = Ui.Image(name, panel, null, new Color(0f, 0f, 0f, 0.55f), raycast: true).rectTransform.Stretch();
-        var card = Ui.Image("Card", cover, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(180f, 0f), new Vector2(900f, 520f));
-        Ui.Image("Icon", card, icon, tone).rectTransform.Place(Ui.Top, new Vector2(0f, -40f), new Vector2(130f, 130f));
-        Ui.Label("Title", card, title, 64, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -190f), new Vector2(840f, 80f));
-        Ui.Label("Message", card, message, 32, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -280f), new Vector2(840f, 60f));
+        var card = Ui.Image("Card", cover, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(180f, 0f), new Vector2(900f, 560f));
+        Ui.Image("Icon", card, icon, tone).rectTransform.Place(Ui.Top, new Vector2(0f, -36f), new Vector2(110f, 110f));
+        Ui.Label("Title", card, title, 64, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(840f, 80f));
+        // Room for two lines: the sentence names what was bought.
+        Ui.Label("Message", card, message, 32, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -250f), new Vector2(840f, 100f));
         var ok = Ui.Button("Ok", card, "OK", tone, null, 44, menu).At(Ui.Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f));
         ok.onClick.AddBinding(cover.gameObject, nameof(GameObject.SetActive), false);
         cover.gameObject.SetActive(false);

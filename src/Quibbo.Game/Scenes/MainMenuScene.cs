@@ -85,8 +85,9 @@ internal static class MainMenuScene
     private static GameObject StartPanel(Transform panels, MenuManager menu)
     {
         var panel = Ui.Node("StartPanel", panels).Stretch();
-        Ui.Rich("Title", panel, "<color=#FFB833>QUIBBO</color> <b>SNIPER</b>", 112, Ui.Light, TextAnchor.MiddleLeft)
-            .rectTransform.Place(Ui.TopLeft, new Vector2(90f, -140f), new Vector2(1100f, 140f));
+        // Inside the dark strip behind the menu column: the strip's edge never cuts through the name.
+        Ui.Rich("Title", panel, "<color=#FFB833>QUIBBO</color> <b>SNIPER</b>", 78, Ui.Light, TextAnchor.MiddleLeft)
+            .rectTransform.Place(Ui.TopLeft, new Vector2(90f, -150f), new Vector2(710f, 120f));
         Ui.Label("Tagline", panel, "ONE SHOT. ONE TARGET.", 34, Ui.Dim, TextAnchor.MiddleLeft)
             .rectTransform.Place(Ui.TopLeft, new Vector2(96f, -282f), new Vector2(800f, 50f));
 

@@ -41,10 +41,8 @@ internal static class OlderRouteScenes
         var home = Ui.Button("Home", root, "NEW MENU", Ui.Steel, "home", 30).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.MainMenuName)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 90f));
 
-        var gold = Ui.Image("GoldWallet", root, "panel", Ui.Steel).rectTransform.Place(Ui.TopRight, new Vector2(-40f, -40f), new Vector2(330f, 80f));
-        Ui.Image("Coin", gold, "coin", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        var balance = Ui.Label("Balance", gold, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        balance.rectTransform.Place(Ui.Right, new Vector2(-24f, 0f), new Vector2(220f, 70f));
+        var balance = OlderRouteWallet.Build(root, "GoldWallet", OlderRouteWallet.GoldCaption, Ui.Gold, Ui.TopRight, new Vector2(-40f, -40f));
+        var gold = (RectTransform)balance.transform.parent!;
         gold.gameObject.AddComponent<CoinUIManager>().coinUI = balance;
 
         // The switches: each shows the face that turns its channel the other way.
@@ -137,10 +135,7 @@ internal static class OlderRouteScenes
         manager.SelectedSprite = SelectionPanels.ChoiceSprite(selected: true);
         manager.unSelectedSprite = SelectionPanels.ChoiceSprite(selected: false);
 
-        var gold = Ui.Image("GoldWallet", card, "panel", Ui.Steel).rectTransform.Place(Ui.TopRight, new Vector2(-40f, -40f), new Vector2(300f, 80f));
-        Ui.Image("Coin", gold, "coin", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        manager.ZodoverevUI = Ui.Label("Balance", gold, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        manager.ZodoverevUI.rectTransform.Place(Ui.Right, new Vector2(-24f, 0f), new Vector2(200f, 70f));
+        manager.ZodoverevUI = OlderRouteWallet.Build(card, "GoldWallet", OlderRouteWallet.GoldCaption, Ui.Gold, Ui.TopRight, new Vector2(-40f, -40f));
 
         string[] names = ["HUNTER .308", "MARKSMAN 7.62", "LONGBOW .338", "STANDARD ISSUE"];
         manager.Guns = new GameObject[4];
@@ -275,10 +270,7 @@ internal static class OlderRouteScenes
         ui.stability = Stat(side, "STABILITY", -400f);
         ui.range = Stat(side, "RANGE", -500f);
 
-        var wallet = Ui.Image("CoinWallet", side, "panel", Ui.Steel).rectTransform.Place(Ui.TopLeft, new Vector2(60f, -600f), new Vector2(330f, 80f));
-        Ui.Image("Coin", wallet, "coin", new Color(0.72f, 0.84f, 1f, 1f)).rectTransform.Place(Ui.Left, new Vector2(10f, 0f), new Vector2(60f, 60f));
-        var coins = Ui.Label("Balance", wallet, "0", 40, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        coins.rectTransform.Place(Ui.Right, new Vector2(-24f, 0f), new Vector2(230f, 70f));
+        var coins = OlderRouteWallet.Build(side, "CoinWallet", "COINS", new Color(0.72f, 0.84f, 1f, 1f), Ui.TopLeft, new Vector2(60f, -600f));
         canvas.gameObject.AddComponent<Panel>().coins = coins;
 
         var buy = Ui.Button("Buy", side, "BUY", Ui.Gold, "coin", 40).On(ui, nameof(WeaponUi.BuyWeapon)).At(Ui.BottomLeft, new Vector2(60f, 200f), new Vector2(580f, 110f));

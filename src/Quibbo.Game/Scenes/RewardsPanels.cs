@@ -49,7 +49,7 @@ internal static class RewardsPanels
         ];
         for (var i = 0; i < doors.Length; i++)
         {
-            var door = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 40, menu).On(main, doors[i].Method)
+            var door = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 36, menu).On(main, doors[i].Method)
                 .At(Ui.Top, new Vector2((i - 1) * 420f, -190f), new Vector2(380f, 380f));
             Ui.Image("Emblem", door.transform, doors[i].Icon, Ui.Gold).rectTransform.Place(Ui.Center, new Vector2(0f, 40f), new Vector2(190f, 190f));
             var caption = (RectTransform)door.transform.Find("Caption")!;

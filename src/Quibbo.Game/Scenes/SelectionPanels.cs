@@ -20,6 +20,7 @@ internal static class SelectionPanels
     public static readonly string[] ModeNames = ["ROOFTOPS", "DESERT", "HARBOUR"];
 
     private const float StripNodeWidth = 300f;
+    private const float StripViewWidth = 1440f;
 
     private static int LevelCount => LevelTable.Load().Length;
 
@@ -72,27 +73,30 @@ internal static class SelectionPanels
         for (var k = 0; k < 4; k++)
         {
             var slot = ChoiceFrame($"Slot{k}", card);
-            slot.rectTransform.Place(Ui.Center, new Vector2((k - 1.5f) * 370f, 40f), new Vector2(340f, 330f));
+            // Clear of the arrows inside the card's edges.
+            slot.rectTransform.Place(Ui.Center, new Vector2((k - 1.5f) * 340f, 40f), new Vector2(316f, 330f));
             slot.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(levels, nameof(LevelSelection.Select), k);
             var front = Ui.Image("Picture", slot.transform, null, Color.white);
-            front.rectTransform.Place(Ui.Top, new Vector2(0f, -26f), new Vector2(288f, 180f));
+            front.rectTransform.Place(Ui.Top, new Vector2(0f, -26f), new Vector2(268f, 180f));
             levels.levelfrontImage[k] = front;
             var number = Ui.Label("Number", slot.transform, "", 34, Ui.Light, bold: true);
-            number.rectTransform.Place(Ui.Bottom, new Vector2(0f, 34f), new Vector2(320f, 60f));
+            number.rectTransform.Place(Ui.Bottom, new Vector2(0f, 34f), new Vector2(296f, 60f));
             levels.levelNumber[k] = number;
             MissionScreens.CardStars(slot.transform, new Vector2(0f, -214f), 36f, levels, k);
-            var locked = Ui.Image("Locked", slot.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
-            locked.rectTransform.Stretch(10f);
-            Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 20f), new Vector2(110f, 110f));
+            // The lock dims the picture only and sits in its corner: the number painted in the picture
+            // and the caption below stay readable.
+            var locked = Ui.Image("Locked", slot.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.6f));
+            locked.rectTransform.Place(Ui.Top, new Vector2(0f, -26f), new Vector2(268f, 180f));
+            Ui.Image("Lock", locked.transform, "lock", Ui.Gold).rectTransform.Place(Ui.TopRight, new Vector2(-8f, -8f), new Vector2(64f, 64f));
             levels.levelLocked[k] = locked.gameObject;
             levels.levelButtons[k] = slot;
             slots[k] = slot.gameObject;
         }
         levels.uiElements = slots;
         levels.leftButton = Ui.IconButton("Left", card, "arrow_left", Ui.Steel, 110f, menu).On(levels, nameof(LevelSelection.MoveLeft))
-            .At(Ui.Left, new Vector2(-55f, 40f), new Vector2(110f, 110f), Ui.Center).gameObject;
+            .At(Ui.Left, new Vector2(78f, 40f), new Vector2(96f, 96f), Ui.Center).gameObject;
         levels.rightButton = Ui.IconButton("Right", card, "arrow_right", Ui.Steel, 110f, menu).On(levels, nameof(LevelSelection.MoveRight))
-            .At(Ui.Right, new Vector2(55f, 40f), new Vector2(110f, 110f), Ui.Center).gameObject;
+            .At(Ui.Right, new Vector2(-78f, 40f), new Vector2(96f, 96f), Ui.Center).gameObject;
         levels.nextButton = Ui.Button("Next", card, "NEXT", Ui.Go, "next", 48, menu)
             .On(levels, nameof(LevelSelection.SetLevelToPlay))
             .On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
@@ -106,10 +110,11 @@ internal static class SelectionPanels
     public static GameObject StripPanelOf(Transform panels, MenuManager menu)
     {
         var panel = Ui.Node("LevelStripPanel", panels).Stretch();
-        var card = Card(panel, new Vector2(1760f, 820f));
+        // Narrower than a 4:3 screen's width in canvas units (about 1660).
+        var card = Card(panel, new Vector2(1560f, 820f));
         Header(card, "LEVEL STRIP", "star", menu, MainMenuScene.LevelPanel);
 
-        var view = Ui.Node("Strip", card).Place(Ui.Center, new Vector2(0f, 10f), new Vector2(1640f, 420f));
+        var view = Ui.Node("Strip", card).Place(Ui.Center, new Vector2(0f, 10f), new Vector2(StripViewWidth, 420f));
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.vertical = false;
         var viewport = Ui.Node("Viewport", view).Stretch();
@@ -117,7 +122,7 @@ internal static class SelectionPanels
         Ui.Image("Catch", viewport, null, new Color(0f, 0f, 0f, 0.001f), raycast: true).rectTransform.Stretch();
         scroll.viewport = viewport;
         // Half a view of space at each end, so the first and the last node can sit in the middle.
-        var margin = 820f - StripNodeWidth * 0.5f;
+        var margin = StripViewWidth * 0.5f - StripNodeWidth * 0.5f;
         var content = Ui.Node("Content", viewport).Place(Ui.Left, Vector2.Zero, new Vector2(margin * 2f + StripNodeWidth * LevelCount, 420f), Ui.Left);
         scroll.content = content;
 
@@ -133,16 +138,17 @@ internal static class SelectionPanels
             node.rectTransform.Place(Ui.Left, new Vector2(margin + (n + 0.5f) * StripNodeWidth, 0f), new Vector2(StripNodeWidth - 100f, 170f), Ui.Center);
             node.gameObject.AddComponent<Button>().On(strip, nameof(NewLevelSelectiion.Select), n);
             Ui.Image("Picture", node.transform, $"level_{n + 1}", Color.white).rectTransform.Place(Ui.Top, new Vector2(0f, -12f), new Vector2(176f, 110f));
-            Ui.Label("Number", node.transform, LevelSelection.Label(n), 20, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(190f, 36f));
+            Ui.Label("Number", node.transform, LevelSelection.Label(n), 24, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 6f), new Vector2(190f, 40f));
             MissionScreens.CardStars(node.transform, new Vector2(0f, 30f), 28f, null, n);
-            var locked = Ui.Image("Locked", node.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.72f));
-            locked.rectTransform.Stretch(8f);
-            Ui.Image("Lock", locked.transform, "lock", Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, 10f), new Vector2(80f, 80f));
+            // Over the picture only, its lock in the corner, clear of the numbers.
+            var locked = Ui.Image("Locked", node.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.6f));
+            locked.rectTransform.Place(Ui.Top, new Vector2(0f, -12f), new Vector2(176f, 110f));
+            Ui.Image("Lock", locked.transform, "lock", Ui.Gold).rectTransform.Place(Ui.TopRight, new Vector2(-6f, -6f), new Vector2(48f, 48f));
             strip.lockedSprite[n] = locked.gameObject;
             strip.scrollerArray[n] = n / (float)(LevelCount - 1);
         }
         var track = Ui.Image("Scrollbar", card, "bar_bg", new Color(1f, 1f, 1f, 0.12f), raycast: true);
-        track.rectTransform.Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(1400f, 30f));
+        track.rectTransform.Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(1300f, 30f));
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.direction = Scrollbar.Direction.LeftToRight;
         var area = Ui.Node("Sliding Area", track.transform).Stretch(3f);
@@ -155,7 +161,7 @@ internal static class SelectionPanels
         bar.targetGraphic = handle;
         scroll.horizontalScrollbar = bar;
         strip.levelsSlider = bar;
-        Ui.Label("Hint", card, "Drag the strip; pick an unlocked level to go on.", 30, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 70f), new Vector2(1400f, 50f));
+        Ui.Label("Hint", card, "Drag the strip; pick an unlocked level to go on.", 30, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 70f), new Vector2(1300f, 50f));
 
         panel.gameObject.AddComponent<LevelsSelectionScroll>().content = content;
         return panel.gameObject;

@@ -6,8 +6,10 @@ public sealed class KitInterfaceParts
     public required Canvas canvas;
     public required KitHud hud;
     public required PauseMenu pauseMenu;
-    /// <summary>The pause panel; its buttons stand in a column from y = 80 down in steps of 120.</summary>
+    /// <summary>The pause panel; its buttons stand in a column from y = 80 down in steps of 120, on its card.</summary>
     public required RectTransform pausePanel;
+    /// <summary>The card behind the pause menu's title and buttons; it grows with each button added.</summary>
+    public RectTransform? pauseCard;
     public required ScreenFade fade;
     public required ScopeHud scope;
     public required KillCamera killCamera;
@@ -20,6 +22,9 @@ public sealed class KitInterfaceParts
 /// </summary>
 public static class KitInterface
 {
+    /// <summary>The pause menu's canvas order: above the HUDs (10 to 20), below the fade and the ads (100).</summary>
+    public const int PauseOrder = 60;
+
     /// <summary>Builds it and locks the pointer for play; <paramref name="help"/> shows the key line at the top left.</summary>
     public static KitInterfaceParts Build(PlayerController player, bool help = true, bool eventSystem = true)
     {
@@ -59,10 +64,10 @@ public static class KitInterface
         if (help)
         {
             // A dark pill behind the keys, so they read over a bright sky.
-            var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(1440f, 66f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
+            var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(1600f, 66f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
             helpBack.type = Image.Type.Sliced;
-            KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1700f, 50f)),
-                "RMB zoom  ·  wheel power  ·  LMB fire  ·  Shift hold breath  ·  R reload  ·  C crouch  ·  "
+            KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1560f, 50f)),
+                "RMB scope  ·  wheel zoom  ·  LMB fire  ·  Shift breath  ·  R reload  ·  C crouch  ·  Z prone  ·  "
                 + KeyBindings.KeyFor(PlayerAction.RangeCard) + " range card  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
         }
 
@@ -71,18 +76,25 @@ public static class KitInterface
         menu.player = player;
         menu.voice = player.voice;
         menu.clickClip = AudioClip.Named("click", 0.1f);
-        var panel = KitUi.Fill("Pause Panel", root);
-        KitUi.Image(panel, null, new Color(0f, 0f, 0f, 0.6f));
-        KitUi.Label(KitUi.Node("Paused", panel, KitUi.Center, new Vector2(0f, 240f), new Vector2(800f, 110f)), "PAUSED", 80, light);
-        KitUi.Button(panel, "RESUME", new Vector2(0f, 80f), menu.Resume);
-        KitUi.Button(panel, "RESTART", new Vector2(0f, -40f), menu.Restart);
+        // On a canvas of its own above the scenes' HUDs and notices, so nothing of play shows over the menu.
+        var pauseCanvas = KitUi.Canvas("Pause", PauseOrder).transform;
+        var panel = KitUi.Fill("Pause Panel", pauseCanvas);
+        // The shade takes the pointer, so nothing of the play view is pressed through the menu.
+        KitUi.Image(panel, null, new Color(0.01f, 0.02f, 0.04f, 0.72f)).raycastTarget = true;
+        var card = KitUi.Node("Card", panel, KitUi.Center, Vector2.Zero, new Vector2(660f, 100f));
+        KitUi.Frame(card, "panel", KitUi.CardColour).raycastTarget = true;
+        KitUi.Image(KitUi.Node("Icon", panel, KitUi.Center, new Vector2(-190f, 240f), new Vector2(84f, 84f)), "pause", KitUi.Gold).preserveAspect = true;
+        KitUi.Label(KitUi.Node("Paused", panel, KitUi.Center, new Vector2(40f, 240f), new Vector2(420f, 100f)), "PAUSED", 68, KitUi.Light);
+        KitUi.Button(panel, "RESUME", new Vector2(0f, 80f), menu.Resume, "play", KitUi.Go);
+        KitUi.Button(panel, "RESTART", new Vector2(0f, -40f), menu.Restart, "restart");
         var buttons = 2;
         // A tester's shortcut, not a player's.
         if (App.isEditor)
         {
-            KitUi.Button(panel, "GIVE WEAPONS", new Vector2(0f, -160f), menu.GiveWeapon);
+            KitUi.Button(panel, "GIVE WEAPONS", new Vector2(0f, -160f), menu.GiveWeapon, "rifle");
             buttons = 3;
         }
+        FitCard(card, buttons);
         menu.panel = panel.gameObject;
 
         var fadeCanvas = KitUi.Canvas("Fade", 100).transform;
@@ -92,14 +104,29 @@ public static class KitInterface
         Cursor.visible = false;
         var scopeHud = ScopeHud.Build(player, (RectTransform)root, magnifier, hud);
         var killCamera = KillCamera.Create(player, [canvas.gameObject]);
-        return new KitInterfaceParts { canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, fade = fade, scope = scopeHud, killCamera = killCamera, pauseButtons = buttons };
+        return new KitInterfaceParts
+        {
+            canvas = canvas, hud = hud, pauseMenu = menu, pausePanel = panel, pauseCard = card, fade = fade, scope = scopeHud,
+            killCamera = killCamera, pauseButtons = buttons,
+        };
     }
 
-    /// <summary>Adds a button under the pause menu's own, in its look.</summary>
-    public static Button AddPauseButton(KitInterfaceParts parts, string caption, Action onClick)
+    /// <summary>Adds a button under the pause menu's own, in its look, with <paramref name="icon"/> before its caption.</summary>
+    public static Button AddPauseButton(KitInterfaceParts parts, string caption, Action onClick, string? icon = null)
     {
         var slot = parts.pauseButtons++;
-        return KitUi.Button(parts.pausePanel, caption, new Vector2(0f, 80f - 120f * slot), onClick);
+        var button = KitUi.Button(parts.pausePanel, caption, new Vector2(0f, 80f - 120f * slot), onClick, icon);
+        if (parts.pauseCard is { } card) FitCard(card, parts.pauseButtons);
+        return button;
+    }
+
+    /// <summary>The pause card from above its title to below its last button.</summary>
+    private static void FitCard(RectTransform card, int buttons)
+    {
+        const float top = 330f, margin = 54f;
+        var bottom = 80f - 120f * (buttons - 1) - 48f - margin;
+        card.sizeDelta = new Vector2(660f, top - bottom);
+        card.anchoredPosition = new Vector2(0f, (top + bottom) * 0.5f);
     }
 
     /// <summary>

@@ -60,14 +60,37 @@ internal static class KitUi
         return label;
     }
 
-    public static Button Button(Transform parent, string caption, Vector2 position, Action onClick)
+    // The game's menu look: framed cards and buttons, light bold captions, gold accents.
+    public static readonly Color CardColour = new(0.055f, 0.078f, 0.11f, 0.95f);
+    public static readonly Color Steel = Color.FromBytes(52, 66, 82);
+    public static readonly Color Go = Color.FromBytes(86, 160, 62);
+    public static readonly Color Gold = Color.FromBytes(255, 184, 51);
+    public static readonly Color Light = Color.FromBytes(240, 243, 246);
+
+    /// <summary>A nine-sliced frame ("panel" for cards, "button" for buttons).</summary>
+    public static Image Frame(RectTransform rect, string sprite, Color color)
+    {
+        var image = Image(rect, null, color);
+        image.sprite = new Sprite(sprite, border: new Vector4(24f));
+        image.type = Quibbo.Engine.UI.Image.Type.Sliced;
+        return image;
+    }
+
+    /// <summary>A framed button with a bold caption and, with <paramref name="icon"/>, the icon before it.</summary>
+    public static Button Button(Transform parent, string caption, Vector2 position, Action onClick, string? icon = null, Color? color = null)
     {
         var rect = Node(caption, parent, Center, position, new Vector2(520f, 96f));
-        var image = rect.gameObject.AddComponent<Image>();
-        image.color = new Color(0.16f, 0.2f, 0.16f, 0.95f);
+        var image = Frame(rect, "button", color ?? Steel);
+        image.raycastTarget = true;
         var button = rect.gameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
-        Label(Fill("Caption", rect), caption, 40, new Color(0.92f, 0.95f, 0.88f));
+        var text = Fill("Caption", rect);
+        Label(text, caption, 40, Light);
+        if (icon is not null)
+        {
+            Image(Node("Icon", rect, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(60f, 60f)), icon, Light).preserveAspect = true;
+            text.offsetMin = new Vector2(88f, 0f);
+        }
         return button;
     }
 }

@@ -53,7 +53,7 @@ internal static class GameplayHud
         Ui.IconButton("Pause", play, "pause", Ui.Steel, 96f).On(kit.pauseMenu, nameof(PauseMenu.Open))
             .At(Ui.TopRight, new Vector2(-36f, -36f), new Vector2(96f, 96f));
         Ui.Label("Pause Key", play, "ESC", 22, Ui.Dim).rectTransform.Place(Ui.TopRight, new Vector2(-36f, -136f), new Vector2(96f, 30f));
-        KitInterface.AddPauseButton(kit, "HOME", () => LevelManager.instance?.Home());
+        KitInterface.AddPauseButton(kit, "HOME", () => LevelManager.instance?.Home(), "home");
         // For testers only. The skip leaves a paused game: time runs again in the scene it loads.
         if (App.isEditor)
         {
@@ -61,7 +61,7 @@ internal static class GameplayHud
             {
                 Time.timeScale = 1f;
                 LevelManager.instance?.LevelSkipped();
-            });
+            }, "next");
         }
 
         ZoomGauge(player);
@@ -150,12 +150,13 @@ internal static class GameplayHud
         controller.HomeBtn = Ui.Button("HomeBtn", card, "ALL MISSIONS DONE", Ui.Go, "trophy", 40).On(controller, nameof(LevelManager.Home))
             .At(Ui.Bottom, new Vector2(0f, 170f), new Vector2(560f, 110f)).gameObject;
         controller.HomeBtn.SetActive(false);
-        Ui.Button("Replay", card, "REPLAY", Ui.Steel, "restart", 32).On(controller, nameof(LevelManager.RestartLevelComplete))
-            .At(Ui.Bottom, new Vector2(-300f, 40f), new Vector2(280f, 96f));
-        Ui.Button("Home", card, "HOME", Ui.Steel, "home", 32).On(controller, nameof(LevelManager.Home))
-            .At(Ui.Bottom, new Vector2(0f, 40f), new Vector2(280f, 96f));
-        var doubled = Ui.Button("DoubleReward", card, "x2 REWARD", Ui.Gold, "play", 32).On(controller, nameof(LevelManager.DoubleReward))
-            .At(Ui.Bottom, new Vector2(300f, 40f), new Vector2(280f, 96f));
+        // Wide enough for "x2 REWARD" on one line beside its icon.
+        Ui.Button("Replay", card, "REPLAY", Ui.Steel, "restart", 30).On(controller, nameof(LevelManager.RestartLevelComplete))
+            .At(Ui.Bottom, new Vector2(-310f, 40f), new Vector2(300f, 96f));
+        Ui.Button("Home", card, "HOME", Ui.Steel, "home", 30).On(controller, nameof(LevelManager.Home))
+            .At(Ui.Bottom, new Vector2(0f, 40f), new Vector2(300f, 96f));
+        var doubled = Ui.Button("DoubleReward", card, "x2 REWARD", Ui.Gold, "play", 30).On(controller, nameof(LevelManager.DoubleReward))
+            .At(Ui.Bottom, new Vector2(310f, 40f), new Vector2(300f, 96f));
         var light = doubled.gameObject.AddComponent<RewardVideoLight>();
         light.frame = doubled.GetComponent<Image>();
         light.pulse = AmbientPieces.Pulse(doubled.gameObject);
@@ -200,8 +201,9 @@ internal static class GameplayHud
         briefing.targets.rectTransform.Place(Ui.Top, new Vector2(-200f, -350f), new Vector2(500f, 44f));
         briefing.difficulty = Ui.Label("Difficulty", card, "", 32, Ui.Light, bold: true);
         briefing.difficulty.rectTransform.Place(Ui.Top, new Vector2(260f, -350f), new Vector2(400f, 44f));
-        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire  ·  Shift hold breath  ·  R reload  ·  C crouch",
-            22, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -410f), new Vector2(1100f, 36f));
+        // Two lines broken by hand, so no control is left alone on a line of its own.
+        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire\nShift hold breath  ·  R reload  ·  C crouch  ·  Z prone",
+            26, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -412f), new Vector2(1100f, 76f));
         briefing.start = Ui.Button("Start", card, "START MISSION", Ui.Go, "play", 46)
             .On(controller, nameof(LevelManager.GamePlayStart)).On(briefing, nameof(MissionBriefing.Begin))
             .At(Ui.Bottom, new Vector2(110f, 50f), new Vector2(560f, 120f));
