@@ -82,7 +82,7 @@ internal static class SelectionPanels
             var number = Ui.Label("Number", slot.transform, "", 34, Ui.Light, bold: true);
             number.rectTransform.Place(Ui.Bottom, new Vector2(0f, 34f), new Vector2(296f, 60f));
             levels.levelNumber[k] = number;
-            MissionScreens.CardStars(slot.transform, new Vector2(0f, -214f), 36f, levels, k);
+            MissionScreens.CardStars(slot.transform, new Vector2(0f, -192f), 36f, levels, k);
             // The lock dims the picture only and sits in its corner: the number painted in the picture
             // and the caption below stay readable.
             var locked = Ui.Image("Locked", slot.transform, null, new Color(0.02f, 0.03f, 0.05f, 0.6f));

@@ -57,9 +57,9 @@ internal static class WalletBar
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(140f, 0f);
         label.rectTransform.offsetMax = new Vector2(-18f, 0f);
-        // What it buys, under the wallet.
-        Ui.Label("Buys", pill, info.Buys, 22, Ui.Dim, corner.X < 0.5f ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)
-            .rectTransform.Place(Ui.Bottom, new Vector2(0f, -32f), new Vector2(WalletWidth, 30f), Ui.Bottom);
+        // What it buys, under the wallet: on the bar, beside the pill rather than hanging off it.
+        Ui.Label(name + " Buys", parent, info.Buys, 22, Ui.Dim, corner.X < 0.5f ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)
+            .rectTransform.Place(corner, position + new Vector2(0f, -68f), new Vector2(WalletWidth, 30f));
         return label;
     }
 }

@@ -64,9 +64,9 @@ public static class KitInterface
         if (help)
         {
             // A dark pill behind the keys, so they read over a bright sky.
-            var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(1600f, 66f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
+            var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(1640f, 72f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
             helpBack.type = Image.Type.Sliced;
-            KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1560f, 50f)),
+            KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(1600f, 64f)),
                 "RMB scope  ·  wheel zoom  ·  LMB fire  ·  Shift breath  ·  R reload  ·  C crouch  ·  Z prone  ·  "
                 + KeyBindings.KeyFor(PlayerAction.RangeCard) + " range card  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
         }

@@ -56,7 +56,7 @@ public sealed class BannerClearanceTests : IDisposable
             foreach (var wallet in new[] { "CoinWallet", "GoldWallet" })
             {
                 var pill = (RectTransform)GameObject.Find("/Canvas/TopBar/" + wallet)!.transform;
-                var buys = (RectTransform)pill.Find("Buys")!;
+                var buys = (RectTransform)GameObject.Find("/Canvas/TopBar/" + wallet + " Buys")!.transform;
                 Clear(screen, wallet, pill, banner, height);
                 Clear(screen, wallet + " label", buys, banner, height);
                 checkedCount += 2;

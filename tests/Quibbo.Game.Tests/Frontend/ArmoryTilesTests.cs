@@ -101,12 +101,14 @@ public sealed class ArmoryTilesTests : GameTest
 
     // The win card showed three stars for any win; nothing earns stars yet.
     [Fact]
-    public void The_win_card_shows_no_stars()
+    public void The_win_card_lights_no_star_until_the_missions_earn_it_now_that_stars_are_earned()
     {
         Prefs.SetInt("CurrentLevel", 0);
         Engine.LoadSceneNow(2);
         Engine.RunFrames(2);
         var win = LevelManager.instance!.WinPanel!;
-        Assert.DoesNotContain(win.GetComponentsInChildren<Image>(includeInactive: true), i => i.sprite?.name == "star");
+        var stars = win.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.sprite?.name == "star").ToArray();
+        Assert.Equal(3, stars.Length);
+        Assert.All(stars, star => Assert.Equal(Quibbo.Game.Gameplay.Missions.MissionTracker.Unlit, star.color));
     }
 }

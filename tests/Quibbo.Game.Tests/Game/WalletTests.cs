@@ -40,7 +40,7 @@ public sealed class WalletTests : GameTest
             var pill = GameObject.Find("/Canvas/TopBar/" + wallet)!;
             Assert.True(pill.activeInHierarchy);
             Assert.Equal(name, pill.transform.Find("Name")!.GetComponent<Text>()!.text);
-            Assert.Equal(buys, pill.transform.Find("Buys")!.GetComponent<Text>()!.text);
+            Assert.Equal(buys, GameObject.Find("/Canvas/TopBar/" + wallet + " Buys")!.GetComponent<Text>()!.text);
         }
         // The armory spends the wallet the top bar shows.
         Assert.Same(Find<Panel>(), Find<Quibbo.Game.Armory.NewWeaponSystemUI>().pp);

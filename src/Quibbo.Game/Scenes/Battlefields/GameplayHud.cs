@@ -83,9 +83,8 @@ internal static class GameplayHud
     private static void SettingsEntry(KitInterfaceParts kit)
     {
         var settings = SettingsMenuBuilder.Build();
-        // Beside the column, so the column's slots stay the kit's and the level's.
-        Ui.Button("Settings", kit.pausePanel, "SETTINGS", Ui.Steel, "settings", 36).On(settings, nameof(SettingsMenu.Open))
-            .At(Ui.Center, new Vector2(600f, 80f), new Vector2(520f, 96f));
+        // The last of the column: the pause card grows to hold it at every window size.
+        KitInterface.AddPauseButton(kit, "SETTINGS", settings.Open, "settings").gameObject.name = "Settings";
         FocusTint.Apply(kit.pausePanel);
         kit.pauseMenu.pausePressed = static () => !SettingsMenu.HoldsBack
             && (KeyBindings.Pressed(PlayerAction.Pause) || Quibbo.Engine.Devices.Input.GetGamepadButtonDown(Quibbo.Engine.Devices.GamepadButton.Start));
