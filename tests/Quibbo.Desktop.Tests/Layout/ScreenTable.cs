@@ -38,6 +38,10 @@ public static class ScreenTable
         ("Menu first run", e => Menu(e, MenuManager.FirstRunPanel), Ads.None),
         ("Menu level", e => Menu(e, 5), Ads.None),
         ("Menu settings", e => Menu(e, 6), Ads.None),
+        ("Settings controls", e => Settings(e, 0), Ads.None),
+        ("Settings gameplay", e => Settings(e, 1), Ads.None),
+        ("Settings audio", e => Settings(e, 2), Ads.None),
+        ("Settings display", e => Settings(e, 3), Ads.None),
         ("Menu ad test", e => { Menu(e, 6); Show(e, "SettingsPanel/AdTestPanel"); }, Ads.None),
         // Its buttons show both views over it; hiding them again must stay in reach.
         ("Menu ad test, views shown", e => { Menu(e, 6); Show(e, "SettingsPanel/AdTestPanel"); }, Ads.Banner | Ads.MediumRectangle),
@@ -82,6 +86,16 @@ public static class ScreenTable
     }
 
     private const float LaunchSeconds = 4f;
+
+    /// <summary>The settings screen from the menu's settings panel, on one of its tabs.</summary>
+    private static void Settings(Quibbo.Engine.Engine engine, int tab)
+    {
+        Menu(engine, 6);
+        var settings = EngineObject.FindObjectOfType<Quibbo.Game.Frontend.SettingsScreen.SettingsMenu>()!;
+        settings.Open();
+        settings.ShowTab(tab);
+        engine.RunSeconds(1f);
+    }
 
     private static void Menu(Quibbo.Engine.Engine engine, int panel)
     {

@@ -208,7 +208,7 @@ public static class SettingsMenuBuilder
         var crosshair = Ui.Image("Crosshair", swatch, "crosshair", Color.white);
         crosshair.rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(160f, 160f));
         crosshair.gameObject.AddComponent<CrosshairPreview>().image = crosshair;
-        Ui.Label("PreviewNote", preview, "The crosshair's colour and the hit marker's size, as a level shows them.", 26, Ui.Dim).gameObject.AddComponent<LayoutElement>().preferredHeight = 44f;
+        Ui.Label("PreviewNote", preview, "The crosshair's colour and the hit marker's size, as a level shows them.", 26, Ui.Dim).gameObject.AddComponent<LayoutElement>().preferredHeight = 72f;
         return page.gameObject;
     }
 
