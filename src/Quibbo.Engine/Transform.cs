@@ -19,6 +19,8 @@ public class Transform : Component
 
     /// <summary>Bumped on every change of this transform or an ancestor, so readers can cache world data.</summary>
     [NonSerialized] private int _version;
+    /// <summary>The registered colliders on this object, told when it (or an ancestor) changes.</summary>
+    [NonSerialized] internal Collision.Collider? _firstCollider;
 
     public Transform? parent
     {
@@ -233,6 +235,7 @@ public class Transform : Component
     {
         _dirty = true;
         _version++;
+        for (var c = _firstCollider; c is not null; c = c._nextOnTransform) c._world?.Tree.Moved(c);
         foreach (var child in _children) child.MarkDirty();
     }
 }

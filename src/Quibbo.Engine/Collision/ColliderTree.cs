@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace Quibbo.Engine.Collision;
+
+/// <summary>
+/// The broad phase of the 3D queries: a bounding-volume tree over the registered colliders, each leaf
+/// a box a little larger than its collider's, so a collider that moves a little stays in its leaf.
+/// A collider whose transform or settings change is queued, and the queue is settled before the next
+/// query (its shape rebuilt, its leaf moved only when the shape left the leaf's box). A collider with a
+/// non-finite box sits outside the tree and is offered to every query.
+/// <para>
+/// Queries give candidates in registry order, so the exact tests that follow meet them in the same
+/// order as a walk over the whole registry would, and ties resolve the same way.
+/// </para>
+/// </summary>
+internal sealed class ColliderTree
+{
+    /// <summary>How much larger than its collider a leaf is, in metres on each side.</summary>
+    private const float Margin = 0.4f;
+    private const int None = -1;
+
+    private struct Node
+    {
+        public Vector3 Min, Max;
+        public int Parent, Left, Right;
+        /// <summary>The leaf's collider; null for a branch or a free node.</summary>
+        public Collider? Item;
+        public readonly bool IsLeaf => Left == None;
+    }
+
+    private Node[] _nodes = new Node[64];
+    private int _nodeCount;
+    private int _free = None;
+    private int _root = None;
+    private readonly List<Collider> _unbounded = new(4);
+    private readonly List<Collider> _moved = new(64);
+    private int[] _stack = new int[64];
+
+    /// <summary>Leaves and loose colliders: every registered collider once.</summary>
+    public int Count { get; private set; }
+
+    public void Add(Collider c)
+    {
+        Count++;
+        Place(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c._movedQueued)
+        {
+            c._movedQueued = false;
+            _moved.Remove(c);
+        }
+        Unplace(c);
+        Count--;
+    }
+
+    /// <summary>The collider's shape may have changed; settled before the next query.</summary>
+    public void Moved(Collider c)
+    {
+        if (c._movedQueued || c._leaf == Collider.NotInTree) return;
+        c._movedQueued = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>Brings the leaves of moved colliders up to date.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c._movedQueued = false;
+            ref readonly var s = ref c.Shape;
+            var leaf = c._leaf;
+            if (leaf >= 0 && Inside(s.Min, s.Max, _nodes[leaf].Min, _nodes[leaf].Max)) continue;
+            Unplace(c);
+            Place(c);
+        }
+        _moved.Clear();
+    }
+
+    /// <summary>Adds, in registry order, every collider whose leaf the ray meets within the distance.</summary>
+    public void Ray(Vector3 origin, Vector3 direction, float maxDistance, List<Collider> into)
+        => Collect(new RayTest(origin, direction, maxDistance), into);
+
+    /// <summary>Adds, in registry order, every collider whose leaf overlaps the box.</summary>
+    public void Box(Vector3 min, Vector3 max, List<Collider> into) => Collect(new BoxTest(min, max), into);
+
+    private interface INodeTest
+    {
+        bool Meets(Vector3 min, Vector3 max);
+    }
+
+    private readonly struct RayTest(Vector3 origin, Vector3 direction, float maxDistance) : INodeTest
+    {
+        public bool Meets(Vector3 min, Vector3 max) => Geometry.RayHitsAabb(min, max, origin, direction, maxDistance);
+    }
+
+    private readonly struct BoxTest(Vector3 boxMin, Vector3 boxMax) : INodeTest
+    {
+        public bool Meets(Vector3 min, Vector3 max) => Overlaps(min, max, boxMin, boxMax);
+    }
+
+    private void Collect<T>(in T test, List<Collider> into) where T : struct, INodeTest
+    {
+        into.Clear();
+        Settle();
+        into.AddRange(_unbounded);
+        if (_root == None) return;
+        var top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            var n = _stack[--top];
+            ref readonly var node = ref _nodes[n];
+            if (!test.Meets(node.Min, node.Max)) continue;
+            if (node.IsLeaf) into.Add(node.Item!);
+            else top = PushChildren(node, top);
+        }
+        SortBySlot(into);
+    }
+
+    private int PushChildren(in Node node, int top)
+    {
+        if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[top++] = node.Left;
+        _stack[top++] = node.Right;
+        return top;
+    }
+
+    /// <summary>Insertion sort: candidate lists are short and mostly in order already.</summary>
+    private static void SortBySlot(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var slot = item._registrySlot;
+            var j = i - 1;
+            while (j >= 0 && list[j]._registrySlot > slot)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static bool Inside(Vector3 min, Vector3 max, Vector3 outerMin, Vector3 outerMax)
+        => min.X >= outerMin.X && min.Y >= outerMin.Y && min.Z >= outerMin.Z
+        && max.X <= outerMax.X && max.Y <= outerMax.Y && max.Z <= outerMax.Z;
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+        => aMin.X <= bMax.X && aMax.X >= bMin.X
+        && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
+        && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    private static float HalfArea(Vector3 min, Vector3 max)
+    {
+        var d = max - min;
+        return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
+    }
+
+    private void Place(Collider c)
+    {
+        ref readonly var s = ref c.Shape;
+        if (!float.IsFinite(s.Min.X + s.Min.Y + s.Min.Z + s.Max.X + s.Max.Y + s.Max.Z))
+        {
+            c._leaf = Collider.Unbounded;
+            _unbounded.Add(c);
+            return;
+        }
+        var leaf = NewNode();
+        _nodes[leaf].Min = s.Min - new Vector3(Margin);
+        _nodes[leaf].Max = s.Max + new Vector3(Margin);
+        _nodes[leaf].Item = c;
+        c._leaf = leaf;
+        InsertLeaf(leaf);
+    }
+
+    private void Unplace(Collider c)
+    {
+        var leaf = c._leaf;
+        c._leaf = Collider.NotInTree;
+        if (leaf == Collider.Unbounded)
+        {
+            _unbounded.Remove(c);
+            return;
+        }
+        if (leaf < 0) return;
+        RemoveLeaf(leaf);
+        FreeNode(leaf);
+    }
+
+    private int NewNode()
+    {
+        if (_free == None)
+        {
+            if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+            _nodes[_nodeCount].Parent = _free;
+            _free = _nodeCount++;
+        }
+        var n = _free;
+        _free = _nodes[n].Parent;
+        _nodes[n] = new Node { Parent = None, Left = None, Right = None };
+        return n;
+    }
+
+    private void FreeNode(int n)
+    {
+        _nodes[n] = new Node { Parent = _free, Left = None, Right = None };
+        _free = n;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == None)
+        {
+            _root = leaf;
+            return;
+        }
+        var min = _nodes[leaf].Min;
+        var max = _nodes[leaf].Max;
+        // Walk down to the sibling whose union with the leaf grows the tree's surface least.
+        var index = _root;
+        while (!_nodes[index].IsLeaf)
+        {
+            ref readonly var node = ref _nodes[index];
+            var area = HalfArea(node.Min, node.Max);
+            var combined = HalfArea(Vector3.Min(node.Min, min), Vector3.Max(node.Max, max));
+            var cost = 2f * combined;
+            var inherited = 2f * (combined - area);
+            var costLeft = ChildCost(node.Left, min, max) + inherited;
+            var costRight = ChildCost(node.Right, min, max) + inherited;
+            if (cost < costLeft && cost < costRight) break;
+            index = costLeft < costRight ? node.Left : node.Right;
+        }
+
+        var sibling = index;
+        var oldParent = _nodes[sibling].Parent;
+        var parent = NewNode();
+        _nodes[parent].Parent = oldParent;
+        _nodes[parent].Min = Vector3.Min(_nodes[sibling].Min, min);
+        _nodes[parent].Max = Vector3.Max(_nodes[sibling].Max, max);
+        _nodes[parent].Left = sibling;
+        _nodes[parent].Right = leaf;
+        _nodes[sibling].Parent = parent;
+        _nodes[leaf].Parent = parent;
+        if (oldParent == None) _root = parent;
+        else if (_nodes[oldParent].Left == sibling) _nodes[oldParent].Left = parent;
+        else _nodes[oldParent].Right = parent;
+        Refit(_nodes[parent].Parent);
+    }
+
+    private float ChildCost(int child, Vector3 min, Vector3 max)
+    {
+        ref readonly var c = ref _nodes[child];
+        var combined = HalfArea(Vector3.Min(c.Min, min), Vector3.Max(c.Max, max));
+        return c.IsLeaf ? combined : combined - HalfArea(c.Min, c.Max);
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = None;
+            return;
+        }
+        var parent = _nodes[leaf].Parent;
+        var grandParent = _nodes[parent].Parent;
+        var sibling = _nodes[parent].Left == leaf ? _nodes[parent].Right : _nodes[parent].Left;
+        if (grandParent == None)
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = None;
+        }
+        else
+        {
+            if (_nodes[grandParent].Left == parent) _nodes[grandParent].Left = sibling;
+            else _nodes[grandParent].Right = sibling;
+            _nodes[sibling].Parent = grandParent;
+            Refit(grandParent);
+        }
+        FreeNode(parent);
+    }
+
+    /// <summary>Grows or shrinks the boxes from a branch up to the root.</summary>
+    private void Refit(int index)
+    {
+        while (index != None)
+        {
+            ref var node = ref _nodes[index];
+            node.Min = Vector3.Min(_nodes[node.Left].Min, _nodes[node.Right].Min);
+            node.Max = Vector3.Max(_nodes[node.Left].Max, _nodes[node.Right].Max);
+            index = node.Parent;
+        }
+    }
+}
