@@ -162,18 +162,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The colliders a ray may hit, in registry order.</summary>
-    private List<Collider> RayCandidates(Vector3 origin, Vector3 direction, float maxDistance)
+    private List<Collider> RayCandidates(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
         if (!UseBroadPhase) return _colliders;
-        Tree.Ray(origin, direction, maxDistance, _rayCandidates);
+        Tree.Ray(origin, direction, maxDistance, layerMask, _rayCandidates);
         return _rayCandidates;
     }
 
     /// <summary>The colliders whose boxes may overlap the box, in registry order, into one of the candidate lists.</summary>
-    private List<Collider> BoxCandidates(Vector3 min, Vector3 max, List<Collider> into)
+    private List<Collider> BoxCandidates(Vector3 min, Vector3 max, int layerMask, List<Collider> into)
     {
         if (!UseBroadPhase) return _colliders;
-        Tree.Box(min, max, into);
+        Tree.Box(min, max, layerMask, into);
         return into;
     }
 
@@ -182,7 +182,7 @@ public sealed class PhysicsWorld
     {
         slots.Clear();
         if (!UseBroadPhase) return false;
-        Tree.Box(trigger.Min, trigger.Max, _triggerCandidates);
+        Tree.Box(trigger.Min, trigger.Max, ~0, _triggerCandidates);
         for (var i = 0; i < _triggerCandidates.Count; i++) slots.Add(_triggerCandidates[i]._registrySlot);
         _triggerCandidates.Clear();
         return true;
@@ -236,7 +236,7 @@ public sealed class PhysicsWorld
         Collider? best = null;
         var bestDistance = maxDistance;
         var bestNormal = Vector3.Zero;
-        var candidates = RayCandidates(origin, dir, maxDistance);
+        var candidates = RayCandidates(origin, dir, maxDistance, layerMask);
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
@@ -281,7 +281,7 @@ public sealed class PhysicsWorld
     {
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return;
         var hitTriggers = HitsTriggers(q);
-        var candidates = RayCandidates(origin, dir, maxDistance);
+        var candidates = RayCandidates(origin, dir, maxDistance, layerMask);
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
@@ -317,7 +317,7 @@ public sealed class PhysicsWorld
         var sphere = WorldShape.Capsule(position, position, radius);
         var hitTriggers = HitsTriggers(q);
         var count = 0;
-        var candidates = BoxCandidates(sphere.Min, sphere.Max, _boxCandidates);
+        var candidates = BoxCandidates(sphere.Min, sphere.Max, layerMask, _boxCandidates);
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
@@ -339,7 +339,7 @@ public sealed class PhysicsWorld
         into.Clear();
         var layer = self.Layer;
         var own = self.transform;
-        var candidates = BoxCandidates(min, max, _solidCandidates);
+        var candidates = BoxCandidates(min, max, _layerContacts[layer], _solidCandidates);
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];

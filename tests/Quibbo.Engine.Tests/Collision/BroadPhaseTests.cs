@@ -184,8 +184,9 @@ public sealed class BroadPhaseTests
                 var c = _colliders[random.Next(_colliders.Count)];
                 if (!c.IsAlive()) continue;
                 var t = c.transform;
-                switch (random.Next(9))
+                switch (random.Next(10))
                 {
+                    case 8: t.gameObject.layer = random.Next(4); break;
                     case 0: case 1: t.position += Point(random, 0.3f); break;
                     case 2: t.position = Point(random, spread); break;
                     case 3: t.eulerAngles = Point(random, 180f); break;

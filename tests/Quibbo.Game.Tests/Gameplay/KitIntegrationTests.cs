@@ -228,4 +228,33 @@ public sealed class KitIntegrationTests : LevelTest
         Engine.RunFrames(8);
         Assert.True(bar.activeSelf, "the wall gone");
     }
+
+    [Fact]
+    public void A_health_bar_is_placed_again_only_when_its_man_or_the_camera_moves()
+    {
+        var level = Open(0);
+        Start(level);
+        Player.enabled = true;
+        var enemy = FirstAwakeEnemy;
+        enemy.sightDistance = enemy.hearingRadius = 0f;
+        Player.AimAt(enemy);
+        Engine.RunFrames(8);
+        // The man and the shooter stand still.
+        enemy.enabled = false;
+        Player.enabled = false;
+        Engine.RunFrames(8);
+        var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!;
+        var placed = bar.version;
+        Engine.RunFrames(30);
+        Assert.True(bar.gameObject.activeSelf);
+        Assert.Equal(placed, bar.version);
+
+        enemy.transform.position += new Vector3(0.5f, 0f, 0f);
+        Engine.Step();
+        Assert.NotEqual(placed, bar.version);
+        placed = bar.version;
+        Camera.main!.transform.position += new Vector3(0f, 0.2f, 0f);
+        Engine.Step();
+        Assert.NotEqual(placed, bar.version);
+    }
 }
