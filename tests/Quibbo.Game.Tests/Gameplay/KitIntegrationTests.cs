@@ -204,8 +204,8 @@ public sealed class KitIntegrationTests : LevelTest
         Assert.False(bar.HealthCanvas.activeSelf);
     }
 
-    [Fact]
-    public void A_health_bar_shows_only_while_the_camera_can_see_its_man()
+    /// <summary>Level 1 in play with the player aiming at an enemy who neither sees nor hears him.</summary>
+    private EnemyController AimedAtUnseeingEnemy()
     {
         var level = Open(0);
         Start(level);
@@ -214,6 +214,13 @@ public sealed class KitIntegrationTests : LevelTest
         enemy.sightDistance = enemy.hearingRadius = 0f;
         Player.AimAt(enemy);
         Engine.RunFrames(8);
+        return enemy;
+    }
+
+    [Fact]
+    public void A_health_bar_shows_only_while_the_camera_can_see_its_man()
+    {
+        var enemy = AimedAtUnseeingEnemy();
         var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!.gameObject;
         Assert.True(bar.activeSelf, "in plain sight");
 
@@ -232,13 +239,7 @@ public sealed class KitIntegrationTests : LevelTest
     [Fact]
     public void A_health_bar_is_placed_again_only_when_its_man_or_the_camera_moves()
     {
-        var level = Open(0);
-        Start(level);
-        Player.enabled = true;
-        var enemy = FirstAwakeEnemy;
-        enemy.sightDistance = enemy.hearingRadius = 0f;
-        Player.AimAt(enemy);
-        Engine.RunFrames(8);
+        var enemy = AimedAtUnseeingEnemy();
         // The man and the shooter stand still.
         enemy.enabled = false;
         Player.enabled = false;
