@@ -14,10 +14,13 @@ public static class Program
         // Hidden: the window host's own test scene. Not in --help; it is for the host's tests.
         string? showcase = args.Contains(ShowcaseMenuFlag) ? Showcase.ShowcaseScene.MenuName
             : args.Contains(ShowcaseFlag) ? Showcase.ShowcaseScene.Name : null;
+        // Hidden too: the startup benchmark's run (the main menu's first frame, timed, then quit).
+        StartupProbe.Enabled = args.Contains(StartupProbe.Flag);
+        StartupProbe.Step("main");
         CommandLineOptions options;
         try
         {
-            options = CommandLine.Parse(args.Where(a => a is not (ShowcaseFlag or ShowcaseMenuFlag)).ToArray());
+            options = CommandLine.Parse(args.Where(a => a is not (ShowcaseFlag or ShowcaseMenuFlag or StartupProbe.Flag)).ToArray());
             if (showcase is not null && options.Headless) throw new CommandLineException($"{ShowcaseFlag} opens the window's test scene; it does not go with --headless");
         }
         catch (CommandLineException e)

@@ -81,17 +81,16 @@ internal sealed class WindowHost : IDisposable
         // Escape belongs to the game (pause), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        StartupProbe.Step("window open");
 
         _textures = new GpuTextures(new TextureGenerator());
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
+        StartupProbe.Step("UI renderer (fonts, sprite atlas)");
         _ads = new AdOverlay(_ui.Fonts, _ui.Sprites);
         _adControls = new AdControls(_devices);
         // A press on a shown ad view is the ad's: the feeder asks the controls before the game sees it.
         _input = new InputFeeder(_devices, hostTakesPress: _adControls.TakePress);
-        // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
-        _ = AdService.isInitialized;
-
         _audio = RaylibAudioBackend.TryOpen(new SoundSynthesizer());
         if (_audio is null) Log.Warning("No audio device could be opened; the game runs silent");
         else if (_engine.Audio.Recording is { } recording)
@@ -167,7 +166,9 @@ internal sealed class WindowHost : IDisposable
         HeadlessHost host;
         try
         {
-            host = new HeadlessHost(hostOptions);
+            // The store and the ad emulator start on workers while the window opens.
+            host = new HeadlessHost(hostOptions with { StartInBackground = true });
+            StartupProbe.Step("engine");
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -182,6 +183,7 @@ internal sealed class WindowHost : IDisposable
             {
                 RaylibLog.Install();
                 window = new WindowHost(host, windowOptions, screenshot);
+                StartupProbe.Step("window and renderers");
                 // The share sheet's copy reaches the system clipboard while a window is up.
                 Quibbo.Game.Frontend.ShareSheet.Clipboard = static text => Raylib.SetClipboardText(text);
             }
@@ -191,6 +193,18 @@ internal sealed class WindowHost : IDisposable
                 Log.Error($"The window could not be opened: {e.Message}");
                 return 2;
             }
+            try
+            {
+                host.FinishStarting();
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
+                return 2;
+            }
+            StartupProbe.Step("host (store, ad emulator)");
+            // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
+            _ = AdService.isInitialized;
             return body(window);
         }
         finally
@@ -228,6 +242,12 @@ internal sealed class WindowHost : IDisposable
 
     private void OpenLaunchScene(string? showcase)
     {
+        if (showcase is null && StartupProbe.Enabled)
+        {
+            _engine.LoadSceneNow(GameScenes.MainMenu);
+            StartupProbe.Step("main menu built");
+            return;
+        }
         if (showcase is null && _engine.SceneTable.Find(0) is not null)
         {
             _engine.LoadSceneNow(0);
@@ -279,6 +299,12 @@ internal sealed class WindowHost : IDisposable
             var work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frames++;
+            if (StartupProbe.Enabled)
+            {
+                StartupProbe.Step("first frame");
+                Console.WriteLine(StartupProbe.Marker);
+                break;
+            }
 
             _pacer.Wait(_options.Uncapped ? 0 : _engine.App.targetFrameRate);
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, work, _drawSeconds, allocated, _drawAllocated, _scene.Stats.DrawCalls);
