@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Quibbo.Game.Scenes;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quibbo.Bench;
+
+/// <summary>
+/// Memory: the resident set of the game's window on its main menu against a bare Raylib-cs window
+/// (each a new process, sampled from outside while it draws), and headless, the growth of the
+/// process's resident anonymous memory and of the managed heap over many levels opened and left.
+/// </summary>
+internal static class MemorySuite
+{
+    public const double WindowRatioBudget = 1.5;
+    public const double LevelsGrowthBudgetMb = 5;
+    private const int HoldFrames = 420;
+
+    public static void Run(Report report, bool quick)
+    {
+        var game = Sample(StartupSuite.GameExecutable(), ["--uncapped", "--frames", $"{HoldFrames}"]);
+        var bare = Sample(Environment.ProcessPath!, ["--child", "bare-hold"]);
+        report.Add(new Row("game window, main menu", "peak resident set", game, "MB", Note: StartupSuite.ReleaseBuild() is null ? "the build beside the benchmark" : "the release build"));
+        report.Add(new Row("bare Raylib-cs window", "peak resident set", bare, "MB"));
+        report.Add(new Row("game / bare", "ratio of peak resident sets", game / bare, "x", WindowRatioBudget));
+        Levels(report, quick ? 60 : 500);
+    }
+
+    /// <summary>The child's peak VmRSS in MB, read from /proc while it runs.</summary>
+    private static double Sample(string executable, string[] args)
+    {
+        var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var data = Directory.CreateTempSubdirectory("quibbo-memory-").FullName;
+        if (!executable.EndsWith("Quibbo.Bench", StringComparison.Ordinal) || args[0] != "--child")
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(data);
+        }
+        else if (!Environment.ProcessPath!.EndsWith("Quibbo.Bench", StringComparison.Ordinal)) info.ArgumentList.Add(typeof(MemorySuite).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        long peak = 0;
+        while (!process.WaitForExit(50)) peak = Math.Max(peak, ResidentKb(process.Id, "VmRSS:"));
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder does not spoil a measure.
+        }
+        return peak / 1024.0;
+    }
+
+    private static long ResidentKb(int pid, string field)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line[field.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The process has just ended.
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the gameplay scenes' levels one after another (each played briefly, then the main menu),
+    /// on one host as a long session does, and reports how the resident memory and the heap moved
+    /// after a first round that warms caches.
+    /// </summary>
+    private static void Levels(Report report, int levels)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3 });
+        var engine = host.Engine;
+        engine.Logger.Memory.Capacity = 500;
+        const int warmUp = 20;
+        double rss0 = 0, heap0 = 0;
+        var samples = new List<double>();
+        for (var level = 0; level < warmUp + levels; level++)
+        {
+            Prefs.SetInt("CurrentLevel", level % 10);
+            engine.LoadSceneNow(GameScenes.FirstGameplay + level % 5);
+            engine.RunFrames(2);
+            Quibbo.Game.Gameplay.LevelManager.instance?.GamePlayStart();
+            engine.RunFrames(90);
+            engine.LoadSceneNow(GameScenes.MainMenu);
+            engine.RunFrames(10);
+            if (level < warmUp - 1 || (level - warmUp + 1) % 20 != 0) continue;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var rss = ResidentKb(Environment.ProcessId, "RssAnon:") / 1024.0;
+            var heap = GC.GetTotalMemory(false) / 1048576.0;
+            if (level == warmUp - 1) (rss0, heap0) = (rss, heap);
+            else samples.Add(rss - rss0);
+            if (level == warmUp + levels - 1)
+            {
+                report.Add(new Row($"headless, {levels} levels", "resident anonymous memory growth", rss - rss0, "MB", LevelsGrowthBudgetMb, $"{rss0:0.0} MB after the warm-up round"));
+                report.Add(new Row($"headless, {levels} levels", "growth per level", (rss - rss0) * 1024 / levels, "KB"));
+                report.Add(new Row($"headless, {levels} levels", "managed heap growth", heap - heap0, "MB"));
+            }
+        }
+        report.Samples("resident growth", samples, "MB above the warm-up, every 20 levels");
+    }
+
+    /// <summary>The bare baseline held open: a window that clears itself for the same frames as the game's run.</summary>
+    public static int BareHold()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "bare");
+        for (var i = 0; i < HoldFrames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(24, 24, 28, 255));
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
