@@ -7,8 +7,10 @@ namespace Quibbo.Bench;
 
 /// <summary>
 /// Memory: the resident set of the game's window on its main menu against a bare Raylib-cs window
-/// (each a new process, sampled from outside while it draws), and headless, the growth of the
-/// process's resident anonymous memory and of the managed heap over many levels opened and left.
+/// (each a new process, sampled from outside while it draws), and headless, the growth over many
+/// levels opened and left of the process's native memory (its resident anonymous memory less what
+/// the GC holds committed, which rises and falls by a few megabytes as it keeps or returns regions),
+/// of the resident anonymous memory itself, and of the managed heap.
 /// </summary>
 internal static class MemorySuite
 {
@@ -82,7 +84,7 @@ internal static class MemorySuite
         var engine = host.Engine;
         engine.Logger.Memory.Capacity = 500;
         const int warmUp = 20;
-        double rss0 = 0, heap0 = 0;
+        double rss0 = 0, heap0 = 0, native0 = 0;
         var samples = new List<double>();
         for (var level = 0; level < warmUp + levels; level++)
         {
@@ -99,16 +101,18 @@ internal static class MemorySuite
             GC.Collect();
             var rss = ResidentKb(Environment.ProcessId, "RssAnon:") / 1024.0;
             var heap = GC.GetTotalMemory(false) / 1048576.0;
-            if (level == warmUp - 1) (rss0, heap0) = (rss, heap);
-            else samples.Add(rss - rss0);
+            var native = rss - GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+            if (level == warmUp - 1) (rss0, heap0, native0) = (rss, heap, native);
+            else samples.Add(native - native0);
             if (level == warmUp + levels - 1)
             {
-                report.Add(new Row($"headless, {levels} levels", "resident anonymous memory growth", rss - rss0, "MB", LevelsGrowthBudgetMb, $"{rss0:0.0} MB after the warm-up round"));
-                report.Add(new Row($"headless, {levels} levels", "growth per level", (rss - rss0) * 1024 / levels, "KB"));
+                report.Add(new Row($"headless, {levels} levels", "native memory growth", native - native0, "MB", LevelsGrowthBudgetMb, $"{native0:0.0} MB after the warm-up round"));
+                report.Add(new Row($"headless, {levels} levels", "native growth per level", (native - native0) * 1024 / levels, "KB"));
+                report.Add(new Row($"headless, {levels} levels", "resident anonymous memory growth", rss - rss0, "MB", Note: $"{rss0:0.0} MB after the warm-up round"));
                 report.Add(new Row($"headless, {levels} levels", "managed heap growth", heap - heap0, "MB"));
             }
         }
-        report.Samples("resident growth", samples, "MB above the warm-up, every 20 levels");
+        report.Samples("native growth", samples, "MB above the warm-up, every 20 levels");
     }
 
     /// <summary>The bare baseline held open: a window that clears itself for the same frames as the game's run.</summary>

@@ -245,12 +245,14 @@ internal sealed class WindowHost : IDisposable
         if (showcase is null && StartupProbe.Enabled)
         {
             _engine.LoadSceneNow(GameScenes.MainMenu);
+            _scene.PrepareTextures();
             StartupProbe.Step("main menu built");
             return;
         }
         if (showcase is null && _engine.SceneTable.Find(0) is not null)
         {
             _engine.LoadSceneNow(0);
+            _scene.PrepareTextures();
             return;
         }
         if (showcase is null) Log.Info("The game has no launch scene (build index 0) yet; opening the renderer showcase");
