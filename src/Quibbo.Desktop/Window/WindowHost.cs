@@ -163,6 +163,9 @@ internal sealed class WindowHost : IDisposable
             Console.Error.WriteLine("Run it in a desktop session, under xvfb-run, or with --headless.");
             return 2;
         }
+        // The fonts are rasterized on workers while the host starts and the window opens.
+        FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
+        UiRenderer.StartPainting();
         HeadlessHost host;
         try
         {
@@ -183,6 +186,7 @@ internal sealed class WindowHost : IDisposable
             {
                 RaylibLog.Install();
                 window = new WindowHost(host, windowOptions, screenshot);
+                FontRaster.Forget();
                 StartupProbe.Step("window and renderers");
                 // The share sheet's copy reaches the system clipboard while a window is up.
                 Quibbo.Game.Frontend.ShareSheet.Clipboard = static text => Raylib.SetClipboardText(text);
