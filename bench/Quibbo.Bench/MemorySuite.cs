@@ -28,6 +28,37 @@ internal static class MemorySuite
         Levels(report, quick ? 60 : 500);
     }
 
+    /// <summary>The levels in a process of their own, so what earlier suites left in this one counts for nothing.</summary>
+    private static void Levels(Report report, int levels)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (!Environment.ProcessPath!.EndsWith("Quibbo.Bench", StringComparison.Ordinal)) info.ArgumentList.Add(typeof(MemorySuite).Assembly.Location);
+        foreach (var a in new[] { "--child", $"levels-{levels}" }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith(RowPrefix, StringComparison.Ordinal)) continue;
+            var f = line[RowPrefix.Length..].Split('\t');
+            report.Add(new Row(f[0], f[1], double.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture), f[3],
+                f[4].Length == 0 ? null : double.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture), f[5].Length == 0 ? null : f[5]));
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the levels child failed (exit {process.ExitCode})");
+    }
+
+    private const string RowPrefix = "ROW\t";
+
+    /// <summary>In the child: plays the levels and prints its rows.</summary>
+    public static int LevelsChild(int levels)
+    {
+        var report = new Report("memory", quick: true);
+        MeasureLevels(report, levels);
+        foreach (var r in report.Rows)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RowPrefix}{r.Case}\t{r.Measure}\t{r.Value:R}\t{r.Unit}\t{r.Budget:R}\t{r.Note}"));
+        return 0;
+    }
+
     /// <summary>The child's peak VmRSS in MB, read from /proc while it runs.</summary>
     private static double Sample(string executable, string[] args)
     {
@@ -78,14 +109,13 @@ internal static class MemorySuite
     /// on one host as a long session does, and reports how the resident memory and the heap moved
     /// after a first round that warms caches.
     /// </summary>
-    private static void Levels(Report report, int levels)
+    private static void MeasureLevels(Report report, int levels)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Seed = 3 });
         var engine = host.Engine;
         engine.Logger.Memory.Capacity = 500;
         const int warmUp = 20;
         double rss0 = 0, heap0 = 0, native0 = 0;
-        var samples = new List<double>();
         for (var level = 0; level < warmUp + levels; level++)
         {
             Prefs.SetInt("CurrentLevel", level % 10);
@@ -103,7 +133,6 @@ internal static class MemorySuite
             var heap = GC.GetTotalMemory(false) / 1048576.0;
             var native = rss - GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
             if (level == warmUp - 1) (rss0, heap0, native0) = (rss, heap, native);
-            else samples.Add(native - native0);
             if (level == warmUp + levels - 1)
             {
                 report.Add(new Row($"headless, {levels} levels", "native memory growth", native - native0, "MB", LevelsGrowthBudgetMb, $"{native0:0.0} MB after the warm-up round"));
@@ -112,7 +141,7 @@ internal static class MemorySuite
                 report.Add(new Row($"headless, {levels} levels", "managed heap growth", heap - heap0, "MB"));
             }
         }
-        report.Samples("native growth", samples, "MB above the warm-up, every 20 levels");
+
     }
 
     /// <summary>The bare baseline held open: a window that clears itself for the same frames as the game's run.</summary>

@@ -140,6 +140,8 @@ internal static unsafe class StartupSuite
                 return 0;
             case "bare-hold":
                 return MemorySuite.BareHold();
+            case var levels when levels.StartsWith("levels-", StringComparison.Ordinal):
+                return MemorySuite.LevelsChild(int.Parse(levels["levels-".Length..], System.Globalization.CultureInfo.InvariantCulture));
             case "headless":
                 using (var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false }))
                 {

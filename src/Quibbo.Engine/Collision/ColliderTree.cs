@@ -368,9 +368,9 @@ internal sealed class ColliderTree
             _keys[i] = leaf.Min[axis] + leaf.Max[axis];
         }
         Array.Sort(_keys, _build, start, count);
-        var half = count / 2;
-        var left = BuildRange(start, half);
-        var right = BuildRange(start + half, count - half);
+        var split = CheapestSplit(start, count);
+        var left = BuildRange(start, split);
+        var right = BuildRange(start + split, count - split);
         var branch = NewNode();
         _nodes[branch].Left = left;
         _nodes[branch].Right = right;
@@ -378,6 +378,42 @@ internal sealed class ColliderTree
         _nodes[right].Parent = branch;
         Fit(branch, left, right);
         return branch;
+    }
+
+    /// <summary>
+    /// Where to cut a sorted range: the cut whose two boxes' surfaces, each weighted by its leaves,
+    /// add up least (a ray is about as likely to enter a box as its surface is large), the middle on
+    /// ties; so a level's ground or a long wall sits apart near the root instead of swelling every box.
+    /// </summary>
+    private int CheapestSplit(int start, int count)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = count - 1; i >= 1; i--)
+        {
+            ref readonly var leaf = ref _nodes[_build[start + i]];
+            min = Vector3.Min(min, leaf.Min);
+            max = Vector3.Max(max, leaf.Max);
+            _keys[start + i] = HalfArea(min, max);
+        }
+        var half = count / 2;
+        var best = half;
+        var bestCost = float.PositiveInfinity;
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        for (var i = 1; i < count; i++)
+        {
+            ref readonly var leaf = ref _nodes[_build[start + i - 1]];
+            min = Vector3.Min(min, leaf.Min);
+            max = Vector3.Max(max, leaf.Max);
+            var cost = HalfArea(min, max) * i + _keys[start + i] * (count - i);
+            if (cost < bestCost || (cost == bestCost && Math.Abs(i - half) < Math.Abs(best - half)))
+            {
+                bestCost = cost;
+                best = i;
+            }
+        }
+        return best;
     }
 
     /// <summary>From a branch up to the root: rebalances each branch, then fits its box and height to its children.</summary>
