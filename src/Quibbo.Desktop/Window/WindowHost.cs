@@ -163,15 +163,16 @@ internal sealed class WindowHost : IDisposable
             Console.Error.WriteLine("Run it in a desktop session, under xvfb-run, or with --headless.");
             return 2;
         }
-        // The fonts are rasterized on workers while the host starts and the window opens.
-        FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
-        UiRenderer.StartPainting();
         HeadlessHost host;
         try
         {
             // The store and the ad emulator start on workers while the window opens.
             host = new HeadlessHost(hostOptions with { StartInBackground = true });
             StartupProbe.Step("engine");
+            // The fonts are rasterized and the sprites painted on workers while the window opens
+            // (started after the engine, which they would slow by taking the cores it loads on).
+            FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
+            UiRenderer.StartPainting();
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
