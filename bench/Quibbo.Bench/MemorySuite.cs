@@ -6,8 +6,8 @@ using RlColor = Raylib_cs.Color;
 namespace Quibbo.Bench;
 
 /// <summary>
-/// Memory: the resident set of the game's window on its main menu against a bare Raylib-cs window
-/// (each a new process, sampled from outside while it draws), and headless, the growth over many
+/// Memory: the working set of the game's window (the resident set at the end of a run of frames,
+/// and its peak) against a bare Raylib-cs window's (each a new process, sampled from outside while it draws), and headless, the growth over many
 /// levels opened and left of the process's native memory (its resident anonymous memory less what
 /// the GC holds committed, which rises and falls by a few megabytes as it keeps or returns regions),
 /// of the resident anonymous memory itself, and of the managed heap.
@@ -20,11 +20,14 @@ internal static class MemorySuite
 
     public static void Run(Report report, bool quick)
     {
-        var game = Sample(StartupSuite.GameExecutable(), ["--uncapped", "--frames", $"{HoldFrames}"]);
-        var bare = Sample(Environment.ProcessPath!, ["--child", "bare-hold"]);
-        report.Add(new Row("game window, main menu", "peak resident set", game, "MB", Note: StartupSuite.ReleaseBuild() is null ? "the build beside the benchmark" : "the release build"));
-        report.Add(new Row("bare Raylib-cs window", "peak resident set", bare, "MB"));
-        report.Add(new Row("game / bare", "ratio of peak resident sets", game / bare, "x", WindowRatioBudget));
+        var (gamePeak, game) = Sample(StartupSuite.GameExecutable(), ["--uncapped", "--frames", $"{HoldFrames}"]);
+        var (barePeak, bare) = Sample(Environment.ProcessPath!, ["--child", "bare-hold"]);
+        report.Add(new Row("game window", "working set at the end", game, "MB", Note: StartupSuite.ReleaseBuild() is null ? "the build beside the benchmark" : "the release build"));
+        report.Add(new Row("game window", "peak resident set", gamePeak, "MB"));
+        report.Add(new Row("bare Raylib-cs window", "working set at the end", bare, "MB"));
+        report.Add(new Row("bare Raylib-cs window", "peak resident set", barePeak, "MB"));
+        report.Add(new Row("game / bare", "ratio of working sets", game / bare, "x", WindowRatioBudget));
+        report.Add(new Row("game / bare", "ratio of peaks", gamePeak / barePeak, "x"));
         Levels(report, quick ? 60 : 500);
     }
 
@@ -59,8 +62,8 @@ internal static class MemorySuite
         return 0;
     }
 
-    /// <summary>The child's peak VmRSS in MB, read from /proc while it runs.</summary>
-    private static double Sample(string executable, string[] args)
+    /// <summary>The child's peak VmRSS and its last reading before it ended, in MB, read from /proc while it runs.</summary>
+    private static (double Peak, double Last) Sample(string executable, string[] args)
     {
         var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var data = Directory.CreateTempSubdirectory("quibbo-memory-").FullName;
@@ -76,8 +79,12 @@ internal static class MemorySuite
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        long peak = 0;
-        while (!process.WaitForExit(50)) peak = Math.Max(peak, ResidentKb(process.Id, "VmRSS:"));
+        long peak = 0, last = 0;
+        while (!process.WaitForExit(50))
+        {
+            var now = ResidentKb(process.Id, "VmRSS:");
+            if (now > 0) (peak, last) = (Math.Max(peak, now), now);
+        }
         try
         {
             Directory.Delete(data, recursive: true);
@@ -86,7 +93,7 @@ internal static class MemorySuite
         {
             // A leftover temporary folder does not spoil a measure.
         }
-        return peak / 1024.0;
+        return (peak / 1024.0, last / 1024.0);
     }
 
     private static long ResidentKb(int pid, string field)

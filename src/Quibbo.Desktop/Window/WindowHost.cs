@@ -312,6 +312,9 @@ internal sealed class WindowHost : IDisposable
                 Console.WriteLine(StartupProbe.Marker);
                 break;
             }
+            // Starting leaves some 80 MB of garbage (painted sprites, rasterized fonts, read files)
+            // that the collector would keep committed for good; once the first frame is up, hand it back.
+            if (frames == 1) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
             _pacer.Wait(_options.Uncapped ? 0 : _engine.App.targetFrameRate);
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, work, _drawSeconds, allocated, _drawAllocated, _scene.Stats.DrawCalls);
