@@ -143,7 +143,7 @@ internal sealed class ColliderTree
     {
         into.Clear();
         Settle();
-        into.AddRange(_unbounded);
+        if (_unbounded.Count > 0) into.AddRange(_unbounded);
         if (_root == None) return;
         var top = 0;
         _stack[top++] = _root;
