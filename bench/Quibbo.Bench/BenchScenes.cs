@@ -11,7 +11,7 @@ namespace Quibbo.Bench;
 public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open, string? Skipped = null)
 {
     /// <summary>The main menu, the level in combat, and the rewards menu with its wheel turning.</summary>
-    public static readonly BenchScene[] All = [MainMenu(), LevelInCombat(), RewardsWheel()];
+    public static readonly BenchScene[] All = [MainMenu(), LevelInCombat(), LevelCrowd(), RewardsWheel()];
 
     /// <summary>
     /// Build index 1 as a returning player reaches it (through the launch scene, the first-run welcome
@@ -35,7 +35,12 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
     /// has noticed the player and fires back, and the player is made slow to die so the fight lasts
     /// the whole measure.
     /// </summary>
-    public static BenchScene LevelInCombat() => new("level-7-combat", engine =>
+    public static BenchScene LevelInCombat() => new("level-7-combat", engine => OpenFight(engine, crowd: 0));
+
+    /// <summary>Level 7 in combat as above, filled up to 200 awake enemies round its posts, all fighting.</summary>
+    public static BenchScene LevelCrowd() => new("level-crowd", engine => OpenFight(engine, Quibbo.Game.Tests.Gameplay.LevelFight.CrowdSize));
+
+    private static void OpenFight(Quibbo.Engine.Engine engine, int crowd)
     {
         Rand.Seed(3);
         Prefs.SetInt("Sfx_Sound", 1);
@@ -43,9 +48,10 @@ public sealed record BenchScene(string Name, Action<Quibbo.Engine.Engine>? Open,
         engine.LoadSceneNow(GameScenes.FirstGameplay);
         engine.RunFrames(2);
         LevelManager.instance!.GamePlayStart();
+        if (crowd > 0) Quibbo.Game.Tests.Gameplay.LevelFight.Crowd(crowd);
         Quibbo.Game.Tests.Gameplay.LevelFight.Start();
         engine.RunFrames(300);
-    });
+    }
 
     /// <summary>
     /// The rewards menu's wheel window with the wheel turning: one long turn, so it is still slowing

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Bench;
 
@@ -42,11 +43,12 @@ internal static class FrameSuite
             var gcs = GC.CollectionCount(0) - collections;
             var d = Distribution.Of(times);
             var perFrame = (double)allocated / frames;
+            if (scene.Name == "level-crowd") report.Add(new Row(scene.Name, "awake enemies", EngineObject.FindObjectsOfType<EnemyController>().Length, ""));
             report.Add(new Row(scene.Name, "update median", d.Median, "ms", MedianBudgetMs));
             report.Add(new Row(scene.Name, "update p99", d.P99, "ms", P99BudgetMs));
             report.Add(new Row(scene.Name, "update max", d.Max, "ms"));
             report.Add(new Row(scene.Name, "allocated per frame", perFrame, "B", 0, $"{allocated} bytes over {frames} frames, {gcs} gen-0 collections"));
-            if (scene.Name.Contains("combat"))
+            if (scene.Name.StartsWith("level", StringComparison.Ordinal))
                 report.Add(new Row(scene.Name, "enemy shots while measured", BenchScene.ShotsFired() - shotsBefore, ""));
             report.Samples(scene.Name, times, "update ms per frame");
         }

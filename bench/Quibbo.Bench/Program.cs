@@ -9,8 +9,8 @@ namespace Quibbo.Bench;
 /// </summary>
 public static class Program
 {
-    public static readonly string[] Suites = ["frame", "render", "startup", "load", "store", "micro"];
-    private static readonly string[] WindowSuites = ["render", "startup"];
+    public static readonly string[] Suites = ["frame", "render", "startup", "memory", "load", "store", "micro"];
+    private static readonly string[] WindowSuites = ["render", "startup", "memory"];
 
     public static int Main(string[] args)
     {
@@ -50,6 +50,7 @@ public static class Program
                     case "frame": FrameSuite.Run(report, quick); break;
                     case "render": RenderSuite.Run(report, quick, folder); break;
                     case "startup": StartupSuite.Run(report, quick); break;
+                    case "memory": MemorySuite.Run(report, quick); break;
                     case "load": LoadSuite.Run(report, quick); break;
                     case "store": StoreSuite.Run(report, quick); break;
                     case "micro": MicroSuite.Run(report, quick, folder); break;

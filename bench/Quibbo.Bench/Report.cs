@@ -38,6 +38,8 @@ public sealed class Report(string suite, bool quick)
 
     public string Suite => suite;
 
+    public IReadOnlyList<Row> Rows => _rows;
+
     public void Add(Row row) => _rows.Add(row);
 
     public void Note(string text)

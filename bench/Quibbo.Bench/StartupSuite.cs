@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using Quibbo.Desktop.Assets;
-using Quibbo.Desktop.Rendering;
-using Quibbo.Desktop.Ui;
-using Quibbo.Desktop.Window;
 using Quibbo.Game.Scenes;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -11,8 +7,10 @@ namespace Quibbo.Bench;
 
 /// <summary>
 /// Process start to the first drawn frame, each start a new process: the game's window opening the
-/// main menu, a bare Raylib-cs program that opens a window and draws one frame, and the game headless.
-/// The child prints a marker once its frame is presented; the time is the parent's, from spawn to marker.
+/// main menu (the game's own executable with the hidden --startup-probe: the release build when
+/// ./release.sh has made one, and the build beside this benchmark, compiled as code runs), a bare
+/// Raylib-cs program that opens a window and draws one frame, and the game headless. The child prints
+/// a marker once its frame is presented; the time is the parent's, from spawn to marker.
 /// </summary>
 internal static unsafe class StartupSuite
 {
@@ -26,25 +24,49 @@ internal static unsafe class StartupSuite
     public static void Run(Report report, bool quick)
     {
         var runs = quick ? 1 : 7;
-        var game = Time("window", runs);
+        var release = ReleaseBuild();
+        var released = release is null ? null : Time(release, runs);
+        var game = Time(BesideBench, runs);
         var bare = Time("bare", runs);
         var headless = Time("headless", runs);
-        var g = Distribution.Of(game);
+        var g = Distribution.Of(released ?? game);
+        var j = Distribution.Of(game);
         var b = Distribution.Of(bare);
         var h = Distribution.Of(headless);
-        report.Add(new Row("game window, main menu", "start to first frame median", g.Median, "ms", BudgetMs));
+        var which = released is null ? "the build beside the benchmark (no release build yet)" : "the release build";
+        report.Add(new Row("game window, main menu", "start to first frame median", g.Median, "ms", BudgetMs, which));
+        if (released is not null) report.Add(new Row("game window, main menu, compiled as it runs", "start to first frame median", j.Median, "ms"));
         report.Add(new Row("bare Raylib-cs window", "start to first frame median", b.Median, "ms"));
-        report.Add(new Row("game / bare", "ratio of medians", g.Median / b.Median, "x", RatioBudget));
+        report.Add(new Row("game / bare", "ratio of medians", g.Median / b.Median, "x", RatioBudget, which));
         report.Add(new Row("game headless, main menu", "start to first frame median", h.Median, "ms"));
-        if (LastPhases.TryGetValue("window", out var steps))
+        foreach (var (child, label) in new[] { (release, "release build"), (BesideBench, "compiled as it runs") })
+        {
+            if (child is null || !LastPhases.TryGetValue(child, out var steps)) continue;
             foreach (var step in steps)
             {
                 var cut = step.IndexOf(' ');
-                report.Add(new Row("game window step: " + step[(cut + 1)..], "since process start", double.Parse(step[..cut], System.Globalization.CultureInfo.InvariantCulture), "ms"));
+                report.Add(new Row($"game window step ({label}): " + step[(cut + 1)..], "since process start", double.Parse(step[..cut], System.Globalization.CultureInfo.InvariantCulture), "ms"));
             }
+        }
+        if (released is not null) report.Samples("game window, release build", released, "ms from spawn to first frame");
         report.Samples("game window", game, "ms from spawn to first frame");
         report.Samples("bare Raylib-cs", bare, "ms from spawn to first frame");
         report.Samples("game headless", headless, "ms from spawn to first frame");
+    }
+
+    /// <summary>The game's executable the window figures are for: the release build when there is one.</summary>
+    internal static string GameExecutable() => ReleaseBuild() ?? BesideBench;
+
+    /// <summary>The game built beside this benchmark (compiled as it runs).</summary>
+    private static string BesideBench => Path.Combine(AppContext.BaseDirectory, "Quibbo.Desktop");
+
+    /// <summary>The release script's Linux build, when there is one.</summary>
+    internal static string? ReleaseBuild()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quibbo.sln"))) dir = dir.Parent;
+        var path = dir is null ? null : Path.Combine(dir.FullName, "artifacts", "release", "linux-x64", "quibbo-sniper");
+        return path is not null && File.Exists(path) ? path : null;
     }
 
     private static List<double> Time(string child, int runs)
@@ -53,16 +75,27 @@ internal static unsafe class StartupSuite
         // One start first that is not counted: the files come into the page cache.
         for (var i = 0; i < runs + 1; i++)
         {
-            var info = new ProcessStartInfo(Environment.ProcessPath!)
+            var game = File.Exists(child);
+            var info = new ProcessStartInfo(game ? child : Environment.ProcessPath!)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            if (!Environment.ProcessPath!.EndsWith("Quibbo.Bench", StringComparison.Ordinal))
-                info.ArgumentList.Add(typeof(StartupSuite).Assembly.Location);
-            info.ArgumentList.Add("--child");
-            info.ArgumentList.Add(child);
+            using var data = game ? new TempFolder() : null;
+            if (data is not null)
+            {
+                info.ArgumentList.Add("--startup-probe");
+                info.ArgumentList.Add("--data-dir");
+                info.ArgumentList.Add(data.Path);
+            }
+            else
+            {
+                if (!Environment.ProcessPath!.EndsWith("Quibbo.Bench", StringComparison.Ordinal))
+                    info.ArgumentList.Add(typeof(StartupSuite).Assembly.Location);
+                info.ArgumentList.Add("--child");
+                info.ArgumentList.Add(child);
+            }
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(info)!;
             process.ErrorDataReceived += (_, _) => { };
@@ -105,6 +138,10 @@ internal static unsafe class StartupSuite
                 Console.WriteLine(Marker);
                 Raylib.CloseWindow();
                 return 0;
+            case "bare-hold":
+                return MemorySuite.BareHold();
+            case var levels when levels.StartsWith("levels-", StringComparison.Ordinal):
+                return MemorySuite.LevelsChild(int.Parse(levels["levels-".Length..], System.Globalization.CultureInfo.InvariantCulture));
             case "headless":
                 using (var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false }))
                 {
@@ -113,47 +150,27 @@ internal static unsafe class StartupSuite
                     Console.WriteLine(Marker);
                 }
                 return 0;
-            case "window":
-                return Window();
             default:
                 Console.Error.WriteLine($"unknown child {kind}");
                 return 2;
         }
     }
 
-    /// <summary>What the game's window host does to its first frame, with the main menu as the scene.</summary>
-    private static int Window()
+    /// <summary>A fresh data folder for one start, removed after it.</summary>
+    private sealed class TempFolder : IDisposable
     {
-        Phase("main");
-        using var host = new HeadlessHost(new HeadlessHostOptions { LogToStandardError = false, Scenes = GameScenes.Create() });
-        Phase("host (engine, store, ad emulator)");
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, WindowHost.Title);
-        Phase("window");
-        var engine = host.Engine;
-        var textures = new GpuTextures(new TextureGenerator());
-        var scene = new SceneRenderer(engine, textures);
-        Phase("scene renderer");
-        var ui = UiRenderer.Create(engine);
-        Phase("UI renderer");
-        engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.AddHook(FramePhase.Draw, () =>
+        public string Path { get; } = Directory.CreateTempSubdirectory("quibbo-startup-").FullName;
+
+        public void Dispose()
         {
-            Raylib.BeginDrawing();
-            if (!scene.DrawCameras(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.ClearBackground(new RlColor(24, 24, 28, 255));
-            ui.Draw();
-            Raylib.EndDrawing();
-        });
-        engine.LoadSceneNow(GameScenes.MainMenu);
-        Phase("main menu built");
-        engine.Frame(1f / 60f);
-        Phase("first frame");
-        Console.WriteLine(Marker);
-        ui.Dispose();
-        scene.Dispose();
-        textures.Dispose();
-        Raylib.CloseWindow();
-        return 0;
+            try
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder does not spoil a measure.
+            }
+        }
     }
 }

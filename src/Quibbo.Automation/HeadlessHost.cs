@@ -40,6 +40,12 @@ public sealed record HeadlessHostOptions
 
     /// <summary>The emulator's rule for loads and shows at start.</summary>
     public AdFillRule AdRule { get; init; } = AdFillRule.Fill;
+
+    /// <summary>
+    /// Opens the store and starts the ad emulator on worker threads, so a window host can open its
+    /// window meanwhile; <see cref="HeadlessHost.FinishStarting"/> waits for both before anything runs.
+    /// </summary>
+    public bool StartInBackground { get; init; }
 }
 
 /// <summary>
@@ -54,6 +60,10 @@ public sealed class HeadlessHost : IDisposable
     private readonly DataFolderLock? _folderLock;
     private readonly bool _ownsDataDir;
     private bool _disposed;
+    private Task<AdEmulator?>? _startingEmulator;
+    private Task<SqlitePreferenceStore>? _openingStore;
+    private Settings? _settings;
+    private AdFillRule _rule;
 
     /// <summary>Starts the engine; nothing is loaded and no frame has run yet.</summary>
     /// <exception cref="DataFolderInUseException">Another running copy of the game holds the data folder.</exception>
@@ -93,12 +103,22 @@ public sealed class HeadlessHost : IDisposable
             if (options.Offline) settings.Set(Settings.Keys.Offline, true);
             AnalyticsSettings.UseDataFolder(settings, DataDir);
             Engine.Network.online = !settings.GetBool(Settings.Keys.Offline, false);
-            if (options.StartAdEmulator) AdEmulator = StartEmulator(settings, options.AdRule);
-            // Opened after the log sinks, so a damaged file's warning lands in every log. Bound to this
-            // engine's log: the store also reports from its own thread and while the engine closes.
+            (_settings, _rule) = (settings, options.AdRule);
+            var storePath = Path.Combine(DataDir, "prefs.db");
+            // Bound to this engine's log: the store also reports from its own threads and while the engine closes.
             var logger = Engine.Logger;
-            Engine.Store = new SqlitePreferenceStore(Path.Combine(DataDir, "prefs.db"), text => logger.Write(LogLevel.Warning, text), text => logger.Write(LogLevel.Info, text));
+            SqlitePreferenceStore OpenStore() => new(storePath, text => logger.Write(LogLevel.Warning, text), text => logger.Write(LogLevel.Info, text));
             Quibbo.Game.Frontend.SettingsScreen.PlayerSettings.Load(overrides);
+            if (options.StartInBackground)
+            {
+                // The log is thread-safe, so their warnings reach it from the workers as they happen.
+                if (options.StartAdEmulator) _startingEmulator = Task.Run(LaunchEmulator);
+                _openingStore = Task.Run(OpenStore);
+                return;
+            }
+            if (options.StartAdEmulator) AdEmulator = UseEmulator(LaunchEmulator());
+            // Opened after the log sinks, so a damaged file's warning lands in every log.
+            Engine.Store = OpenStore();
         }
         catch
         {
@@ -109,11 +129,29 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the store and the ad emulator started in the background (if they were) and puts
+    /// them in place; returns at once otherwise. Throws as the constructor would when the store fails.
+    /// </summary>
+    public void FinishStarting()
+    {
+        if (_openingStore is { } store)
+        {
+            _openingStore = null;
+            if (_startingEmulator is { } emulator)
+            {
+                _startingEmulator = null;
+                AdEmulator = UseEmulator(emulator.GetAwaiter().GetResult());
+            }
+            Engine.Store = store.GetAwaiter().GetResult();
+        }
+    }
+
     /// <summary>The running engine.</summary>
     public Quibbo.Engine.Engine Engine { get; }
 
     /// <summary>The loopback ad server, or null when the options turned it off.</summary>
-    public AdEmulator? AdEmulator { get; }
+    public AdEmulator? AdEmulator { get; private set; }
 
     /// <summary>The full path of the data folder (store, log, overrides).</summary>
     public string DataDir { get; }
@@ -157,6 +195,15 @@ public sealed class HeadlessHost : IDisposable
         _disposed = true;
         try
         {
+            // A start still under way finishes first, so its server and file are closed too.
+            try
+            {
+                FinishStarting();
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The store could not be opened: {e.Message}");
+            }
             Engine.Dispose();
         }
         finally
@@ -179,14 +226,13 @@ public sealed class HeadlessHost : IDisposable
     /// The shipped ad addresses hold a placeholder for the emulator's address, known only once it
     /// listens. A server that cannot start leaves the game running without ads.
     /// </summary>
-    private AdEmulator? StartEmulator(Settings settings, AdFillRule rule)
+    private AdEmulator? LaunchEmulator()
     {
         try
         {
             var custom = Path.Combine(DataDir, EmulatorDocumentFile);
             var emulator = AdEmulator.Start(File.Exists(custom) ? File.ReadAllText(custom) : null);
-            emulator.rule = rule;
-            AdSettings.UseEmulator(settings, emulator.baseAddress);
+            emulator.rule = _rule;
             return emulator;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
@@ -194,6 +240,13 @@ public sealed class HeadlessHost : IDisposable
             Log.Error($"The ad emulator could not start ({e.Message}); ads and the configuration fetch will fail");
             return null;
         }
+    }
+
+    /// <summary>Points the ad settings at a started emulator (on the main thread, as the settings are the engine's).</summary>
+    private AdEmulator? UseEmulator(AdEmulator? emulator)
+    {
+        if (emulator is not null) AdSettings.UseEmulator(_settings!, emulator.baseAddress);
+        return emulator;
     }
 
     private static void TryDelete(string folder)

@@ -15,13 +15,23 @@ public static class Program
     /// </returns>
     public static int Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.WriteLine($"{Assets.AppIcon.Name} {Version}");
+            return 0;
+        }
+        // Hidden: the release script's icon files.
+        if (args is [Assets.AppIcon.Flag, var iconFolder]) return Assets.AppIcon.WriteTo(iconFolder);
         // Hidden: the window host's own test scene. Not in --help; it is for the host's tests.
         string? showcase = args.Contains(ShowcaseMenuFlag) ? Showcase.ShowcaseScene.MenuName
             : args.Contains(ShowcaseFlag) ? Showcase.ShowcaseScene.Name : null;
+        // Hidden too: the startup benchmark's run (the main menu's first frame, timed, then quit).
+        StartupProbe.Enabled = args.Contains(StartupProbe.Flag);
+        StartupProbe.Step("main");
         CommandLineOptions options;
         try
         {
-            options = CommandLine.Parse(args.Where(a => a is not (ShowcaseFlag or ShowcaseMenuFlag)).ToArray());
+            options = CommandLine.Parse(args.Where(a => a is not (ShowcaseFlag or ShowcaseMenuFlag or StartupProbe.Flag)).ToArray());
             if (showcase is not null && options.Headless) throw new CommandLineException($"{ShowcaseFlag} opens the window's test scene; it does not go with --headless");
         }
         catch (CommandLineException e)
@@ -39,6 +49,11 @@ public static class Program
             return options.Scenario is { } windowed && showcase is null ? WindowHost.RunScenario(options, windowed) : WindowHost.Run(options, showcase);
         return options.Scenario is { } scenario ? RunScenario(options, scenario) : RunHeadless(options);
     }
+
+    /// <summary>The build's version, with the commit it was built from when known.</summary>
+    public static string Version
+        => typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute { InformationalVersion: var v }, ..] ? v : "unknown";
 
     private static int RunScenario(CommandLineOptions options, string scenario)
     {

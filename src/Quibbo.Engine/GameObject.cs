@@ -46,7 +46,19 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public int layer { get; set; }
+    /// <summary>The object's layer; the physics broad phase is told when it changes.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            for (var c = transform._firstCollider; c is not null; c = c._nextOnTransform) c._world?.Tree.Moved(c);
+        }
+    }
+
+    private int _layer;
 
     public bool activeSelf { get; private set; } = true;
 

@@ -19,6 +19,8 @@ public class Transform : Component
 
     /// <summary>Bumped on every change of this transform or an ancestor, so readers can cache world data.</summary>
     [NonSerialized] private int _version;
+    /// <summary>The registered colliders on this object, told when it (or an ancestor) changes.</summary>
+    [NonSerialized] internal Collision.Collider? _firstCollider;
 
     public Transform? parent
     {
@@ -52,13 +54,25 @@ public class Transform : Component
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            // Setting the rotation it has changes nothing, so readers keep what they cached.
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -233,6 +247,7 @@ public class Transform : Component
     {
         _dirty = true;
         _version++;
+        for (var c = _firstCollider; c is not null; c = c._nextOnTransform) c._world?.Tree.Moved(c);
         foreach (var child in _children) child.MarkDirty();
     }
 }

@@ -53,6 +53,23 @@ public sealed class TextureGenerator
     public bool IsKnown(string name) => _recipes.ContainsKey(name);
 
     /// <summary>
+    /// The picture for a name with a recipe, or null when there is none or it fails (the drawing
+    /// thread then makes it with <see cref="Generate"/>, which tells); safe on any thread.
+    /// </summary>
+    public PixelImage? TryGenerate(string name)
+    {
+        if (!_recipes.TryGetValue(name, out var recipe)) return null;
+        try
+        {
+            return recipe();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The picture for <paramref name="name"/>; the checker (and, the first time, a warning) for a
     /// name without a recipe or whose recipe fails.
     /// </summary>

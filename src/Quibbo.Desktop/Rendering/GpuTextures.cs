@@ -103,7 +103,43 @@ internal sealed unsafe class GpuTextures : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Makes the pictures for the names not yet on the GPU on worker threads, each flipped and with
+    /// its mipmaps in Raylib's memory, then uploads them here: the first frame that draws them only
+    /// binds them. Names without a recipe are left to the first draw, which reports them.
+    /// </summary>
+    public void Prepare(IReadOnlyCollection<string> names)
+    {
+        var wanted = names.Where(n => !_named.ContainsKey(n)).Distinct(StringComparer.Ordinal).ToArray();
+        if (wanted.Length == 0) return;
+        var images = new Image?[wanted.Length];
+        Parallel.For(0, wanted.Length, i =>
+        {
+            if (_generator.TryGenerate(wanted[i]) is not { } picture) return;
+            var image = Flipped(picture);
+            Raylib.ImageMipmaps(ref image);
+            images[i] = image;
+        });
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            if (images[i] is not { } image) continue;
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            _named[wanted[i]] = Finish(texture, smooth: false);
+        }
+    }
+
     private static Texture2D Upload(PixelImage picture, bool smooth)
+    {
+        var copy = Flipped(picture);
+        var texture = Raylib.LoadTextureFromImage(copy);
+        Raylib.UnloadImage(copy);
+        Raylib.GenTextureMipmaps(ref texture);
+        return Finish(texture, smooth);
+    }
+
+    /// <summary>The picture in Raylib's memory, bottom row first (Raylib flips and mipmaps in its own memory).</summary>
+    private static Image Flipped(PixelImage picture)
     {
         if (NativeInputCheck.ImageProblem(picture.Width, picture.Height, 1, picture.Pixels.Length) is { } problem)
         {
@@ -120,18 +156,19 @@ internal sealed unsafe class GpuTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            // Copy first: Raylib flips and mipmaps in its own memory.
             var copy = Raylib.ImageCopy(image);
             Raylib.ImageFlipVertical(ref copy);
-            var texture = Raylib.LoadTextureFromImage(copy);
-            Raylib.UnloadImage(copy);
-            Raylib.GenTextureMipmaps(ref texture);
-            // Crisp pixels up close, smooth blending far away (no shimmer on the tiled ground).
-            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
-            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            return texture;
+            return copy;
         }
+    }
+
+    private static Texture2D Finish(Texture2D texture, bool smooth)
+    {
+        // Crisp pixels up close, smooth blending far away (no shimmer on the tiled ground).
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
     }
 
     public void Dispose()

@@ -562,6 +562,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new GpuMesh { Mesh = mesh, Id = 0, Indexed = true, Count = 6, Triangles = 2 };
     }
 
+    /// <summary>
+    /// Makes the generated pictures of every renderer's materials now, on worker threads, so the
+    /// first frame of a freshly built scene does not make them one by one as it draws.
+    /// </summary>
+    public void PrepareTextures()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var renderer in _engine.Render.Renderers)
+            foreach (var material in renderer.sharedMaterials)
+                if (material?.mainTexture is { } texture and not RenderTexture) names.Add(texture.name);
+        _textures.Prepare(names);
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();

@@ -158,7 +158,7 @@ internal sealed class GlyphAtlas
 /// <summary>One face (regular or bold) at every size of the ladder, with a shared codepoint-to-glyph map.</summary>
 internal sealed class FontFace : IDisposable
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, int> _index = new();
     private readonly bool _ownsFonts;
     private int _fallbackGlyph;
@@ -181,7 +181,7 @@ internal sealed class FontFace : IDisposable
         var atlases = new List<GlyphAtlas>();
         foreach (var size in FontSet.PixelSizes)
         {
-            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+            var font = FontRaster.LoadFontEx(path, size, Codepoints, Codepoints.Length);
             if (font.GlyphCount != Codepoints.Length || font.Texture.Id == 0 || font.Glyphs == null)
             {
                 if (font.Texture.Id != 0) Raylib.UnloadFont(font);

@@ -65,13 +65,21 @@ public sealed class UiRenderer : IDisposable
     public static UiRenderer Create(Quibbo.Engine.Engine engine, int levelPictures = 20)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var painting = Task.Run(() => SpriteAtlas.Paint(levelPictures));
+        var painting = Interlocked.Exchange(ref _painting, null) is { } early && levelPictures == DefaultLevelPictures
+            ? early
+            : Task.Run(() => SpriteAtlas.Paint(levelPictures));
         var fonts = FontSet.Load();
         var atlas = SpriteAtlas.Upload(painting.GetAwaiter().GetResult());
         var renderer = new UiRenderer(engine, fonts, atlas, ownsAssets: true) { StartMilliseconds = clock.Elapsed.TotalMilliseconds };
         Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
         return renderer;
     }
+
+    private const int DefaultLevelPictures = 20;
+    private static Task<SpriteAtlas.Painted>? _painting;
+
+    /// <summary>Starts painting the sprites on a worker now (as the process starts), for the next <see cref="Create"/>.</summary>
+    public static void StartPainting() => _painting ??= Task.Run(() => SpriteAtlas.Paint(DefaultLevelPictures));
 
     /// <summary>How long <see cref="Create"/> took, fonts and sprites together.</summary>
     public double StartMilliseconds { get; private init; }

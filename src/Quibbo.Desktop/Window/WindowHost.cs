@@ -84,18 +84,17 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _display = new WindowDisplay(sizeGiven: options.Size is not null, fullscreenGiven: options.Fullscreen);
+        StartupProbe.Step("window open");
 
         _textures = new GpuTextures(new TextureGenerator());
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
         _ui.Sprites.Pictures = _textures.TryPicture;
+        StartupProbe.Step("UI renderer (fonts, sprite atlas)");
         _ads = new AdOverlay(_ui.Fonts, _ui.Sprites);
         _adControls = new AdControls(_devices);
         // A press on a shown ad view is the ad's: the feeder asks the controls before the game sees it.
         _input = new InputFeeder(_devices, hostTakesPress: _adControls.TakePress);
-        // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
-        _ = AdService.isInitialized;
-
         _audio = RaylibAudioBackend.TryOpen(new SoundSynthesizer());
         if (_audio is null) Log.Warning("No audio device could be opened; the game runs silent");
         else if (_engine.Audio.Recording is { } recording)
@@ -175,7 +174,13 @@ internal sealed class WindowHost : IDisposable
         HeadlessHost host;
         try
         {
-            host = new HeadlessHost(hostOptions);
+            // The store and the ad emulator start on workers while the window opens.
+            host = new HeadlessHost(hostOptions with { StartInBackground = true });
+            StartupProbe.Step("engine");
+            // The fonts are rasterized and the sprites painted on workers while the window opens
+            // (started after the engine, which they would slow by taking the cores it loads on).
+            FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
+            UiRenderer.StartPainting();
         }
         catch (Quibbo.Engine.Storage.DataFolderInUseException e)
         {
@@ -195,6 +200,8 @@ internal sealed class WindowHost : IDisposable
             {
                 RaylibLog.Install();
                 window = new WindowHost(host, windowOptions, screenshot);
+                FontRaster.Forget();
+                StartupProbe.Step("window and renderers");
                 // The share sheet's copy reaches the system clipboard while a window is up.
                 Quibbo.Game.Frontend.ShareSheet.Clipboard = static text => Raylib.SetClipboardText(text);
             }
@@ -204,6 +211,18 @@ internal sealed class WindowHost : IDisposable
                 Log.Error($"The window could not be opened: {e.Message}");
                 return 2;
             }
+            try
+            {
+                host.FinishStarting();
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
+                return 2;
+            }
+            StartupProbe.Step("host (store, ad emulator)");
+            // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
+            _ = AdService.isInitialized;
             return body(window);
         }
         finally
@@ -245,9 +264,17 @@ internal sealed class WindowHost : IDisposable
 
     private void OpenLaunchScene(string? showcase)
     {
+        if (showcase is null && StartupProbe.Enabled)
+        {
+            _engine.LoadSceneNow(GameScenes.MainMenu);
+            _scene.PrepareTextures();
+            StartupProbe.Step("main menu built");
+            return;
+        }
         if (showcase is null && _engine.SceneTable.Find(0) is not null)
         {
             _engine.LoadSceneNow(0);
+            _scene.PrepareTextures();
             return;
         }
         if (showcase is null) Log.Info("The game has no launch scene (build index 0) yet; opening the renderer showcase");
@@ -296,6 +323,15 @@ internal sealed class WindowHost : IDisposable
             var work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frames++;
+            if (StartupProbe.Enabled)
+            {
+                StartupProbe.Step("first frame");
+                Console.WriteLine(StartupProbe.Marker);
+                break;
+            }
+            // Starting leaves some 80 MB of garbage (painted sprites, rasterized fonts, read files)
+            // that the collector would keep committed for good; once the first frame is up, hand it back.
+            if (frames == 1) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
             // Polling through the wait keeps a tap shorter than a frame.
             _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap, _pollDevices);

@@ -31,11 +31,11 @@ public sealed class AudioSystem
         _engine = engine;
         _backend = new RecordingAudioBackend(engine.Clock);
         engine.AddHook(FramePhase.Draw, ReleaseEnded);
-        // Voices made up front, so a busy moment (a firefight) does not allocate mid-play.
+        // Voices made up front, so a busy moment (a firefight, even a crowd of 200 firing) does not allocate mid-play.
         for (var i = 0; i < WarmVoices; i++) _pool.Push(new Voice());
     }
 
-    private const int WarmVoices = 48;
+    private const int WarmVoices = 320;
 
     /// <summary>
     /// Where voices go; a <see cref="RecordingAudioBackend"/> until the host sets its own. Voices

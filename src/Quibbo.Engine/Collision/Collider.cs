@@ -20,6 +20,14 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int _contactId;
     [NonSerialized] private WorldShape _shape;
     [NonSerialized] private ShapeStamp _shapeBuilt;
+    /// <summary>The broad phase's leaf for this collider, or <see cref="NotInTree"/> or <see cref="Unbounded"/>.</summary>
+    [NonSerialized] internal int _leaf = NotInTree;
+    [NonSerialized] internal bool _movedQueued;
+    /// <summary>The next registered collider on the same transform, which tells them all when it changes.</summary>
+    [NonSerialized] internal Collider? _nextOnTransform;
+
+    internal const int NotInTree = -1;
+    internal const int Unbounded = -2;
 
     /// <summary>
     /// A trigger is passed through by character controllers and reports contacts through OnTriggerEnter;
@@ -91,7 +99,11 @@ public abstract class Collider : Behaviour
         }
     }
 
-    internal void MarkShapeDirty() => _shapeBuilt.Invalidate();
+    internal void MarkShapeDirty()
+    {
+        _shapeBuilt.Invalidate();
+        if (IsRegistered) _world?.Tree.Moved(this);
+    }
 
     internal abstract WorldShape BuildShape(Transform t);
 

@@ -29,6 +29,10 @@ public sealed class PhysicsWorld
     private readonly TriggerContacts<Collider2DRef, Shape2D> _triggers2D;
     private readonly List<RaycastHit> _hitScratch = new(16);
     private readonly List<Collider> _overlapScratch = new(16);
+    private readonly List<Collider> _rayCandidates = new(64);
+    private readonly List<Collider> _boxCandidates = new(64);
+    private readonly List<Collider> _solidCandidates = new(64);
+    private readonly List<Collider> _triggerCandidates = new(64);
     private readonly string[] _layerNames = new string[LayerCount];
     /// <summary>Bit j of entry i: layers i and j make contacts.</summary>
     private readonly int[] _layerContacts = new int[LayerCount];
@@ -59,6 +63,15 @@ public sealed class PhysicsWorld
 
     /// <summary>Whether 2D queries report triggers.</summary>
     public bool queriesHitTriggers2D { get; set; } = true;
+
+    /// <summary>The broad phase over the 3D colliders.</summary>
+    internal ColliderTree Tree { get; } = new();
+
+    /// <summary>
+    /// Whether 3D queries ask the broad phase for their candidates (the default) or walk every collider;
+    /// both give the same answers, which the tests hold them to.
+    /// </summary>
+    internal bool UseBroadPhase { get; set; } = true;
 
     /// <summary>Enabled 3D colliders on active objects.</summary>
     public int colliderCount => _colliders.Count;
@@ -124,10 +137,56 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (SlotRegistry.Add(_colliders, c)) c._contactId = ++_nextContactId;
+        if (!SlotRegistry.Add(_colliders, c)) return;
+        c._contactId = ++_nextContactId;
+        var t = c.transform;
+        c._nextOnTransform = t._firstCollider;
+        t._firstCollider = c;
+        Tree.Add(c);
     }
 
-    internal void Unregister(Collider c) => SlotRegistry.Remove(_colliders, c);
+    internal void Unregister(Collider c)
+    {
+        if (!SlotRegistry.Remove(_colliders, c)) return;
+        Tree.Remove(c);
+        var t = c.transform;
+        if (t._firstCollider == c) t._firstCollider = c._nextOnTransform;
+        else
+            for (var p = t._firstCollider; p is not null; p = p._nextOnTransform)
+                if (p._nextOnTransform == c)
+                {
+                    p._nextOnTransform = c._nextOnTransform;
+                    break;
+                }
+        c._nextOnTransform = null;
+    }
+
+    /// <summary>The colliders a ray may hit, in registry order.</summary>
+    private List<Collider> RayCandidates(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
+        if (!UseBroadPhase) return _colliders;
+        Tree.Ray(origin, direction, maxDistance, layerMask, _rayCandidates);
+        return _rayCandidates;
+    }
+
+    /// <summary>The colliders whose boxes may overlap the box, in registry order, into one of the candidate lists.</summary>
+    private List<Collider> BoxCandidates(Vector3 min, Vector3 max, int layerMask, List<Collider> into)
+    {
+        if (!UseBroadPhase) return _colliders;
+        Tree.Box(min, max, layerMask, into);
+        return into;
+    }
+
+    /// <summary>For the trigger pass: the registry slots of the colliders near a trigger, or false to try them all.</summary>
+    internal bool TriggerCandidates(in WorldShape trigger, List<int> slots)
+    {
+        slots.Clear();
+        if (!UseBroadPhase) return false;
+        Tree.Box(trigger.Min, trigger.Max, ~0, _triggerCandidates);
+        for (var i = 0; i < _triggerCandidates.Count; i++) slots.Add(_triggerCandidates[i]._registrySlot);
+        _triggerCandidates.Clear();
+        return true;
+    }
 
     internal void Register(Collider2D c)
     {
@@ -177,9 +236,10 @@ public sealed class PhysicsWorld
         Collider? best = null;
         var bestDistance = maxDistance;
         var bestNormal = Vector3.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
+        var candidates = RayCandidates(origin, dir, maxDistance, layerMask);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (!Eligible(c, layerMask, hitTriggers)) continue;
             ref readonly var s = ref c.Shape;
             if (!Geometry.RayHitsAabb(s.Min, s.Max, origin, dir, bestDistance)) continue;
@@ -221,9 +281,10 @@ public sealed class PhysicsWorld
     {
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return;
         var hitTriggers = HitsTriggers(q);
-        for (var i = 0; i < _colliders.Count; i++)
+        var candidates = RayCandidates(origin, dir, maxDistance, layerMask);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (!Eligible(c, layerMask, hitTriggers)) continue;
             ref readonly var s = ref c.Shape;
             if (!Geometry.RayHitsAabb(s.Min, s.Max, origin, dir, maxDistance)) continue;
@@ -256,9 +317,10 @@ public sealed class PhysicsWorld
         var sphere = WorldShape.Capsule(position, position, radius);
         var hitTriggers = HitsTriggers(q);
         var count = 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        var candidates = BoxCandidates(sphere.Min, sphere.Max, layerMask, _boxCandidates);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (!Eligible(c, layerMask, hitTriggers)) continue;
             ref readonly var s = ref c.Shape;
             if (!s.AabbOverlaps(sphere) || !Geometry.Overlap(sphere, s)) continue;
@@ -277,9 +339,10 @@ public sealed class PhysicsWorld
         into.Clear();
         var layer = self.Layer;
         var own = self.transform;
-        for (var i = 0; i < _colliders.Count; i++)
+        var candidates = BoxCandidates(min, max, _layerContacts[layer], _solidCandidates);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (c == self || c.isTrigger || !c.IsAlive() || !LayersTouch(layer, c.Layer)) continue;
             if (!c.Shape.AabbOverlaps(min, max) || c.transform.IsChildOf(own)) continue;
             into.Add(c);

@@ -14,6 +14,9 @@ internal interface IColliderRef<TSelf, TShape>
 
     static abstract TSelf At(PhysicsWorld world, int slot);
 
+    /// <summary>Fills the registry slots, in order, of the colliders that may touch the shape; false when all may.</summary>
+    static abstract bool Near(PhysicsWorld world, in TShape shape, List<int> slots);
+
     Behaviour Behaviour { get; }
 
     bool IsTrigger { get; }
@@ -40,6 +43,8 @@ internal readonly struct Collider3DRef(Collider c) : IColliderRef<Collider3DRef,
 
     public static Collider3DRef At(PhysicsWorld world, int slot) => new(world._colliders[slot]);
 
+    public static bool Near(PhysicsWorld world, in WorldShape shape, List<int> slots) => world.TriggerCandidates(shape, slots);
+
     public Behaviour Behaviour => c;
 
     public bool IsTrigger => c.isTrigger;
@@ -62,6 +67,8 @@ internal readonly struct Collider2DRef(Collider2D c) : IColliderRef<Collider2DRe
     public static int Count(PhysicsWorld world) => world._colliders2D.Count;
 
     public static Collider2DRef At(PhysicsWorld world, int slot) => new(world._colliders2D[slot]);
+
+    public static bool Near(PhysicsWorld world, in Shape2D shape, List<int> slots) => false;
 
     public Behaviour Behaviour => c;
 
@@ -92,6 +99,7 @@ internal sealed class TriggerContacts<TRef, TShape>
     private HashSet<long> _contacts;
     private HashSet<long> _nextContacts;
     private readonly List<Entry> _entered = new(32);
+    private readonly List<int> _near = new(32);
 
     private readonly record struct Entry(TRef Trigger, int TriggerId, TRef Other, int OtherId);
 
@@ -118,8 +126,11 @@ internal sealed class TriggerContacts<TRef, TShape>
             ref readonly var sa = ref a.Shape;
             var goA = a.Behaviour.gameObject;
             var layerA = a.Layer;
-            for (var j = 0; j < count; j++)
+            var near = TRef.Near(world, sa, _near);
+            var candidates = near ? _near.Count : count;
+            for (var k = 0; k < candidates; k++)
             {
+                var j = near ? _near[k] : k;
                 var b = TRef.At(world, j);
                 // Two triggers meet once, from the earlier one's side.
                 if (j == i || (b.IsTrigger && j < i)) continue;

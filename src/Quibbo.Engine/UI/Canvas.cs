@@ -17,6 +17,8 @@ public sealed class Canvas : Behaviour
     [NonSerialized] internal int _sequence;
     [NonSerialized] private float _scaleFactor = 1f;
     [NonSerialized] private int _fittedWidth = -1;
+    /// <summary>A held canvas's transform version right after its last fit.</summary>
+    [NonSerialized] private int _fittedVersion;
     [NonSerialized] private int _fittedHeight = -1;
     [NonSerialized] private int _fittedScaler = -1;
 
@@ -110,7 +112,7 @@ public sealed class Canvas : Behaviour
     /// <summary>
     /// Makes a root canvas cover the screen; does nothing while neither the screen nor the scaler changed.
     /// A root canvas held by a scene object (an enemy's health bar) ignores its holder's pose, so it is
-    /// fitted again every frame as the holder moves.
+    /// fitted again whenever its transform changed since the last fit (the holder moved, or it was moved).
     /// </summary>
     internal void Refit() => _fittedWidth = -1;
 
@@ -119,7 +121,8 @@ public sealed class Canvas : Behaviour
         var scaler = ScalerOnObject();
         var scalerVersion = scaler?._version ?? 0;
         var held = transform._parent is not null;
-        if (!held && width == _fittedWidth && height == _fittedHeight && scalerVersion == _fittedScaler) return;
+        var same = width == _fittedWidth && height == _fittedHeight && scalerVersion == _fittedScaler;
+        if (same && (!held || transform.version == _fittedVersion)) return;
         if (!isRootCanvas) return;
         _fittedWidth = width;
         _fittedHeight = height;
@@ -142,6 +145,7 @@ public sealed class Canvas : Behaviour
         rt.localScale = new Vector3(s / NonZero(holder.X), s / NonZero(holder.Y), 1f / NonZero(holder.Z));
         rt.rotation = Quaternion.Identity;
         rt.position = new Vector3(width * 0.5f, height * 0.5f, 0f);
+        _fittedVersion = rt.version;
     }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;

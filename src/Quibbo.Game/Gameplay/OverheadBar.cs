@@ -23,26 +23,47 @@ public sealed class OverheadBar : Behaviour
 
     private int _lastSightCheck = int.MinValue;
     private bool _inSight = true;
+    // What the bar was last placed from: while none of it changes, the bar stays where it is.
+    private Transform? _placedFor;
+    private int _cameraVersion, _targetVersion, _screenWidth, _screenHeight;
+    private float _fieldOfView, _scale;
 
-    protected override void OnEnable() => _lastSightCheck = int.MinValue;
+    protected override void OnEnable()
+    {
+        _lastSightCheck = int.MinValue;
+        _placedFor = null;
+    }
 
     protected override void LateUpdate()
     {
         if (bar is null || target is null || canvas is null) return;
         var camera = Camera.main;
         if (camera is null) return;
+        var eye = camera.transform;
+        var scale = canvas.scaleFactor;
+        var unchanged = _placedFor == eye && _cameraVersion == eye.version && _targetVersion == target.version
+            && _screenWidth == Screen.width && _screenHeight == Screen.height && _fieldOfView == camera.fieldOfView && _scale == scale;
+        // Only the sight check can change a bar nothing else moved; between checks it stays as it is.
+        if (unchanged && !SightCheckDue()) return;
+        _placedFor = eye;
+        _cameraVersion = eye.version;
+        _targetVersion = target.version;
+        (_screenWidth, _screenHeight, _fieldOfView, _scale) = (Screen.width, Screen.height, camera.fieldOfView, scale);
+
         var world = target.position + new Vector3(0f, height, 0f);
         var screen = camera.WorldToScreenPoint(world);
-        var visible = screen.Z > 0.5f && InSight(camera.transform.position);
+        var visible = screen.Z > 0.5f && InSight(eye.position);
         if (bar.gameObject.activeSelf != visible) bar.gameObject.SetActive(visible);
         if (!visible) return;
-        var scale = canvas.scaleFactor;
         var pixels = worldWidth / (screen.Z * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad)) * (Screen.height * 0.5f);
         var width = Math.Clamp(pixels, minWidth * scale, maxWidth * scale) / scale;
         bar.anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
         var s = width / baseWidth;
-        bar.localScale = new Vector3(s, s, 1f);
+        var size = new Vector3(s, s, 1f);
+        if (bar.localScale != size) bar.localScale = size;
     }
+
+    private bool SightCheckDue() => _lastSightCheck == int.MinValue || Time.frameCount - _lastSightCheck >= SightInterval;
 
     /// <summary>
     /// Whether nothing but the figure itself lies between the eye and the figure, so a bar never gives
@@ -51,7 +72,7 @@ public sealed class OverheadBar : Behaviour
     private bool InSight(Vector3 eye)
     {
         var frame = Time.frameCount;
-        if (_lastSightCheck != int.MinValue && frame - _lastSightCheck < SightInterval) return _inSight;
+        if (!SightCheckDue()) return _inSight;
         // The first check of a bar sets its phase, so a level's bars spread over the interval.
         _lastSightCheck = _lastSightCheck == int.MinValue ? frame - (RuntimeHelpers.GetHashCode(this) & int.MaxValue) % SightInterval : frame;
         var to = target!.position + new Vector3(0f, sightHeight, 0f) - eye;

@@ -40,7 +40,7 @@ internal static class LaunchScene
         Ui.Image("Emblem", logo, "crosshair", Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(0f, 0f), new Vector2(170f, 170f));
         Ui.Rich("Title", logo, "<color=#FFB833>QUIBBO</color> <b>SNIPER</b>", 150, Ui.Light).rectTransform.Place(Ui.Center, new Vector2(0f, -40f), new Vector2(1400f, 180f));
         Ui.Label("Tagline", logo, "ONE SHOT. ONE TARGET.", 38, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 0f), new Vector2(1000f, 60f));
-        AmbientPieces.SlideIn(logo.gameObject, Ambient.Direction.Up, logo.Children.OfType<RectTransform>().ToArray());
+        // The logo stands in its place from the first frame shown: the splash is never an empty field.
 
         var loading = Ui.Node("Loading", canvas).Place(Ui.Bottom, new Vector2(0f, 150f), new Vector2(1100f, 120f));
         var screen = loading.gameObject.AddComponent<DummyLoadingScreen>();

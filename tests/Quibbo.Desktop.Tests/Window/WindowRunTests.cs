@@ -66,6 +66,44 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
     }
 
+    /// <summary>Runs the game in the window on a fresh data folder; the run must end cleanly with no error in the log.</summary>
+    private (DesktopProcess.Result Run, string[] Log) CleanRun(params string[] args)
+    {
+        var data = Path.Combine(_folder, "data");
+        var run = DesktopProcess.RunUnderXvfb(_folder, Limit, [.. args, "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var log = File.ReadAllLines(Path.Combine(data, "player.log"));
+        Assert.DoesNotContain(log, l => l.Contains(" Error ", StringComparison.Ordinal));
+        // The store, opened on its worker, took the first-run keys.
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+        return (run, log);
+    }
+
+    [XvfbFact]
+    public void The_splash_shows_its_logo_on_the_first_frame_presented()
+    {
+        var (_, log) = CleanRun("--frames", "1", "--screenshot", "first.png");
+
+        var image = PngImage.Load(Path.Combine(_folder, "first.png"));
+        // The title's gold and white letters across the upper middle of a dark field.
+        var title = image.MeanOfRows(270, 80);
+        var field = image.MeanOfRows(image.Height - 60, 60);
+        Assert.True(title.R > field.R + 25, $"no logo where the title stands: {title} against {field}");
+        Assert.DoesNotContain(log, l => l.Contains("built-in font", StringComparison.Ordinal));
+    }
+
+    [XvfbFact]
+    public void The_startup_probe_opens_the_main_menu_times_its_steps_and_quits_after_its_first_frame()
+    {
+        var (run, log) = CleanRun("--startup-probe");
+
+        var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
+        var steps = lines.Where(l => l.StartsWith("PHASE ", StringComparison.Ordinal)).Select(l => l.Split(' ', 3)[2]).ToArray();
+        Assert.Equal(["main", "engine", "window open", "UI renderer (fonts, sprite atlas)", "window and renderers", "host (store, ad emulator)", "main menu built", "first frame"], steps);
+        Assert.Contains("FIRST-FRAME", lines);
+        Assert.Contains(log, l => l.Contains("Ad emulator listening", StringComparison.Ordinal));
+    }
+
     [XvfbFact]
     public void A_scenario_in_the_window_gives_the_headless_results_and_saves_real_frames()
     {

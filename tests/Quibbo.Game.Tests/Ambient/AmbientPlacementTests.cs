@@ -13,16 +13,21 @@ namespace Quibbo.Game.Tests.Ambient;
 public sealed class AmbientPlacementTests : GameTest
 {
     [Fact]
-    public void The_splash_turns_a_four_picture_spinner_and_slides_its_logo_in()
+    public void The_splash_turns_a_four_picture_spinner_and_shows_its_logo_in_place_from_the_first_frame()
     {
         Engine.LoadSceneNow(GameScenes.Launch);
-        Engine.RunSeconds(0.5f);
+        Engine.Step();
+        var logo = GameObject.Find("Logo")!.transform.Children.OfType<RectTransform>().ToArray();
+        Assert.Equal(["Emblem", "Title", "Tagline"], logo.Select(e => e.name));
+        var first = logo.Select(e => (e.gameObject.activeInHierarchy, e.anchoredPosition)).ToArray();
+        Assert.All(first, e => Assert.True(e.activeInHierarchy));
+        Assert.Empty(EngineObject.FindObjectsOfType<SlideInArray>());
 
+        Engine.RunSeconds(0.5f);
         var spinner = Find<UI_AmiationScript>();
         Assert.Equal(["spinner_0", "spinner_1", "spinner_2", "spinner_3"], spinner.sprites.Select(s => s.name));
         Assert.NotEqual("spinner_0", spinner.image!.sprite!.name);
-        var slide = Find<SlideInArray>();
-        Assert.Equal(["Emblem", "Title", "Tagline"], slide.uiElements.Select(e => e.name));
+        Assert.Equal(first, logo.Select(e => (e.gameObject.activeInHierarchy, e.anchoredPosition)));
     }
 
     [Fact]

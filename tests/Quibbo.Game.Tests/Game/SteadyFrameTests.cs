@@ -10,7 +10,7 @@ namespace Quibbo.Game.Tests.Game;
 /// </summary>
 public sealed class SteadyFrameTests
 {
-    public static TheoryData<string> Scenes => new() { "main menu", "level 7 in combat", "rewards wheel turning" };
+    public static TheoryData<string> Scenes => new() { "main menu", "level 7 in combat", "level crowd in combat", "rewards wheel turning" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -41,6 +41,7 @@ public sealed class SteadyFrameTests
             engine.LoadSceneNow(2);
             engine.RunFrames(2);
             LevelManager.instance!.GamePlayStart();
+            if (scene == "level crowd in combat") LevelFight.Crowd(LevelFight.CrowdSize);
             LevelFight.Start();
         }
         // The frame as the window runs it: no headless wait for background answers.
@@ -49,7 +50,7 @@ public sealed class SteadyFrameTests
 
         var allocated = Quibbo.Engine.Tests.Allocations.Of(() => { for (var i = 0; i < 600; i++) engine.Frame(engine.FixedFrameSeconds); });
 
-        if (scene == "level 7 in combat") Assert.True(LevelFrameTests.ShotsFired() > shots, "no enemy fought");
+        if (scene != "main menu" && wheel is null) Assert.True(LevelFrameTests.ShotsFired() > shots, "no enemy fought");
         if (wheel is not null) Assert.True(wheel._isStarted && wheel._currentRotationTime > 14f, "the wheel stopped");
         Assert.Equal(0, allocated);
     }

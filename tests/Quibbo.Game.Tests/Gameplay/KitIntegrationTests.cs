@@ -204,8 +204,8 @@ public sealed class KitIntegrationTests : LevelTest
         Assert.False(bar.HealthCanvas.activeSelf);
     }
 
-    [Fact]
-    public void A_health_bar_shows_only_while_the_camera_can_see_its_man()
+    /// <summary>Level 1 in play with the player aiming at an enemy who neither sees nor hears him.</summary>
+    private EnemyController AimedAtUnseeingEnemy()
     {
         var level = Open(0);
         Start(level);
@@ -214,6 +214,13 @@ public sealed class KitIntegrationTests : LevelTest
         enemy.sightDistance = enemy.hearingRadius = 0f;
         Player.AimAt(enemy);
         Engine.RunFrames(8);
+        return enemy;
+    }
+
+    [Fact]
+    public void A_health_bar_shows_only_while_the_camera_can_see_its_man()
+    {
+        var enemy = AimedAtUnseeingEnemy();
         var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!.gameObject;
         Assert.True(bar.activeSelf, "in plain sight");
 
@@ -227,5 +234,28 @@ public sealed class KitIntegrationTests : LevelTest
         EngineObject.Destroy(wall);
         Engine.RunFrames(8);
         Assert.True(bar.activeSelf, "the wall gone");
+    }
+
+    [Fact]
+    public void A_health_bar_is_placed_again_only_when_its_man_or_the_camera_moves()
+    {
+        var enemy = AimedAtUnseeingEnemy();
+        // The man and the shooter stand still.
+        enemy.enabled = false;
+        Player.enabled = false;
+        Engine.RunFrames(8);
+        var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!;
+        var placed = bar.version;
+        Engine.RunFrames(30);
+        Assert.True(bar.gameObject.activeSelf);
+        Assert.Equal(placed, bar.version);
+
+        enemy.transform.position += new Vector3(0.5f, 0f, 0f);
+        Engine.Step();
+        Assert.NotEqual(placed, bar.version);
+        placed = bar.version;
+        Camera.main!.transform.position += new Vector3(0f, 0.2f, 0f);
+        Engine.Step();
+        Assert.NotEqual(placed, bar.version);
     }
 }

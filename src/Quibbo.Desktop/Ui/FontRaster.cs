@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace Quibbo.Desktop.Ui;
+
+/// <summary>
+/// Raylib's LoadFontEx in two halves: the glyphs rasterized and packed into an atlas image (memory
+/// only) on worker threads, started as the process starts and while the window opens, and the
+/// atlas uploaded as a texture when the font set asks for it on the drawing thread. A size that was
+/// not started, or whose start failed, is loaded the ordinary way.
+/// <para>
+/// Only the fonts the game ships are started, known by their contents: any other file (replaced or
+/// damaged) goes the ordinary way, through the font set's own checks, before the native code reads it.
+/// </para>
+/// </summary>
+internal static unsafe class FontRaster
+{
+    /// <summary>Raylib's padding round each glyph of a TrueType atlas.</summary>
+    private const int Padding = 4;
+
+    private sealed class Raster
+    {
+        public required int[] Codepoints;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
+
+    private static readonly ConcurrentDictionary<(string Path, int Size), Task<Raster?>> Started = new();
+
+    /// <summary>SHA-256 of the shipped DejaVu Sans regular and bold.</summary>
+    private static readonly string[] Shipped =
+    [
+        "abdc775b21b1bc470d50c97e790d276f2054b7504e56e5bd3e64f48d68582322",
+        "0d977336a6d5fba34eab8e3199eb218327161b5143749f802982c2bc34df0c96",
+    ];
+
+    /// <summary>Starts rasterizing every size of each font file that exists.</summary>
+    public static void Start(IEnumerable<string> paths, int[] sizes, int[] codepoints)
+    {
+        foreach (var path in paths)
+        {
+            if (!File.Exists(path)) continue;
+            var full = Path.GetFullPath(path);
+            var data = Task.Run(() => ShippedFont(full));
+            foreach (var size in sizes)
+                Started.TryAdd((full, size), data.ContinueWith(d => d.IsCompletedSuccessfully && d.Result is { } bytes ? Rasterize(bytes, size, codepoints) : null, TaskScheduler.Default));
+        }
+    }
+
+    /// <summary>The file's bytes when it is one of the shipped fonts, else null.</summary>
+    private static byte[]? ShippedFont(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+            return Shipped.Contains(hash) ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>As Raylib.LoadFontEx, using the atlas rasterized ahead when there is one for these codepoints.</summary>
+    public static Font LoadFontEx(string path, int size, int[] codepoints, int count)
+    {
+        if (Started.TryRemove((Path.GetFullPath(path), size), out var started)
+            && started.GetAwaiter().GetResult() is { } raster
+            && count == raster.Codepoints.Length && codepoints.AsSpan(0, count).SequenceEqual(raster.Codepoints))
+        {
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = Padding,
+                Glyphs = raster.Glyphs,
+                Recs = raster.Recs,
+                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+            };
+            Raylib.UnloadImage(raster.Atlas);
+            return font;
+        }
+        return Raylib.LoadFontEx(path, size, codepoints, count);
+    }
+
+    /// <summary>Drops what was started and not taken (the font set fell back, or never loaded).</summary>
+    public static void Forget()
+    {
+        foreach (var key in Started.Keys)
+        {
+            if (!Started.TryRemove(key, out var task) || task.GetAwaiter().GetResult() is not { } raster) continue;
+            Raylib.UnloadFontData(raster.Glyphs, raster.Codepoints.Length);
+            Raylib.MemFree(raster.Recs);
+            Raylib.UnloadImage(raster.Atlas);
+        }
+    }
+
+    /// <summary>What LoadFontFromMemory does before its upload: the glyphs, the packed atlas, each glyph's image cut from it.</summary>
+    private static Raster? Rasterize(byte[] file, int size, int[] codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Raster { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+}
