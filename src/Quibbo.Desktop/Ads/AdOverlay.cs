@@ -204,22 +204,18 @@ internal sealed unsafe class AdOverlay
         Text(_scratch.AsSpan(0, n), c.X, y, 11f * d, false, Muted, c.Width);
         y += 22f * d;
 
-        if (ad.reward is { } reward)
+        if (ad.reward is not null)
         {
+            // The game decides what a reward pays (the doubled win, the older bonus), so the creative
+            // names no amount of its own.
             var icon = new AdRect(c.X, y - 2f * d, 18f * d, 18f * d);
             if (ad.rewardEarned)
             {
                 Raylib.DrawCircleV(icon.Center, icon.Width * 0.5f, Earned);
                 Sprite("tick", Inset(icon, 3f * d), White);
-                n = Write(_scratch, Invariant, $"Reward earned: ");
             }
-            else
-            {
-                Sprite("coin", icon, White);
-                n = Write(_scratch, Invariant, $"Watch to the end to earn ");
-            }
-            n += Write(_scratch.AsSpan(n), Invariant, $"{reward.amount:0.##} {reward.type}");
-            Text(_scratch.AsSpan(0, n), icon.Right + 6f * d, y, 13f * d, ad.rewardEarned, ad.rewardEarned ? Earned : Ink, c.Right - icon.Right - 6f * d);
+            else Sprite("coin", icon, White);
+            Text(RewardLine(ad.rewardEarned), icon.Right + 6f * d, y, 13f * d, ad.rewardEarned, ad.rewardEarned ? Earned : Ink, c.Right - icon.Right - 6f * d);
         }
         else Text("Close it whenever you like to go back to the game."u8, c.X, y, 11f * d, false, Muted, c.Width);
         Text("A test creative: nothing here is for sale."u8, c.X, y + 22f * d, 11f * d, false, Muted, c.Width);
@@ -279,6 +275,9 @@ internal sealed unsafe class AdOverlay
         AdFormat.AppOpen => new RColor(0, 172, 150, 255),
         _ => new RColor(52, 120, 246, 255),
     };
+
+    /// <summary>What a rewarded creative says of its reward: no amount, as the game pays its own.</summary>
+    public static ReadOnlySpan<byte> RewardLine(bool earned) => earned ? "Reward earned"u8 : "Watch to the end to earn your reward"u8;
 
     private static string ArtSprite(AdFormat format) => format switch
     {

@@ -7,7 +7,7 @@ namespace Quibbo.Desktop.Ui;
 /// Symbols (arrows, play, settings, ticks) are white over a soft shadow, so an image's colour tints
 /// them; objects (coin, gem, star, heart, trophy) carry their own colours and are drawn with a white tint.
 /// </summary>
-internal static class SpriteArt
+internal static partial class SpriteArt
 {
     public static readonly Vector4 White = C(0xFFFFFF);
     private static readonly Vector4 Shadow = C(0x000000, 0.35f);

@@ -135,6 +135,7 @@ public sealed class SpriteAtlas : IDisposable
         Icon("coin", SpriteArt.Coin);
         Icon("gem", SpriteArt.Gem);
         Icon("lock", SpriteArt.Lock);
+        Icon("key", SpriteArt.Key);
         Icon("tick", SpriteArt.Tick);
         Icon("cross", SpriteArt.Cross);
         Icon("music_on", SpriteArt.MusicOn);

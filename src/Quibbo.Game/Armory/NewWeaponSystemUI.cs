@@ -7,7 +7,8 @@ namespace Quibbo.Game.Armory;
 /// <summary>
 /// The weapon shop: the rifle list with its lock marks, the skin list of an owned rifle, the four
 /// stat bars, the price and the buy control, and the rifle and skin on screen, which starting a game
-/// stores as the choice for play (owned or not; the level checks ownership when it reads the pair).
+/// stores as the choice for play when the player owns them. START MISSION stays shown beside BUY: with a
+/// locked pair on screen it starts with the stored (owned) pair.
 /// <para>
 /// Channels: ownership keys <c>w + "Sniper" + s</c> (skin 0 is the rifle itself; "0Sniper0" is written
 /// 1 at every refresh), the counters "DoUnlockAllGun" (owned rifles) and "DoUnlock1Gun" (skins bought),
@@ -123,7 +124,7 @@ public sealed class NewWeaponSystemUI : Behaviour
             weaponSkin = 0;
             ShowSkin(0);
             SetActive(buyButton, true);
-            SetActive(nextButton, false);
+            SetActive(nextButton, true);
             SetActive(SkinPanel, false);
             isSkin = false;
             SetPrice(x < WeaponPrice.Length ? WeaponPrice[x] : 0);
@@ -153,7 +154,7 @@ public sealed class NewWeaponSystemUI : Behaviour
         {
             SetPrice(x >= 0 && x < skinPrice.Length ? skinPrice[x] : 0);
             SetActive(buyButton, true);
-            SetActive(nextButton, false);
+            SetActive(nextButton, true);
             isSkin = true;
         }
     }
@@ -248,12 +249,24 @@ public sealed class NewWeaponSystemUI : Behaviour
         }
     }
 
-    /// <summary>Writes "selectedWeapon", then "SelectedSkin".</summary>
+    /// <summary>
+    /// Writes "selectedWeapon", then "SelectedSkin", for the pair on screen when the player owns it; a
+    /// locked pair leaves the stored one, so a game always starts with a rifle and skin he has.
+    /// </summary>
     public void SetWeapon()
     {
+        if (!Owns(weaponIndex, weaponSkin))
+        {
+            Log.Info($"NewWeaponSystemUI: rifle {weaponIndex} skin {weaponSkin} is not owned; starting with the stored rifle and skin");
+            return;
+        }
         Prefs.SetInt(Keys.SelectedWeapon, weaponIndex);
         Prefs.SetInt(Keys.SelectedSkin, weaponSkin);
     }
+
+    /// <summary>Whether the player owns rifle <paramref name="rifle"/> and its skin <paramref name="skin"/>.</summary>
+    public static bool Owns(int rifle, int skin)
+        => Prefs.GetInt(WeaponBodyManager.OwnershipKey(rifle, 0)) != 0 && Prefs.GetInt(WeaponBodyManager.OwnershipKey(rifle, skin)) != 0;
 
     /// <summary>Sets the name and starts the four bars towards rifle <paramref name="i"/>'s stats.</summary>
     public void CallSpecifiedSequences(int i)

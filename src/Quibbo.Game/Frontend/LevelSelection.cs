@@ -7,7 +7,7 @@ namespace Quibbo.Game.Frontend;
 /// The main menu's paged level panel: four slots at a time out of the game's levels (one per entry of
 /// <see cref="levelData"/>; a last page with fewer levels hides its empty slots), arrows between pages
 /// (locked for 1.5 s after a change), locks beyond the unlocked level, and a next button shown while
-/// a playable level is selected. The choice goes to "LevelToBePlayed" and to "CurrentLevel", the level
+/// a playable level is selected; it opens with the latest unlocked level selected. The choice goes to "LevelToBePlayed" and to "CurrentLevel", the level
 /// a game started from the menu plays.
 /// </summary>
 public sealed class LevelSelection : Behaviour
@@ -43,6 +43,8 @@ public sealed class LevelSelection : Behaviour
         if (first == 0) SetActive(leftButton, false);
         if (IsLastPage(first)) SetActive(rightButton, false);
         CheckButtons(first, first + 3, true);
+        // The latest unlocked level comes selected, so NEXT is there at once; nothing is stored until a pick.
+        if (levelsUnlocked - first < levelButtons.Length) Select(levelsUnlocked - first);
         SlideLevelsUp();
     }
 

@@ -18,6 +18,8 @@ public sealed class MenuManager : Behaviour
 {
     /// <summary>The start panel: choosing it hides the faded background.</summary>
     public const int StartPanel = 0;
+    /// <summary>The mode panel, where PLAY leads.</summary>
+    public const int ModePanel = 1;
     /// <summary>The panel a playable level choice leads to: choosing it hides both backgrounds.</summary>
     public const int AfterLevelPanel = 2;
     /// <summary>The loading panel, holding <see cref="loadingImage"/> and <see cref="LoadingSlider"/>.</summary>

@@ -22,9 +22,10 @@ public sealed class NewLevelSelectiion : Behaviour
         levelsUnlocked = LevelProgress.Pickable(LevelProgress.Refresh(), lockedSprite.Length);
         if (levelsSlider.IsAlive())
         {
-            Log.Info("Slider value" + levelsSlider.value.ToString(CultureInfo.CurrentCulture));
+            // One line per change of the scroll position: reopening the strip where it was writes nothing.
+            var before = levelsSlider.value;
             if ((uint)levelsUnlocked < (uint)scrollerArray.Length) levelsSlider.value = scrollerArray[levelsUnlocked];
-            Log.Info("Slider value" + levelsSlider.value.ToString(CultureInfo.CurrentCulture));
+            if (levelsSlider.value != before) Log.Info("Slider value" + levelsSlider.value.ToString(CultureInfo.CurrentCulture));
         }
         // Locks beyond the unlocked level stay as the scene has them.
         for (var i = 0; i <= levelsUnlocked && i < lockedSprite.Length; i++)

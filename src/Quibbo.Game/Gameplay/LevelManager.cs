@@ -173,7 +173,9 @@ public sealed class LevelManager : Behaviour
         missions?.PayBonus();
         if (won > Prefs.GetInt(Keys.CompletedLevel)) Prefs.SetInt(Keys.CompletedLevel, won);
         rewarded = Economy.Current.DoubledReward(won, headShotCount);
-        _doublingDue = true;
+        // An ad that would pay nothing is never offered: x2 shows only for an amount to double.
+        _doublingDue = rewarded > 0;
+        if (DoubleBtn.IsAlive()) DoubleBtn.SetActive(_doublingDue);
         Prefs.SetInt(Keys.CurrentLevel, unchecked(won + 1));
         LevelProgress.UnlockAfterWin(won, Levels.Length);
         Rewards.QuestManager.Count(Rewards.QuestGoals.COMPLETE_MISSION);

@@ -107,6 +107,8 @@ public sealed class Achievement : Behaviour
         }
         Prefs.SetInt(_ad.playerPref, -1);
         GiveReward();
+        // The same sound as a daily or quest claim, so a payout is never silent.
+        if (SoundController.instance.IsAlive()) SoundController.instance.PlaySoundEffect(DailyRewardsWindow.CollectionSound, false, 1f);
     }
 
     public void GiveReward()

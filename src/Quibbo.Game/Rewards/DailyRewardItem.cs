@@ -3,14 +3,17 @@ using System.Globalization;
 namespace Quibbo.Game.Rewards;
 
 /// <summary>
-/// One day tile: ready days are green, the selected unclaimed tile glows, a claimed day shows its
-/// tick. Every ready, unclaimed tile selects itself as it is drawn, so the last one stays selected.
+/// One day tile: ready days are green and say READY, the selected unclaimed tile glows, a claimed day
+/// shows its tick and says CLAIMED. Every ready, unclaimed tile selects itself as it is drawn, so the last one stays selected.
 /// Its <see cref="day"/> is the day of the current round (8 for the first tile of the second).
 /// </summary>
 public sealed class DailyRewardItem : Behaviour
 {
     /// <summary>The selected tile, shared by every tile for as long as the program runs.</summary>
     public static DailyRewardItem? selectedItem;
+
+    public const string ReadyCaption = "READY";
+    public const string ClaimedCaption = "CLAIMED";
 
     private static readonly Color ReadyTint = new(0f, 1f, 0f, 1f);
     private static readonly Color PlainTint = new(1f, 1f, 1f, 1f);
@@ -19,6 +22,8 @@ public sealed class DailyRewardItem : Behaviour
     public RichText? CountText;
     public Image? DayPanel;
     public GameObject? GreenPanel;
+    /// <summary>The green strip's word: READY until the day is claimed, then CLAIMED.</summary>
+    public Text? StateText;
     public GameObject? Glow;
     public GameObject? TickMark;
     public int day;
@@ -37,6 +42,7 @@ public sealed class DailyRewardItem : Behaviour
         var ready = window.IsAlive() && window.IsDailyRewardReadyToCollect(day);
 
         if (GreenPanel.IsAlive()) GreenPanel.SetActive(ready);
+        if (StateText.IsAlive()) StateText.text = c ? ClaimedCaption : ReadyCaption;
         if (Glow.IsAlive()) Glow.SetActive(!c && ReferenceEquals(selectedItem, this));
         if (DayPanel.IsAlive()) DayPanel.color = ready && !c ? ReadyTint : PlainTint;
         if (TickMark.IsAlive()) TickMark.SetActive(c);

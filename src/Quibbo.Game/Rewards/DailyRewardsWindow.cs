@@ -28,11 +28,16 @@ public sealed class DailyRewardsWindow : Behaviour
     public const string SignUpTimeKey = "sign_up_time";
     public const string ClaimedKeyPrefix = "reward_claimed_";
     public const string CollectionSound = "collection";
+    public const string ClaimWord = "CLAIM";
+    public const string TomorrowWord = "COME BACK TOMORROW";
+    public const string LaterWord = "COME BACK LATER";
 
     public GameObject? ResultPanel;
     public Image? ResultIcon;
     public RichText? ResultCount;
     public Button? ClaimButton;
+    /// <summary>The claim button's words: CLAIM while a day can be claimed, else what comes next.</summary>
+    public Text? ClaimCaption;
     public RewardData[] rewards = [];
     public DailyRewardItem[] rewardItemComponents = [];
     /// <summary>Says where the calendar stands: ready, claimed, or when to come back.</summary>
@@ -112,6 +117,15 @@ public sealed class DailyRewardsWindow : Behaviour
         ClaimButton.interactable = selected.IsAlive()
             && IsDailyRewardReadyToCollect(selected.GetDay())
             && !IsDailyRewardClaimed(selected.GetDay());
+        if (ClaimCaption.IsAlive()) ClaimCaption.text = ClaimButton.interactable ? ClaimWord : NextStepWord();
+    }
+
+    /// <summary>What a dimmed claim button says: claim another waiting day, or when to come back (as the note says).</summary>
+    private string NextStepWord()
+    {
+        if (rewards.Length == 0) return ClaimWord;
+        if (GetDaysSinceSignUp() < 0) return LaterWord;
+        return HasReadyDay(FirstDayShown()) ? ClaimWord : TomorrowWord;
     }
 
     /// <summary>Claims the selected day; readiness is the claim button's business, so only the claimed mark is tested.</summary>

@@ -38,13 +38,25 @@ public sealed class QuestWindow : Behaviour
         if (Main.instance.IsAlive()) Main.instance.ShowQuestWindow(false);
     }
 
-    /// <summary>The hook for a quest's own action: two log lines, the goal's name first.</summary>
+    /// <summary>
+    /// The hook for a quest's own action: two log lines, the goal's name first; then the player is taken
+    /// where the quest is done (missions and kills: PLAY's mode panel; rifles and skins: the armory;
+    /// daily rewards: the calendar).
+    /// </summary>
     public void GoQuest(QuestItem? questItem)
     {
         var quest = questItem.IsAlive() ? questItem.GetQuest() : null;
         if (quest is null || !Enum.IsDefined(quest.goal)) return;
         Log.Info(quest.goal.ToString());
         Log.Info(GoLine);
+        if (quest.goal == QuestGoals.COLLECT_DAILY_REWARDS)
+        {
+            if (Main.instance.IsAlive()) Main.instance.OnClickDailyRewardsButton();
+            return;
+        }
+        var menu = Frontend.MenuManager.instance;
+        if (!menu.IsAlive()) return;
+        menu.ChoosePanel(quest.goal == QuestGoals.UPGRADE_HERO ? Frontend.MenuManager.AfterLevelPanel : Frontend.MenuManager.ModePanel);
     }
 
     /// <summary>Claims the row's quest once it has reached its target: marks it and pays its reward. A claimed or unfinished quest pays nothing.</summary>

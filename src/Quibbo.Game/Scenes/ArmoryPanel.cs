@@ -90,10 +90,10 @@ internal static class ArmoryPanel
         }
         (shop.damage, shop.stability, shop.range, shop.firerate) = (bars[0], bars[1], bars[2], bars[3]);
 
-        // The buy control and the start control share one place: one is shown for an unowned
-        // item, the other for an owned one.
+        // The buy control, shown for an unowned item, sits above the start control, which is always
+        // there: a locked item on screen does not keep the player from starting with what he owns.
         var buy = Ui.Button("Buy", strip, "BUY", Ui.Gold, "shop", 48, menu).On(shop, nameof(NewWeaponSystemUI.BuyButton))
-            .At(Ui.BottomLeft, new Vector2(50f, 90f), new Vector2(540f, 140f));
+            .At(Ui.BottomLeft, new Vector2(50f, 176f), new Vector2(540f, 120f));
         var caption = buy.transform.Find("Caption")!.GetComponent<Text>()!;
         caption.alignment = TextAnchor.MiddleLeft;
         caption.rectTransform.offsetMin = new Vector2(120f, 0f);
@@ -104,7 +104,7 @@ internal static class ArmoryPanel
         shop.buyButton = buy.gameObject;
 
         shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu).On(menu, nameof(MenuManager.StartGame))
-            .At(Ui.BottomLeft, new Vector2(50f, 90f), new Vector2(540f, 140f)).gameObject;
+            .At(Ui.BottomLeft, new Vector2(50f, 40f), new Vector2(540f, 120f)).gameObject;
         AmbientPieces.Pulse(shop.nextButton, grow: 1.04f, seconds: 0.9f);
     }
 

@@ -36,7 +36,7 @@ internal static class OlderRouteScenes
             .At(Ui.Center, new Vector2(-195f, -50f), new Vector2(370f, 100f));
         var training = Ui.Button("Training", root, "TRAINING", Ui.Steel, "crosshair", 34).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.LoadingName)
             .At(Ui.Center, new Vector2(195f, -50f), new Vector2(370f, 100f));
-        var coins = Ui.Button("GetCoins", root, "FREE 500 COINS", Ui.Gold, "gift", 34).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.GetCoins))
+        var coins = Ui.Button("GetCoins", root, "FREE " + MainMenu_Manager.RewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Economy.Current.Gold.Name, Ui.Gold, "gift", 34).On(menu, nameof(MainMenu_Manager.ClickSound)).On(menu, nameof(MainMenu_Manager.GetCoins))
             .At(Ui.Center, new Vector2(0f, -170f), new Vector2(760f, 100f));
         var home = Ui.Button("Home", root, "NEW MENU", Ui.Steel, "home", 30).On(menu, nameof(MainMenu_Manager.ClickSound)).On(link, nameof(SceneLink.Open), GameScenes.MainMenuName)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 90f));

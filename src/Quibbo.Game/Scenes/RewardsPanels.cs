@@ -111,7 +111,8 @@ internal static class RewardsPanels
         var bar = Ui.Bar("Progress", rect, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
         ((RectTransform)bar.transform.parent!).Place(Ui.BottomLeft, new Vector2(150f, 26f), new Vector2(640f, 30f));
         row.progressBar = bar;
-        Ui.Image("Coin", rect, "coin", Ui.Gold).rectTransform.Place(Ui.BottomLeft, new Vector2(820f, 18f), new Vector2(46f, 46f));
+        // Achievements pay COINS: their wallet's own coin.
+        WalletBar.Icon("Coin", rect, State.Keys.Coins).rectTransform.Place(Ui.BottomLeft, new Vector2(820f, 18f), new Vector2(46f, 46f));
         row.rewardText = Ui.Label("Reward", rect, "", 36, Ui.Gold, TextAnchor.MiddleLeft, bold: true);
         row.rewardText.rectTransform.Place(Ui.BottomLeft, new Vector2(875f, 16f), new Vector2(150f, 50f));
         var claim = Ui.Button("Claim", rect, "CLAIM", Ui.Go, null, 34, menu).On(row, nameof(Achievement.ClaimReward))
@@ -143,6 +144,11 @@ internal static class RewardsPanels
         Ui.Label("Legend", frame, Legend(), 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 200f), new Vector2(1340f, 44f));
         window.ClaimButton = Ui.Button("Claim", frame, "CLAIM", Ui.Go, "gift", 46, menu).On(window, nameof(DailyRewardsWindow.OnClickClaimButton))
             .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(480f, 120f));
+        window.ClaimCaption = window.ClaimButton.transform.Find("Caption")!.GetComponent<Text>()!;
+        // "COME BACK TOMORROW" is longer than CLAIM: the words shrink to fit the button.
+        window.ClaimCaption.resizeTextForBestFit = true;
+        window.ClaimCaption.resizeTextMinSize = 24;
+        window.ClaimCaption.resizeTextMaxSize = 46;
         var (result, icon, count, paid) = WheelPanel.ResultPanelOf(frame, "ResultPanel", "REWARD COLLECTED");
         window.ResultPanel = result;
         window.ResultIcon = icon;
@@ -168,7 +174,8 @@ internal static class RewardsPanels
         Ui.Image("Face", tile, "panel", Tile).rectTransform.Stretch(7f);
         var green = Ui.Image("GreenPanel", tile, null, new Color(0.2f, 0.62f, 0.25f, 0.9f));
         green.rectTransform.Place(Ui.Bottom, new Vector2(0f, 12f), new Vector2(size.X - 24f, 40f));
-        Ui.Label("Ready", green.transform, "READY", 24, Ui.Light, bold: true).rectTransform.Stretch();
+        item.StateText = Ui.Label("Ready", green.transform, DailyRewardItem.ReadyCaption, 24, Ui.Light, bold: true);
+        item.StateText.rectTransform.Stretch();
         item.GreenPanel = green.gameObject;
         Ui.Label("Day", tile, "DAY " + day.ToString(CultureInfo.InvariantCulture), 30, Ui.Dim, bold: true)
             .rectTransform.Place(Ui.Top, new Vector2(0f, -14f), new Vector2(size.X, 40f));

@@ -48,10 +48,17 @@ internal static class WalletBar
         return wallet;
     }
 
+    /// <summary>
+    /// The icon a wallet's money is drawn with wherever it is shown (the win reward, an achievement's
+    /// payout): the same coin and tint as that wallet in the top bar.
+    /// </summary>
+    public static Image Icon(string name, Transform parent, string walletKey)
+        => Ui.Image(name, parent, "coin", walletKey == Keys.GoldCoins ? Ui.Gold : CoinTint);
+
     private static Text Wallet(Transform parent, string name, Vector2 corner, Vector2 position, Color coinTint, WalletInfo info)
     {
         var pill = Ui.Image(name, parent, "panel", Ui.Steel).rectTransform.Place(corner, position, new Vector2(WalletWidth, 64f));
-        Ui.Image("Coin", pill, "coin", coinTint).rectTransform.Place(Ui.Left, new Vector2(8f, 0f), new Vector2(50f, 50f));
+        Icon("Coin", pill, info.Key).rectTransform.Place(Ui.Left, new Vector2(8f, 0f), new Vector2(50f, 50f));
         Ui.Label("Name", pill, info.Name, 22, coinTint, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(64f, 0f), new Vector2(80f, 50f));
         var label = Ui.Label("Balance", pill, "0", 34, Ui.Light, TextAnchor.MiddleRight, bold: true);
         label.rectTransform.Stretch();

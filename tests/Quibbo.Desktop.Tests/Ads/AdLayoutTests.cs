@@ -99,4 +99,16 @@ public sealed class AdLayoutTests
         => !part.IsEmpty && part.X >= outer.X - 0.5f && part.Y >= outer.Y - 0.5f && part.Right <= outer.Right + 0.5f && part.Bottom <= outer.Bottom + 0.5f;
 
     private static bool Overlap(AdRect a, AdRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    // The creative used to promise "10 coins" while the game paid its own amount (0 after the first level).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rewarded_creative_names_no_amount_of_its_own(bool earned)
+    {
+        var line = System.Text.Encoding.UTF8.GetString(AdOverlay.RewardLine(earned));
+        Assert.Contains("eward", line);
+        Assert.DoesNotContain(line, char.IsDigit);
+        Assert.DoesNotContain("coins", line);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class AdOverLevelTests : AdTest
         var level = LevelManager.instance!;
         level.GamePlayStart();
         LevelFight.Start();
+        // Sure shots: at 8 % from afar the lookout could miss for the whole wait (about one run in ten).
+        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>()) enemy.accuracyFar = enemy.accuracyNear = 1f;
         var ads = ReadyFacade();
         return (level, EngineObject.FindObjectOfType<PlayerController>()!, ads);
     }

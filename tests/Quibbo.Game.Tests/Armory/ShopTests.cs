@@ -74,7 +74,8 @@ public sealed class ShopTests : GameTest
         Assert.Equal(bought, Engine.Audio.Recording.Played("purchase"));
         Assert.Equal(!bought, Engine.Audio.Recording.Played("refusal"));
         Assert.Equal(!bought, Locked(shop, 1));
-        Assert.Equal(bought, shop.nextButton!.activeSelf);
+        // START MISSION used to hide while a locked rifle was on screen; it now stays beside BUY.
+        Assert.True(shop.nextButton!.activeSelf);
         Assert.Equal(bought, shop.SkinPanel!.activeSelf);
         Assert.Equal(bought ? "1" : "500", shop.pp!.coins!.text);
         Assert.Equal(bought ? 2 : 1, Prefs.GetInt("DoUnlockAllGun"));
@@ -106,7 +107,7 @@ public sealed class ShopTests : GameTest
         Assert.Equal((2, 0), (shop.weaponIndex, shop.weaponSkin));
         Assert.False(shop.SkinPanel!.activeSelf);
         Assert.True(shop.buyButton!.activeSelf);
-        Assert.False(shop.nextButton!.activeSelf);
+        Assert.True(shop.nextButton!.activeSelf);
         Assert.Equal([false, false, true, false], Shown(shop._wbm!));
     }
 
@@ -180,21 +181,29 @@ public sealed class ShopTests : GameTest
         Assert.Equal(shop.weapons[2].name, shop.weaponName!.text);
     }
 
-    [Fact]
-    public void Starting_a_game_with_an_unowned_rifle_on_screen_stores_it_and_the_level_shows_rifle_0_skin_0()
+    // A locked pair on screen used to be stored for play (and hid START MISSION before that); starting
+    // now keeps the stored, owned pair, and the level shows it.
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(0, 2)]
+    public void Starting_a_game_with_a_locked_pair_on_screen_keeps_the_stored_owned_pair(int rifle, int skin)
     {
+        Store(("1Sniper0", 1), ("1Sniper1", 1), ("selectedWeapon", 1), ("SelectedSkin", 1));
         var menu = OpenMenu();
         var shop = OpenShop(menu);
-        shop.ShowWeapon(3);
+        shop.ShowWeapon(rifle);
+        if (skin != 0) shop.ShowSkin(skin);
+        Assert.True(shop.buyButton!.activeSelf);
+        Assert.True(shop.nextButton!.activeSelf);
+        Assert.Equal((skin == 0 ? shop.WeaponPrice[rifle] : shop.skinPrice[skin]).ToString(), shop.BuyPrice!.text);
 
         menu.StartGame();
-        Assert.Equal((3, 0), (Prefs.GetInt("selectedWeapon"), Prefs.GetInt("SelectedSkin")));
+        Assert.Equal((1, 1), (Prefs.GetInt("selectedWeapon"), Prefs.GetInt("SelectedSkin")));
         Assert.True(Engine.RunUntil(() => Engine.ActiveScene.buildIndex == 2, maxSeconds: 5f));
 
-        var rifle = EngineObject.FindObjectOfType<WeaponBodyManager>()!;
-        Assert.Equal((0, 0), (rifle.selectedWeapon, rifle.selectedSkin));
-        Assert.Equal((0, 0), (Prefs.GetInt("selectedWeapon"), Prefs.GetInt("SelectedSkin")));
-        Assert.Equal([true, false, false, false], Shown(rifle));
+        var body = EngineObject.FindObjectOfType<WeaponBodyManager>()!;
+        Assert.Equal((1, 1), (body.selectedWeapon, body.selectedSkin));
+        Assert.Equal([false, true, false, false], Shown(body));
     }
 
     [Fact]

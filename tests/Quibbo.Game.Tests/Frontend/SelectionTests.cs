@@ -58,7 +58,14 @@ public sealed class SelectionTests : GameTest
             Assert.Equal(LevelSelection.Label(first + k), levels.levelNumber[k].text);
             Assert.Equal($"level_{first + k + 1}", levels.levelfrontImage[k].sprite!.name);
         }
-        Assert.Equal((left, right, false), (levels.leftButton!.activeSelf, levels.rightButton!.activeSelf, levels.nextButton!.activeSelf));
+        // NEXT used to wait for a tap on a slot: the latest unlocked level now comes selected, and
+        // nothing is stored until the player goes on.
+        Assert.Equal((left, right, true), (levels.leftButton!.activeSelf, levels.rightButton!.activeSelf, levels.nextButton!.activeSelf));
+        Assert.Equal(u, levels.LevelSelected);
+        Assert.Same(levels.selectedLevel, levels.levelButtons[u - first].sprite);
+        Assert.False(Prefs.HasKey("LevelToBePlayed") || Prefs.HasKey("CurrentLevel"));
+        levels.SetLevelToPlay();
+        Assert.Equal((u, u), (Prefs.GetInt("LevelToBePlayed"), Prefs.GetInt("CurrentLevel")));
         Assert.Equal("LEVEL NO 01", LevelSelection.Label(0));
         Assert.Equal("LEVEL NO 20", LevelSelection.Label(19));
     }
@@ -144,6 +151,28 @@ public sealed class SelectionTests : GameTest
         strip.Select(3);
         Assert.Equal((3, 3), (Prefs.GetInt("LevelToBePlayed"), Prefs.GetInt("CurrentLevel")));
         Assert.True(menu.panels[2].activeSelf);
+    }
+
+    // Opening the strip used to write two "Slider value" lines each time, moved or not; a line now marks
+    // a change of the scroll position alone.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 1)]
+    [InlineData(9, 1)]
+    public void The_strip_logs_its_scroll_value_once_per_change_and_not_on_reopening(int unlocked, int lines)
+    {
+        var (menu, _) = OpenLevels(unlocked);
+        Engine.Logger.Memory.Clear();
+        menu.ChoosePanel(11);
+        var strip = Find<NewLevelSelectiion>();
+        var logged = Logged(Quibbo.Engine.Logging.LogLevel.Info).Where(l => l.StartsWith("Slider value", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(lines, logged.Length);
+        if (lines > 0) Assert.Equal("Slider value" + strip.levelsSlider!.value.ToString(System.Globalization.CultureInfo.CurrentCulture), logged[0]);
+
+        menu.ChoosePanel(5);
+        Engine.Logger.Memory.Clear();
+        menu.ChoosePanel(11);
+        Assert.DoesNotContain(Logged(Quibbo.Engine.Logging.LogLevel.Info), l => l.StartsWith("Slider value", StringComparison.Ordinal));
     }
 
     // Progress made before the modes kept their own (a "CompletedLevel" with no mode key) stays playable.

@@ -139,6 +139,8 @@ public sealed class MainMenuTests : GameTest
     public void StartGame_stores_the_weapon_on_screen_and_loads_the_gameplay_scene_of_the_mode(int? mode, int expectedScene)
     {
         if (mode is { } m) Prefs.SetInt("Mode", m);
+        // An owned pair: a locked one on screen is not stored.
+        Store(("2Sniper0", 1), ("2Sniper1", 1));
         var menu = OpenMenu();
         var shop = Find<NewWeaponSystemUI>();
         shop.weaponIndex = 2;

@@ -46,6 +46,42 @@ public sealed class WalletTests : GameTest
         Assert.Same(Find<Panel>(), Find<Quibbo.Game.Armory.NewWeaponSystemUI>().pp);
     }
 
+    private static Quibbo.Engine.UI.Text Caption(string button)
+        => EngineObject.FindObjectsOfType<Quibbo.Engine.UI.Text>(includeInactive: true)
+            .Single(t => t.gameObject.name == "Caption" && t.transform.parent?.gameObject.name == button);
+
+    // The win panel's reward line, the older menu's bonus button and the achievement rows used to show
+    // money with no wallet named (or the other wallet's coin): each now names or draws the wallet it pays.
+    [Fact]
+    public void Money_shown_away_from_the_top_bar_names_and_draws_the_wallet_it_pays()
+    {
+        Store(("PP", 1));
+        var menu = OpenMenu();
+        var goldTint = GameObject.Find("/Canvas/TopBar/GoldWallet/Coin")!.GetComponent<Image>()!.color;
+        var coinTint = GameObject.Find("/Canvas/TopBar/CoinWallet/Coin")!.GetComponent<Image>()!.color;
+        Assert.NotEqual(goldTint, coinTint);
+
+        // Achievements pay COINS.
+        menu.ChoosePanel(8);
+        Engine.Step();
+        var rows = menu.panels[8].GetComponentsInChildren<Quibbo.Game.Rewards.Achievement>(includeInactive: true);
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.Equal(coinTint, row.transform.Find("Coin")!.GetComponent<Image>()!.color));
+
+        // The older menu's bonus pays GOLD; its popup keeps its words.
+        Engine.LoadSceneNow(7);
+        Engine.Step();
+        Assert.Equal("FREE 500 GOLD", Caption("GetCoins").text);
+        Assert.Equal("YOU HAVE RECEIVED 500 COINS.", Quibbo.Game.Frontend.MainMenu_Manager.RewardText);
+
+        // A won level pays GOLD.
+        Engine.LoadSceneNow(2);
+        Engine.RunFrames(2);
+        var win = Quibbo.Game.Gameplay.LevelManager.instance!.WinPanel!.transform;
+        Assert.Equal("REWARD: GOLD", win.Find("Reward Caption")!.GetComponent<Text>()!.text);
+        Assert.Equal(goldTint, win.Find("Coin")!.GetComponent<Image>()!.color);
+    }
+
     [Theory]
     [InlineData(120, 50, 0, 170)]
     [InlineData(150, 0, 200, -50)]

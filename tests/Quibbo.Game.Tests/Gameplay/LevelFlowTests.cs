@@ -210,21 +210,26 @@ public sealed class LevelFlowTests : LevelTest
         Assert.Equal(level.Levels[played].primaryObjective, Layout.EnemyClone.Count(e => e!.activeSelf));
     }
 
-    // A second earned reward for the same win used to pay again; a win is now doubled once.
+    // A second earned reward for the same win used to pay again; a win is now doubled once. A win whose
+    // doubled amount is 0 (the first level without head shots) used to offer an ad that paid nothing:
+    // x2 REWARD now stays hidden there and a late reward pays nothing.
     [Theory]
-    [InlineData(0, 0, "YOU HAVE RECEIVED0 DOUBLED REWARD")]
-    [InlineData(4, 200, "YOU HAVE RECEIVED400 DOUBLED REWARD")]
-    public void An_earned_doubling_pays_the_remembered_amount_once_per_win_hides_its_control_and_announces_twice_it(int won, int remembered, string popup)
+    [InlineData(0, 0, 0, null)]
+    [InlineData(0, 3, 3, "YOU HAVE RECEIVED6 DOUBLED REWARD")]
+    [InlineData(4, 0, 200, "YOU HAVE RECEIVED400 DOUBLED REWARD")]
+    public void An_earned_doubling_pays_the_remembered_amount_once_per_win_hides_its_control_and_announces_twice_it(int won, int headShots, int remembered, string? popup)
     {
         // The facade and its popup come with the launch scene and outlive it.
         Engine.LoadSceneNow(0);
         Engine.Step();
         var level = Open(won);
+        level.headShotCount = headShots;
         level.DoubleRewardedVideo();
         Assert.Equal(0, Prefs.GetInt("GoldCoins"));
         level.GiveRewardonWin();
         var paid = Prefs.GetInt("GoldCoins");
-        Assert.True(level.DoubleBtn!.activeSelf);
+        Assert.Equal(remembered, level.rewarded);
+        Assert.Equal(remembered > 0, level.DoubleBtn!.activeSelf);
 
         level.DoubleRewardedVideo();
         level.DoubleRewardedVideo();
@@ -232,7 +237,8 @@ public sealed class LevelFlowTests : LevelTest
         Assert.Equal(paid + remembered, Prefs.GetInt("GoldCoins"));
         Assert.False(level.DoubleBtn.activeSelf);
         var ads = Quibbo.Game.Ads.AdManager.Instance;
-        Assert.Equal(popup, ads.MessageTxt!.text);
+        if (popup is not null) Assert.Equal(popup, ads.MessageTxt!.text);
+        else Assert.DoesNotContain("DOUBLED", ads.MessageTxt?.text ?? "");
     }
 
     // A stored level past the last used to pay 50 more each time (550, 600, ...) and a negative one took

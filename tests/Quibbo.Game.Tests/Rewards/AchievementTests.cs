@@ -62,17 +62,23 @@ public sealed class AchievementTests : RewardsTest
         Assert.Equal("CLAIMED", Caption(row));
     }
 
-    // A second claim (or one before the target) used to pay again: now the claim mark guards it.
+    // A second claim (or one before the target) used to pay again: now the claim mark guards it. A
+    // claim used to be silent; the paying one plays the daily and quest claims' "collection" sound.
     [Theory]
-    [InlineData(1, 150, -1)]
-    [InlineData(-1, 0, -1)]
-    [InlineData(0, 0, 0)]
-    public void A_claim_pays_a_reached_achievement_once(int count, int coins, int stored)
+    [InlineData(1, 150, -1, true)]
+    [InlineData(-1, 0, -1, false)]
+    [InlineData(0, 0, 0, false)]
+    public void A_claim_pays_a_reached_achievement_once_with_the_collection_sound(int count, int coins, int stored, bool sounded)
     {
         Store(("DoUnlock1Gun", count));
         var row = Assert.Single(OpenAchievements(Watching("DoUnlock1Gun", 1)));
+        var recording = Engine.Audio.Recording!;
+        recording.Mark();
         row.ClaimReward();
+        Assert.Equal(sounded, recording.Played("collection"));
+        recording.Mark();
         row.ClaimReward();
+        Assert.False(recording.Played("collection"));
         Assert.Equal((coins, stored), (Prefs.GetInt("coins"), Prefs.GetInt("DoUnlock1Gun")));
     }
 

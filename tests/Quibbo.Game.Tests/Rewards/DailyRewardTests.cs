@@ -85,6 +85,26 @@ public sealed class DailyRewardTests : RewardsTest
         Assert.Equal("31/31/2020 99:00", Prefs.GetString("sign_up_time"));
     }
 
+    // A claimed day used to keep saying READY under its tick, and the claim button stayed CLAIM, only
+    // dimmed: a claimed tile now says CLAIMED and the button says what comes next, as the note does.
+    [Theory]
+    [InlineData(0.0, 0, new[] { "READY" }, "CLAIM", true)]
+    [InlineData(0.0, 1, new[] { "CLAIMED" }, "COME BACK TOMORROW", false)]
+    [InlineData(24.01, 1, new[] { "READY", "CLAIMED" }, "CLAIM", true)]
+    [InlineData(24.01, 2, new[] { "CLAIMED", "CLAIMED" }, "COME BACK TOMORROW", false)]
+    [InlineData(-36.0, 0, new string[0], "COME BACK LATER", false)]
+    public void A_claimed_day_says_claimed_and_the_button_says_what_comes_next(double hoursAgo, int claims, string[] words, string button, bool claimable)
+    {
+        SignedUpHoursAgo(hoursAgo);
+        var window = OpenCalendar();
+        for (var i = 0; i < claims; i++) window.OnClickClaimButton();
+
+        var shown = window.rewardItemComponents.Where(t => t.GreenPanel!.activeSelf).Select(t => t.StateText!.text).ToArray();
+        Assert.Equal(words, shown);
+        Assert.Equal(button, window.ClaimCaption!.text);
+        Assert.Equal(claimable, window.ClaimButton!.interactable);
+    }
+
     [Fact]
     public void After_three_days_the_last_ready_tile_is_selected_and_after_its_claim_the_one_before()
     {

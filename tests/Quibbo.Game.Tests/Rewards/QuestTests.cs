@@ -107,14 +107,24 @@ public sealed class QuestTests : RewardsTest
         Assert.Equal((true, false, true, false), Looks(Row(window, 1)));
     }
 
-    [Fact]
-    public void The_go_button_writes_the_goal_name_then_the_hook_line_and_nothing_else()
+    // GO used to only write its two log lines; it now also takes the player where the quest is done:
+    // PLAY's mode panel (1) for missions and kills, the armory (2) for rifles and skins, and the
+    // calendar for daily rewards (the rewards panel, 7, stays).
+    [Theory]
+    [InlineData(QuestGoals.DESTROY_ENEMY, 1)]
+    [InlineData(QuestGoals.COMPLETE_MISSION, 1)]
+    [InlineData(QuestGoals.UPGRADE_HERO, 2)]
+    [InlineData(QuestGoals.COLLECT_DAILY_REWARDS, 7)]
+    public void The_go_button_writes_the_goal_name_then_the_hook_line_and_goes_where_the_quest_is_done(QuestGoals goal, int panel)
     {
-        var window = OpenQuests(Q(0, QuestGoals.DESTROY_ENEMY, 3));
+        var window = OpenQuests(Q(0, goal, 3));
         Engine.Logger.Memory.Clear();
         Row(window, 0).OnClickGoButton();
-        Assert.Equal(["DESTROY_ENEMY", "You can add your own logic here!"], Logged(LogLevel.Info));
+        Engine.Step();
+        Assert.Equal([goal.ToString(), "You can add your own logic here!"], Logged(LogLevel.Info));
         Assert.Equal(0, Prefs.GetInt("quest_value_0"));
+        Assert.Equal([panel], ActivePanels(Quibbo.Game.Frontend.MenuManager.instance!));
+        Assert.Equal(goal == QuestGoals.COLLECT_DAILY_REWARDS, Main.instance!.DailyRewardsWindow!.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -144,8 +144,11 @@ public sealed class SoakTests(ITestOutputHelper output)
             if (!lose)
             {
                 // The reward rule: level c (counted from 0) pays 50c + 50, the first level its head shots + 50;
-                // the ad pays head shots + 50c again.
-                var headShots = EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!.headShotCount;
+                // the ad pays head shots + 50c again. A doubling of 0 is not offered, so a doubled first
+                // level counts at least one head shot.
+                var manager = EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!;
+                if (doubled && current == 0) manager.headShotCount = Math.Max(manager.headShotCount, 1);
+                var headShots = manager.headShotCount;
                 expectedGold += current != 0 ? 50 * current + 50 : headShots + 50;
                 if (doubled) expectedGold += headShots + 50 * current;
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
+using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Scenes.Battlefields;
@@ -139,8 +140,9 @@ internal static class GameplayHud
         for (var i = 0; i < 3; i++)
             (stars[i] = Ui.Image("Star", card, "star", Ui.Gold)).rectTransform.Place(Ui.Top, new Vector2((i - 1) * 110f, -150f - (i == 1 ? 0f : 20f)), new Vector2(i == 1 ? 110f : 86f, i == 1 ? 110f : 86f));
         MissionScreens.Win(card, controller, stars);
-        Ui.Label("Reward Caption", card, "REWARD", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -290f), new Vector2(600f, 40f));
-        Ui.Image("Coin", card, "coin", Color.white).rectTransform.Place(Ui.Top, new Vector2(-110f, -340f), new Vector2(72f, 72f));
+        // A win pays GOLD: the line names that wallet and draws its coin.
+        Ui.Label("Reward Caption", card, "REWARD: " + Economy.Current.Gold.Name, 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -290f), new Vector2(600f, 40f));
+        WalletBar.Icon("Coin", card, Keys.GoldCoins).rectTransform.Place(Ui.Top, new Vector2(-110f, -340f), new Vector2(72f, 72f));
         controller.GoldCoins = Ui.Rich("GoldCoins", card, "0", 64, Ui.Gold, TextAnchor.MiddleLeft);
         controller.GoldCoins.rectTransform.Place(Ui.Top, new Vector2(60f, -336f), new Vector2(260f, 80f));
 
