@@ -15,6 +15,8 @@ internal sealed class ObjectRegistry
     private readonly List<EngineObject> _destroyQueue = new();
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startBatch = new();
+    // The children being woken, tree by tree (see WakeTree).
+    private readonly List<Transform> _wakeStack = new();
 
     internal readonly BehaviourList FixedUpdates = new(0);
     internal readonly BehaviourList Updates = new(1);
@@ -175,8 +177,21 @@ internal sealed class ObjectRegistry
         if (!go._activeInHierarchy) return;
         var comps = go._components;
         for (var i = 0; i < comps.Count && go._activeInHierarchy; i++) Wake(comps[i]);
-        // A copy, so an Awake that moves a child elsewhere cannot leave it marked but asleep.
-        foreach (var child in go.transform._children.ToArray()) WakeTree(child.gameObject);
+        // A copy, so an Awake that moves a child elsewhere cannot leave it marked but asleep. The copies
+        // share one stack (nested wakes push above and pop their own part), so an activation allocates nothing.
+        var children = go.transform._children;
+        if (children.Count == 0) return;
+        var start = _wakeStack.Count;
+        _wakeStack.AddRange(children);
+        var end = _wakeStack.Count;
+        try
+        {
+            for (var i = start; i < end; i++) WakeTree(_wakeStack[i].gameObject);
+        }
+        finally
+        {
+            _wakeStack.RemoveRange(start, _wakeStack.Count - start);
+        }
     }
 
     /// <summary>Awake once, then OnEnable if enabled; for a component on an active object.</summary>

@@ -25,4 +25,38 @@ public sealed class AllocationTests : EngineTest
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Switching_a_tree_of_objects_off_and_on_allocates_nothing()
+    {
+        // A bar over a figure as a screen builds it: a root with parts, a part with parts of its own.
+        var bars = new GameObject[50];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = Make<EmptyUpdates>($"Bar{i}").gameObject;
+            for (var p = 0; p < 4; p++)
+            {
+                var part = Make<Idle>($"Part{i}.{p}", bar.transform);
+                Make<EmptyUpdates>($"Fill{i}.{p}", part.transform);
+            }
+            bars[i] = bar;
+        }
+        // Switched as a game does, once a frame (a pass closes the per-frame lists' holes); the first rounds
+        // grow those lists to their steady size.
+        void Round()
+        {
+            foreach (var bar in bars)
+            {
+                bar.SetActive(false);
+                bar.SetActive(true);
+            }
+            engine.Step();
+        }
+        for (var i = 0; i < 10; i++) Round();
+
+        var allocated = Allocations.Of(() => { for (var i = 0; i < 20; i++) Round(); });
+
+        Assert.Equal(0, allocated);
+        Assert.All(bars, b => Assert.True(b.transform.GetChild(3).GetChild(0).gameObject.activeInHierarchy));
+    }
 }

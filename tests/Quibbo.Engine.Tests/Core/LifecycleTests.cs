@@ -113,6 +113,53 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(3, Journal.Count("Early:Update"));
     }
 
+    /// <summary>In its Awake, switches another tree on, or moves its next sibling out to the scene's roots.</summary>
+    private sealed class Meddler : Probe
+    {
+        public GameObject? switchOn;
+        public Transform? moveOut;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            switchOn?.SetActive(true);
+            moveOut?.SetParent(null);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_Awake_that_wakes_another_tree_or_moves_a_sibling_out_leaves_no_part_of_the_tree_asleep(bool moveSibling)
+    {
+        var root = new GameObject("Root");
+        root.SetActive(false);
+        var first = Make<Meddler>("First", root.transform);
+        var second = Make<Probe>("Second", root.transform);
+        Make<Probe>("Leaf", second.transform);
+        Make<Probe>("Third", root.transform);
+        if (moveSibling) first.moveOut = second.transform;
+        else
+        {
+            var other = new GameObject("Other");
+            other.SetActive(false);
+            var branch = Make<Probe>("Branch", other.transform);
+            Make<Probe>("Twig", branch.transform);
+            Make<Probe>("Bud", other.transform);
+            first.switchOn = other;
+        }
+
+        root.SetActive(true);
+
+        string[] woken = moveSibling
+            ? ["First", "Second", "Leaf", "Third"]
+            : ["First", "Branch", "Twig", "Bud", "Second", "Leaf", "Third"];
+        Assert.Equal(woken, Journal.Of("Awake"));
+        // The meddler's own OnEnable follows its Awake, so after the tree it switched on.
+        Assert.Equal(woken.Order(), Journal.Of("OnEnable").Order());
+        Assert.Equal(moveSibling, second.transform.parent is null);
+    }
+
     [Fact]
     public void Awake_runs_once_however_often_the_object_is_toggled()
     {

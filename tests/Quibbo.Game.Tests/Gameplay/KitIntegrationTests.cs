@@ -224,16 +224,50 @@ public sealed class KitIntegrationTests : LevelTest
         var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!.gameObject;
         Assert.True(bar.activeSelf, "in plain sight");
 
-        var eye = Camera.main!.transform.position;
-        var wall = new GameObject("Wall");
-        wall.transform.position = Vector3.Lerp(eye, enemy.transform.position + new Vector3(0f, 1.5f, 0f), 0.5f);
-        wall.AddComponent<BoxCollider>().size = new Vector3(8f, 8f, 8f);
+        var wall = WallBefore(enemy);
         Engine.RunFrames(8);
         Assert.False(bar.activeSelf, "behind a wall");
 
         EngineObject.Destroy(wall);
         Engine.RunFrames(8);
         Assert.True(bar.activeSelf, "the wall gone");
+    }
+
+    /// <summary>A wall halfway between the camera and the man's shoulders.</summary>
+    private static GameObject WallBefore(EnemyController enemy)
+    {
+        var eye = Camera.main!.transform.position;
+        var wall = new GameObject("Wall");
+        wall.transform.position = Vector3.Lerp(eye, enemy.transform.position + new Vector3(0f, 1.5f, 0f), 0.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(8f, 8f, 8f);
+        return wall;
+    }
+
+    [Fact]
+    public void A_health_bar_hidden_and_shown_again_allocates_nothing()
+    {
+        var enemy = AimedAtUnseeingEnemy();
+        var bar = enemy.GetComponentInChildren<OverheadBar>()!.bar!.gameObject;
+        Assert.True(bar.transform.childCount > 0, "a bar of parts");
+        var wall = WallBefore(enemy);
+        var blocking = wall.transform.position;
+        var switches = 0;
+        // The wall steps aside and back: the bar is switched on, then off.
+        void Round()
+        {
+            wall.transform.position = blocking + new Vector3(0f, 100f, 0f);
+            Engine.RunFrames(8);
+            if (bar.activeSelf) switches++;
+            wall.transform.position = blocking;
+            Engine.RunFrames(8);
+            if (!bar.activeSelf) switches++;
+        }
+        Round();
+
+        var allocated = Quibbo.Engine.Tests.Allocations.Of(() => { for (var i = 0; i < 5; i++) Round(); });
+
+        Assert.Equal(12, switches);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
