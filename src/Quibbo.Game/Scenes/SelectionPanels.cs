@@ -100,7 +100,7 @@ internal static class SelectionPanels
         levels.nextButton = Ui.Button("Next", card, "NEXT", Ui.Go, "next", 48, menu)
             .On(levels, nameof(LevelSelection.SetLevelToPlay))
             .On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
-            .At(Ui.Bottom, new Vector2(0f, 56f), new Vector2(460f, 120f)).gameObject;
+            .At(Ui.Bottom, new Vector2(40f, 56f), new Vector2(420f, 120f)).gameObject;
         BattlefieldSwitch(card, menu);
         Ui.Button("StripView", card, "LEVEL STRIP", Ui.Steel, "arrow_right", 30, menu).On(menu, nameof(MenuManager.ChoosePanel), StripPanel)
             .At(Ui.BottomRight, new Vector2(-50f, 66f), new Vector2(330f, 96f));
