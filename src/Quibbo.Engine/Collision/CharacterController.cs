@@ -142,6 +142,8 @@ public sealed class CharacterController : Collider
         if (vertical.LengthSquared() > 1e-12f) flags |= Slide(ref position, vertical, horizontalPass: false);
         if (motion.Y < 0f && (flags & CollisionFlags.Below) == 0 && _skinWidth > 0f && TouchesGround(position - new Vector3(0f, _skinWidth, 0f)))
             flags |= CollisionFlags.Below;
+        // The move's solids are let go, so the shared list holds no collider of a scene that ends.
+        _world!.MoveCandidates.Clear();
 
         t.position = position;
         collisionFlags = flags;

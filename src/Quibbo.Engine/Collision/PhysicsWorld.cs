@@ -177,6 +177,15 @@ public sealed class PhysicsWorld
         return into;
     }
 
+    /// <summary>
+    /// Empties a candidate list once its query is answered: left filled, it would keep the last query's
+    /// colliders, and through them a destroyed scene, alive until the next query of its kind.
+    /// </summary>
+    private void Release(List<Collider> candidates)
+    {
+        if (candidates != _colliders) candidates.Clear();
+    }
+
     /// <summary>For the trigger pass: the registry slots of the colliders near a trigger, or false to try them all.</summary>
     internal bool TriggerCandidates(in WorldShape trigger, List<int> slots)
     {
@@ -249,6 +258,7 @@ public sealed class PhysicsWorld
             bestDistance = distance;
             bestNormal = normal;
         }
+        Release(candidates);
         if (best is null) return false;
         hit = new RaycastHit(origin + dir * bestDistance, bestNormal, bestDistance, best);
         return true;
@@ -295,6 +305,7 @@ public sealed class PhysicsWorld
             hits.Insert(at, new RaycastHit(origin + dir * distance, normal, distance, c));
             if (hits.Count > limit) hits.RemoveAt(hits.Count - 1);
         }
+        Release(candidates);
     }
 
     internal Collider[] OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction q)
@@ -330,6 +341,7 @@ public sealed class PhysicsWorld
             if (array is not null && count == array.Length) break;
             if (array is null && list is null) break; // only asked whether there is one
         }
+        Release(candidates);
         return count;
     }
 
@@ -347,6 +359,7 @@ public sealed class PhysicsWorld
             if (!c.Shape.AabbOverlaps(min, max) || c.transform.IsChildOf(own)) continue;
             into.Add(c);
         }
+        Release(candidates);
     }
 
     // ---------- 2D queries ----------

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quibbo.Automation;
 using Quibbo.Engine;
 using Quibbo.Engine.Storage;
@@ -146,9 +147,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 // The reward rule: level c (counted from 0) pays 50c + 50, the first level its head shots + 50;
                 // the ad pays head shots + 50c again. A doubling of 0 is not offered, so a doubled first
                 // level counts at least one head shot.
-                var manager = EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!;
-                if (doubled && current == 0) manager.headShotCount = Math.Max(manager.headShotCount, 1);
-                var headShots = manager.headShotCount;
+                var headShots = HeadShots(atLeastOne: doubled && current == 0);
                 expectedGold += current != 0 ? 50 * current + 50 : headShots + 50;
                 if (doubled) expectedGold += headShots + 50 * current;
             }
@@ -156,7 +155,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             {
                 // A win pays its stars on top of the reward.
                 Run(runner, script, $"level {level} win");
-                expectedGold += EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!.missions!.bonusPaid;
+                expectedGold += StarBonusPaid();
                 script = "frames 1";
             }
             script += "\nclick \"/Level Canvas/Canvas/" + (lose ? "LossPanel" : "WinPanel") + "/Home\"\nframes 2\nexpect-scene MainMenu";
@@ -237,6 +236,19 @@ public sealed class SoakTests(ITestOutputHelper output)
             enemy.Notice(player.transform.position, alertOthers: true);
         }
     }
+
+    // The level's manager is read in frames of its own: a local of the soak's loop would keep the last
+    // won level alive in a stack slot through the next levels' heap readings.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int HeadShots(bool atLeastOne)
+    {
+        var manager = EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!;
+        if (atLeastOne) manager.headShotCount = Math.Max(manager.headShotCount, 1);
+        return manager.headShotCount;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int StarBonusPaid() => EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()!.missions!.bonusPaid;
 
     private static bool KilledScreenShown()
         => EngineObject.FindObjectOfType<Quibbo.Game.Gameplay.LevelManager>()is { } m && (m.KilledScreen?.activeSelf == true || m.LossPanelObj?.activeSelf == true);
