@@ -51,6 +51,7 @@ public static class MarkedTargets
             // Parts without colliders, so a shot still lands on the zone beneath. Above the helmet: a wide crown with a peak to the front, a shape no rifleman wears.
             var cap = KitFigures.Part(CapName, head, PrimitiveType.Cylinder, new Vector3(0.34f, 0.12f, 0.34f), new Vector3(0f, 0.17f, 0f), red);
             KitFigures.Part("Peak", cap.transform, PrimitiveType.Cube, new Vector3(0.26f, 0.03f, 0.14f), new Vector3(0f, -0.04f, 0.2f), red);
+            cap.AddComponent<KeptOnBody>();
         }
         return mark;
     }
@@ -62,7 +63,8 @@ public static class MarkedTargets
         if (enemy.transform.Find(SatchelName) is null)
         {
             var yellow = new Material("Courier Satchel") { color = new Color(0.95f, 0.75f, 0.15f) };
-            KitFigures.Part(SatchelName, enemy.transform, PrimitiveType.Cube, new Vector3(0.32f, 0.3f, 0.16f), new Vector3(0.3f, 1.0f, -0.12f), yellow);
+            KitFigures.Part(SatchelName, enemy.transform, PrimitiveType.Cube, new Vector3(0.32f, 0.3f, 0.16f), new Vector3(0.3f, 1.0f, -0.12f), yellow)
+                .AddComponent<KeptOnBody>();
         }
         return mark;
     }
