@@ -21,6 +21,8 @@ public static class MarkedTargets
 {
     public const string CapName = "OfficerCap";
     public const string SatchelName = "CourierSatchel";
+    /// <summary>The figure's hip bone, where the satchel hangs.</summary>
+    public const string HipPath = "Body/Pelvis";
 
     /// <summary>The index among the first <paramref name="inPlay"/> copies, or -1 when none is left to pick.</summary>
     public static int Pick(GameObject?[] enemies, int inPlay, Vector3 vantage, bool farthest, int skip = -1)
@@ -60,10 +62,13 @@ public static class MarkedTargets
     public static MarkedTarget Courier(GameObject enemy)
     {
         var mark = Mark(enemy, MarkedTarget.Kind.Courier, "the courier");
-        if (enemy.transform.Find(SatchelName) is null)
+        // On the hip bone, so it goes down with him and stays on his body.
+        var hip = enemy.transform.Find(HipPath) ?? enemy.transform;
+        if (hip.Find(SatchelName) is null)
         {
             var yellow = new Material("Courier Satchel") { color = new Color(0.95f, 0.75f, 0.15f) };
-            KitFigures.Part(SatchelName, enemy.transform, PrimitiveType.Cube, new Vector3(0.32f, 0.3f, 0.16f), new Vector3(0.3f, 1.0f, -0.12f), yellow)
+            var at = hip.InverseTransformPoint(enemy.transform.TransformPoint(new Vector3(0.3f, 1.0f, -0.12f)));
+            KitFigures.Part(SatchelName, hip, PrimitiveType.Cube, new Vector3(0.32f, 0.3f, 0.16f), at, yellow)
                 .AddComponent<KeptOnBody>();
         }
         return mark;
