@@ -67,9 +67,9 @@ public static class KitInterface
         {
             // A dark pill behind the keys, so they read over a bright sky.
             KitUi.Backing("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(1640f, 72f), 0.6f);
-            KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(1600f, 64f)),
-                "RMB scope  ·  wheel zoom  ·  LMB fire  ·  Shift breath  ·  R reload  ·  C crouch  ·  Z prone  ·  "
-                + KeyBindings.KeyFor(PlayerAction.RangeCard) + " range card  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+            var keys = KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(1600f, 64f)),
+                "", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+            KeyHintLabel.On(keys, KeyHints.HelpLine, 18);
         }
 
         var pauseRoot = new GameObject("Pause Menu");

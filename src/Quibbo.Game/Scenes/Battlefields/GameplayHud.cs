@@ -169,7 +169,9 @@ internal static class GameplayHud
     {
         var card = Card(parent, "LossPanel", "MISSION FAILED", Ui.Danger, 520f);
         Ui.Image("Skull", card, "skull", Ui.Danger).rectTransform.Place(Ui.Top, new Vector2(0f, -150f), new Vector2(110f, 110f));
-        Ui.Label("Hint", card, "Stay behind cover: crouch with C, go prone with Z.", 30, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -280f), new Vector2(900f, 50f));
+        var hint = Ui.Label("Hint", card, "", 30, Ui.Dim);
+        hint.rectTransform.Place(Ui.Top, new Vector2(0f, -280f), new Vector2(900f, 50f));
+        KeyHintLabel.On(hint, KeyHints.Cover, 22);
         Ui.Button("Restart", card, "RESTART", Ui.Go, "restart", 40).On(controller, nameof(LevelManager.RestartLevel))
             .At(Ui.Bottom, new Vector2(-170f, 50f), new Vector2(320f, 110f));
         Ui.Button("Home", card, "HOME", Ui.Steel, "home", 40).On(controller, nameof(LevelManager.Home))
@@ -206,9 +208,10 @@ internal static class GameplayHud
         briefing.targets.rectTransform.Place(Ui.Top, new Vector2(-200f, -340f), new Vector2(500f, 44f));
         briefing.difficulty = Ui.Label("Difficulty", card, "", 32, Ui.Light, bold: true);
         briefing.difficulty.rectTransform.Place(Ui.Top, new Vector2(260f, -340f), new Vector2(400f, 44f));
-        // Two lines broken by hand, so no control is left alone on a line of its own.
-        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire\nShift hold breath  ·  R reload  ·  C crouch  ·  Z prone",
-            26, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -400f), new Vector2(900f, 76f));
+        // The keys bound now, rewritten when one is rebound.
+        var controls = Ui.Label("Controls", card, "", 26, Ui.Dim);
+        controls.rectTransform.Place(Ui.Top, new Vector2(0f, -400f), new Vector2(900f, 76f));
+        KeyHintLabel.On(controls, KeyHints.Controls, 20);
         briefing.start = Ui.Button("Start", card, "START MISSION", Ui.Go, "play", 46)
             .On(controller, nameof(LevelManager.GamePlayStart)).On(briefing, nameof(MissionBriefing.Begin))
             .At(Ui.Bottom, new Vector2(110f, 40f), new Vector2(560f, 120f));
