@@ -65,11 +65,13 @@ public static class KitInterface
             "BREATH  ·  SHIFT", 22, new Color(0.75f, 0.9f, 1f, 0.9f));
         if (help)
         {
-            // A dark pill behind the keys, so they read over a bright sky.
-            KitUi.Backing("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(1640f, 72f), 0.6f);
-            var keys = KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(1600f, 64f)),
-                "", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
-            KeyHintLabel.On(keys, KeyHints.HelpLine, 18);
+            // A dark bar across the top behind the keys, so they read over a bright sky; one line, stepped
+            // down a size or two where the window is narrow or the bound keys' names are long.
+            var helpBack = KitUi.Backing("Help Back", root, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, 0.6f).rectTransform;
+            Across(helpBack, 20f, 20f, 56f);
+            var keys = KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero), "", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+            Across(keys.rectTransform, 40f, 24f, 48f);
+            KeyHintLabel.On(keys, KeyHints.HelpLine, 16);
         }
 
         var pauseRoot = new GameObject("Pause Menu");
@@ -119,6 +121,15 @@ public static class KitInterface
         var button = KitUi.Button(parts.pausePanel, caption, new Vector2(0f, 80f - 120f * slot), onClick, icon);
         if (parts.pauseCard is { } card) FitCard(card, parts.pauseButtons);
         return button;
+    }
+
+    /// <summary>Stretches <paramref name="rect"/> across its parent's top, <paramref name="side"/> in from each side.</summary>
+    private static void Across(RectTransform rect, float side, float top, float height)
+    {
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = Vector2.One;
+        rect.offsetMin = new Vector2(side, -top - height);
+        rect.offsetMax = new Vector2(-side, -top);
     }
 
     /// <summary>The pause card from above its title to below its last button.</summary>

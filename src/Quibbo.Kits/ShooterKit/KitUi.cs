@@ -56,7 +56,7 @@ internal static class KitUi
         return image;
     }
 
-    public const float BackingAlpha = 0.55f;
+    public const float BackingAlpha = 0.6f;
 
     public static Text Label(RectTransform rect, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
