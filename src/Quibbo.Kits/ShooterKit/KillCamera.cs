@@ -34,7 +34,7 @@ public sealed class KillCamera : Behaviour
     private readonly bool[] _wasShown = new bool[8];
     private int _slot;
     private float _age, _landedAt, _ownScale = 1f;
-    private bool _landed, _subscribed, _forLongShot;
+    private bool _landed, _subscribed, _forLongShot, _onTarget;
     private Health? _target;
     private Vector3 _impact, _side;
 
@@ -100,6 +100,7 @@ public sealed class KillCamera : Behaviour
         _impact = impact;
         _age = 0f;
         _landed = false;
+        _onTarget = false;
         _ownScale = Math.Clamp(flightSeconds / flightRealSeconds, 0.02f, 1f);
         Time.timeScale = _ownScale;
         var forward = eye.transform.forward;
@@ -122,9 +123,16 @@ public sealed class KillCamera : Behaviour
         if (impact.Target == _target)
         {
             _impact = impact.Point;
+            _onTarget = true;
             return;
         }
         // He moved on and the round found scenery (or someone else): no kill to show.
+        Missed();
+    }
+
+    /// <summary>Ends a play whose round missed; a long shot's play is not spent on it.</summary>
+    private void Missed()
+    {
         if (_forLongShot) longShotUsed = false;
         End();
     }
@@ -158,6 +166,12 @@ public sealed class KillCamera : Behaviour
         {
             if (!_landed)
             {
+                // Out of range without landing on him: nothing to watch.
+                if (!_onTarget)
+                {
+                    Missed();
+                    return;
+                }
                 _landed = true;
                 _landedAt = _age;
                 Time.timeScale = _ownScale = afterTimeScale;
