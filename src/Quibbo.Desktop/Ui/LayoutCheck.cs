@@ -152,11 +152,15 @@ public sealed class LayoutCheck
         }
     }
 
-    /// <summary>A box the interface draws things on: a framed panel or a plain box, mostly opaque, smaller than the screen.</summary>
+    /// <summary>
+    /// A box the interface draws things on: a framed panel or a plain box, mostly opaque, smaller than the
+    /// screen. A box taller or wider than the screen (the black round a lens) is a backdrop, not a panel.
+    /// </summary>
     private static bool IsPanel(Graphic g, Rect screen)
         => g is Image image && image.GetComponent<Selectable>() is null && image.drawColor.a >= 0.3f
            && (image.sprite is null || image.sprite.name == "panel")
-           && g.transform is RectTransform rt && !Inside(screen, rt.screenRect);
+           && g.transform is RectTransform rt && !Inside(screen, rt.screenRect)
+           && rt.screenRect.width <= screen.width + Slack && rt.screenRect.height <= screen.height + Slack;
 
     /// <summary>Whatever sits on a panel (drawn after it, or inside it) stays inside it.</summary>
     private static void CheckPanels(Graphic g, Rect rect, List<(Graphic Panel, Rect Rect)> panels, Dictionary<Graphic, int> order, List<LayoutProblem> problems)

@@ -45,3 +45,29 @@ public sealed class DeadBody : Behaviour
 
     public static void ResetHooks() => FirstRun = null;
 }
+
+/// <summary>
+/// A part a fallen man keeps (the mark an objective names him by): when he dies it moves onto the same
+/// bone of his body, so the body is still told apart from the others.
+/// </summary>
+public sealed class KeptOnBody : Behaviour
+{
+    /// <summary>Moves every kept part of <paramref name="wearer"/> onto the matching bone of <paramref name="body"/>.</summary>
+    public static void MoveAll(GameObject wearer, GameObject body)
+    {
+        foreach (var kept in wearer.GetComponentsInChildren<KeptOnBody>(includeInactive: true))
+        {
+            var bone = kept.transform.parent is { } parent && parent != wearer.transform
+                ? body.transform.Find(PathBelow(wearer.transform, parent)) ?? body.transform
+                : body.transform;
+            kept.transform.SetParent(bone, worldPositionStays: false);
+        }
+    }
+
+    private static string PathBelow(Transform root, Transform bone)
+    {
+        var path = bone.name;
+        for (var at = bone.parent; at is not null && at != root; at = at.parent) path = at.name + "/" + path;
+        return path;
+    }
+}

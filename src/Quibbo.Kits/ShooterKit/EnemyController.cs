@@ -291,6 +291,7 @@ public sealed partial class EnemyController : Behaviour
             var body = Instantiate(deadBodyTemplate, transform.position, transform.rotation);
             if (body.GetComponent<DeadBody>() is { } dead) dead.fall = FallFor(_health!.lastZone, _health.lastHitFrom);
             if (animator is not null) body.GetComponent<SoldierAnimator>()?.CopyFrom(animator);
+            KeptOnBody.MoveAll(gameObject, body);
             body.SetActive(true);
         }
         Destroy(gameObject);

@@ -4,7 +4,8 @@ namespace Quibbo.Kits.ShooterKit;
 /// The slow-motion bullet camera: the round that will take the last man standing, or a head shot past
 /// <see cref="longShotMetres"/> (once per level), is followed from the muzzle to the target with time
 /// slowed (its flight takes about 1.4 s of real time), then the hit and the fall play out at half speed
-/// for 1.3 s. Only the time scale
+/// for 1.3 s. A round that lands anywhere but on that man (he walked on) ends it at once, and a long
+/// shot that missed does not spend the level's play. Only the time scale
 /// changes, so everything on game time (kills, delayed calls, rewards) happens as it would without it.
 /// A click skips it; <see cref="PlayerOptions.KillCamera"/> off turns it off. The pause menu, the
 /// player leaving or the scene going end it too.
@@ -33,7 +34,8 @@ public sealed class KillCamera : Behaviour
     private readonly bool[] _wasShown = new bool[8];
     private int _slot;
     private float _age, _landedAt, _ownScale = 1f;
-    private bool _landed, _subscribed;
+    private bool _landed, _subscribed, _forLongShot, _onTarget;
+    private Health? _target;
     private Vector3 _impact, _side;
 
     /// <summary>Makes one for a player, its camera asleep until a shot is followed.</summary>
@@ -78,7 +80,9 @@ public sealed class KillCamera : Behaviour
         var winning = target.GetComponent<EnemyController>() is not null && LastStanding(target);
         var longShot = head && !longShotUsed && Vector3.Distance(from, hit.point) > longShotMetres;
         if (!winning && !longShot) return;
-        if (longShot && !winning) longShotUsed = true;
+        _forLongShot = longShot && !winning;
+        if (_forLongShot) longShotUsed = true;
+        _target = target;
         Begin(slot, seconds, hit.point);
     }
 
@@ -96,6 +100,7 @@ public sealed class KillCamera : Behaviour
         _impact = impact;
         _age = 0f;
         _landed = false;
+        _onTarget = false;
         _ownScale = Math.Clamp(flightSeconds / flightRealSeconds, 0.02f, 1f);
         Time.timeScale = _ownScale;
         var forward = eye.transform.forward;
@@ -114,7 +119,22 @@ public sealed class KillCamera : Behaviour
 
     private void OnLanded(ShotImpact impact)
     {
-        if (playing && !_landed) _impact = impact.Point;
+        if (!playing || _landed) return;
+        if (impact.Target == _target)
+        {
+            _impact = impact.Point;
+            _onTarget = true;
+            return;
+        }
+        // He moved on and the round found scenery (or someone else): no kill to show.
+        Missed();
+    }
+
+    /// <summary>Ends a play whose round missed; a long shot's play is not spent on it.</summary>
+    private void Missed()
+    {
+        if (_forLongShot) longShotUsed = false;
+        End();
     }
 
     protected override void LateUpdate()
@@ -146,6 +166,12 @@ public sealed class KillCamera : Behaviour
         {
             if (!_landed)
             {
+                // Out of range without landing on him: nothing to watch.
+                if (!_onTarget)
+                {
+                    Missed();
+                    return;
+                }
                 _landed = true;
                 _landedAt = _age;
                 Time.timeScale = _ownScale = afterTimeScale;
@@ -167,7 +193,10 @@ public sealed class KillCamera : Behaviour
     {
         if (!playing) return;
         playing = false;
+        _target = null;
         if (Time.timeScale == _ownScale) Time.timeScale = 1f;
+        // The kick of the shot waited out the play frozen; the view comes back settled.
+        if (player.IsAlive()) player.SettleRecoil();
         if (view is not null && view.IsAlive()) view.gameObject.SetActive(false);
         if (player.IsAlive() && player.viewCamera is { } eye && eye.IsAlive()) eye.enabled = true;
         for (var i = 0; i < hidden.Length && i < _wasShown.Length; i++)

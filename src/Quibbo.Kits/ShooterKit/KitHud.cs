@@ -10,6 +10,8 @@ public sealed class KitHud : Behaviour
     public PlayerController? player;
     public Text? ammo, zoom, healthText;
     public Image? breathFill, breathBack, crosshair, hitMarker, hitFlash, damageArrow;
+    /// <summary>The gauge's name and key above it, shown with it.</summary>
+    public GameObject? breathLabel;
     /// <summary>Turns about the screen centre so the arrow on it points at the last shooter.</summary>
     public RectTransform? damagePivot;
 
@@ -54,6 +56,7 @@ public sealed class KitHud : Behaviour
             var show = player.isZoomed;
             if (breathFill.gameObject.activeSelf != show) breathFill.gameObject.SetActive(show);
             if (breathBack is not null && breathBack.gameObject.activeSelf != show) breathBack.gameObject.SetActive(show);
+            if (breathLabel is not null && breathLabel.activeSelf != show) breathLabel.SetActive(show);
         }
         if (crosshair is not null && crosshair.gameObject.activeSelf == player.isZoomed) crosshair.gameObject.SetActive(!player.isZoomed);
         if (hitMarker is not null) hitMarker.color = hitMarker.color with { a = player.hitMarker };

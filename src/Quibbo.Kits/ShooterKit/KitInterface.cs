@@ -58,17 +58,20 @@ public static class KitInterface
         hud.breathFill = KitUi.Image(fill, null, new Color(0.55f, 0.85f, 1f, 0.95f));
         hud.breathFill.type = Image.Type.Filled;
         hud.breathFill.fillMethod = Image.FillMethod.Horizontal;
-        // Named over the bar so the player knows what drains and which key does it.
-        KitUi.Label(KitUi.Node("Breath Label", back, new Vector2(0.5f, 1f), new Vector2(0f, 32f), new Vector2(420f, 28f)),
+        // Named over the bar so the player knows what drains and which key does it; beside the bar, not on it.
+        var breathLabel = KitUi.Backing("Breath Label", root, new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(250f, 36f)).rectTransform;
+        hud.breathLabel = breathLabel.gameObject;
+        KitUi.Label(KitUi.Node("Breath Label Text", breathLabel, KitUi.Center, Vector2.Zero, new Vector2(420f, 28f)),
             "BREATH  ·  SHIFT", 22, new Color(0.75f, 0.9f, 1f, 0.9f));
         if (help)
         {
-            // A dark pill behind the keys, so they read over a bright sky.
-            var helpBack = KitUi.Image(KitUi.Node("Help Back", root, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(1640f, 72f)), "bar_bg", new Color(0f, 0f, 0f, 0.6f));
-            helpBack.type = Image.Type.Sliced;
-            KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(1600f, 64f)),
-                "RMB scope  ·  wheel zoom  ·  LMB fire  ·  Shift breath  ·  R reload  ·  C crouch  ·  Z prone  ·  "
-                + KeyBindings.KeyFor(PlayerAction.RangeCard) + " range card  ·  Esc menu", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+            // A dark bar across the top behind the keys, so they read over a bright sky; one line, stepped
+            // down a size or two where the window is narrow or the bound keys' names are long.
+            var helpBack = KitUi.Backing("Help Back", root, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, 0.6f).rectTransform;
+            Across(helpBack, 20f, 20f, 56f);
+            var keys = KitUi.Label(KitUi.Node("Help", root, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero), "", 26, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
+            Across(keys.rectTransform, 40f, 24f, 48f);
+            KeyHintLabel.On(keys, KeyHints.HelpLine, 16);
         }
 
         var pauseRoot = new GameObject("Pause Menu");
@@ -118,6 +121,15 @@ public static class KitInterface
         var button = KitUi.Button(parts.pausePanel, caption, new Vector2(0f, 80f - 120f * slot), onClick, icon);
         if (parts.pauseCard is { } card) FitCard(card, parts.pauseButtons);
         return button;
+    }
+
+    /// <summary>Stretches <paramref name="rect"/> across its parent's top, <paramref name="side"/> in from each side.</summary>
+    private static void Across(RectTransform rect, float side, float top, float height)
+    {
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = Vector2.One;
+        rect.offsetMin = new Vector2(side, -top - height);
+        rect.offsetMax = new Vector2(-side, -top);
     }
 
     /// <summary>The pause card from above its title to below its last button.</summary>

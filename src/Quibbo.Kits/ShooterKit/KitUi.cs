@@ -48,6 +48,16 @@ internal static class KitUi
         return image;
     }
 
+    /// <summary>The HUD's dark translucent pill behind a text, so it reads over a bright sky, snow or sand.</summary>
+    public static Image Backing(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float alpha = BackingAlpha)
+    {
+        var image = Image(Node(name, parent, anchor, position, size), "bar_bg", new Color(0f, 0f, 0f, alpha));
+        image.type = Quibbo.Engine.UI.Image.Type.Sliced;
+        return image;
+    }
+
+    public const float BackingAlpha = 0.6f;
+
     public static Text Label(RectTransform rect, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = rect.gameObject.AddComponent<Text>();

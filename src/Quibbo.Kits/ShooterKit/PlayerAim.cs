@@ -27,6 +27,13 @@ public sealed partial class PlayerController
     /// <summary>One zoom step in, as the wheel does.</summary>
     public void ZoomIn() => StepZoom(1);
 
+    /// <summary>Drops the kick still to settle and puts the view back on its aim.</summary>
+    public void SettleRecoil()
+    {
+        recoil = 0f;
+        if (viewCamera is not null) viewCamera.transform.localRotation = MathUtil.FromEuler(pitch + swayOffset.Y, swayOffset.X, 0f);
+    }
+
     /// <summary>One zoom step out, as the wheel does.</summary>
     public void ZoomOut() => StepZoom(-1);
 

@@ -15,10 +15,16 @@ public sealed class ScopeHud : Behaviour
     public const int DotsDown = 10, DotsAcross = 5;
     /// <summary>Below this spacing (canvas units per mil) the dots would run together and are hidden.</summary>
     public const float SmallestSpacing = 7f;
+    /// <summary>The range card's box, its text's box and size at full size, and its gap to the window's edge.</summary>
+    public static readonly Vector2 CardSize = new(320f, 292f), CardTextSize = new(296f, 264f);
+    public const int CardFont = 26;
+    public const float CardGap = 20f, LensSide = 1080f;
 
     public PlayerController? player;
     public RectTransform? canvasRect;
     public Text? range, windText, card, hitLabel;
+    /// <summary>The pill behind the hit label; it fades with the label and fits its length.</summary>
+    public Image? hitBack;
     public RectTransform? windArrow, dots, hitMarker, crosshair;
     public Image[] dotImages = [];
     /// <summary>Each dot's place in mils (x right, y up).</summary>
@@ -31,7 +37,7 @@ public sealed class ScopeHud : Behaviour
     private RifleSpec? _shownCard;
     private string? _shownLabel;
     private Color _shownColour = new(-1f, -1f, -1f, -1f);
-    private float _shownMarkerScale = -1f;
+    private float _shownMarkerScale = -1f, _cardForWidth = -1f;
     private Image[] _tinted = [];
 
     /// <summary>Builds the scope's marks under the magnified view and the hit label under the interface root.</summary>
@@ -55,16 +61,21 @@ public sealed class ScopeHud : Behaviour
             scope.dotImages[i] = KitUi.Image(KitUi.Node("Dot", scope.dots, KitUi.Center, Vector2.Zero, new Vector2(11f, 11f)), "circle", Color.black);
 
         var readout = new Color(0.7f, 1f, 0.6f, 0.95f);
+        // Dark pills behind the readouts, so they read over snow and sand as over grass.
+        KitUi.Backing("Range Back", magnifier, KitUi.Center, new Vector2(250f, -330f), new Vector2(320f, 58f));
         scope.range = KitUi.Label(KitUi.Node("Range Finder", magnifier, KitUi.Center, new Vector2(250f, -330f), new Vector2(360f, 50f)), "", 34, readout);
         var wind = KitUi.Node("Wind", magnifier, KitUi.Center, new Vector2(-250f, -330f), new Vector2(360f, 50f));
+        KitUi.Backing("Wind Back", wind, KitUi.Center, new Vector2(-10f, 0f), new Vector2(400f, 58f));
         scope.windText = KitUi.Label(KitUi.Node("Wind Text", wind, KitUi.Center, new Vector2(30f, 0f), new Vector2(300f, 50f)), "", 30, readout);
         // A shaft with a head at its right end; the node turns it to where the wind blows on screen.
         scope.windArrow = KitUi.Node("Wind Arrow", wind, KitUi.Center, new Vector2(-150f, 0f), new Vector2(56f, 56f));
         KitUi.Image(KitUi.Node("Shaft", scope.windArrow, KitUi.Center, new Vector2(-6f, 0f), new Vector2(40f, 7f)), null, readout);
         KitUi.Image(KitUi.Node("Head", scope.windArrow, KitUi.Center, new Vector2(16f, 0f), new Vector2(26f, 26f)), "arrow_right", readout);
-        var cardBack = KitUi.Node("Range Card", magnifier, KitUi.Center, new Vector2(-750f, -40f), new Vector2(380f, 340f));
+        // Beside the lens at the window's left edge; FitCard shrinks it into a narrow window's margin.
+        var cardBack = KitUi.Node("Range Card", magnifier, new Vector2(0f, 0.5f), new Vector2(CardGap, -40f), CardSize);
         KitUi.Image(cardBack, null, new Color(0.1f, 0.12f, 0.1f, 0.85f));
-        scope.card = KitUi.Label(KitUi.Node("Card Text", cardBack, KitUi.Center, Vector2.Zero, new Vector2(340f, 310f)), "", 26, readout, TextAnchor.UpperLeft);
+        scope.card = KitUi.Label(KitUi.Node("Card Text", cardBack, KitUi.Center, Vector2.Zero, CardTextSize), "", CardFont, readout, TextAnchor.UpperLeft);
+        scope.hitBack = KitUi.Backing("Hit Label Back", root, KitUi.Center, new Vector2(0f, -150f), new Vector2(400f, 72f), 0f);
         scope.hitLabel = KitUi.Label(KitUi.Node("Hit Label", root, KitUi.Center, new Vector2(0f, -150f), new Vector2(800f, 70f)), "", 46, new Color(1f, 0.82f, 0.3f, 0f));
         scope.hitMarker = hud.hitMarker?.rectTransform;
         scope.crosshair = hud.crosshair?.rectTransform;
@@ -156,6 +167,7 @@ public sealed class ScopeHud : Behaviour
         var show = player!.showRangeCard;
         var back = card.transform.parent?.gameObject;
         if (back is not null && back.activeSelf != show) back.SetActive(show);
+        if (show) FitCard();
         var spec = player.current.Spec;
         if (!show || ReferenceEquals(spec, _shownCard)) return;
         _shownCard = spec;
@@ -170,6 +182,19 @@ public sealed class ScopeHud : Behaviour
         card.text = text.ToString();
     }
 
+    /// <summary>Scales the card down to the room between the window's edge and the lens, so a narrow window shows it whole.</summary>
+    private void FitCard()
+    {
+        var width = canvasRect is { } c ? c.rect.width : 1920f;
+        if (card is null || MathF.Abs(width - _cardForWidth) < 0.5f || card.transform.parent is not RectTransform back) return;
+        _cardForWidth = width;
+        var room = (width - LensSide) * 0.5f - 2f * CardGap;
+        var scale = Math.Clamp(room / CardSize.X, 0.5f, 1f);
+        back.sizeDelta = CardSize * scale;
+        ((RectTransform)card.transform).sizeDelta = CardTextSize * scale;
+        card.fontSize = (int)MathF.Floor(CardFont * scale);
+    }
+
     private void Label()
     {
         if (hitLabel is null) return;
@@ -177,9 +202,12 @@ public sealed class ScopeHud : Behaviour
         {
             _shownLabel = player.hitLabel;
             hitLabel.text = player.hitLabel;
+            // About the width of the label's bold capitals, with a margin each side.
+            if (hitBack is not null) hitBack.rectTransform.sizeDelta = new Vector2(60f + 30f * (player.hitLabel?.Length ?? 0), 72f);
         }
         var alpha = Math.Min(1f, player.hitLabelShown * 2f);
         if (hitLabel.color.a != alpha) hitLabel.color = hitLabel.color with { a = alpha };
+        if (hitBack is not null && hitBack.color.a != alpha * KitUi.BackingAlpha) hitBack.color = hitBack.color with { a = alpha * KitUi.BackingAlpha };
     }
 
     private void Colours()

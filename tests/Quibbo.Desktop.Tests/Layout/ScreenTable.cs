@@ -50,9 +50,11 @@ public static class ScreenTable
         ("Menu daily reward", e => Menu(e, MenuManager.DailyRewardPanel), Ads.None),
         ("Menu quit", e => Menu(e, 10), Ads.None),
         ("Menu level strip", e => Menu(e, 11), Ads.None),
-        ("Level briefing", e => Scene(e, "Gameplay2", 1f), Ads.None),
+        // Level 10: three objectives, the fullest briefing.
+        ("Level briefing", e => Scene(e, "Gameplay2", 1f, level: 9), Ads.None),
         ("Level play", e => { Scene(e, "Gameplay2", 1f); Find<MissionBriefing>()!.start!.onClick.Invoke(); e.RunSeconds(1f); }, Ads.None),
         ("Level pause", e => { Scene(e, "Gameplay2", 1f); Find<MissionBriefing>()!.start!.onClick.Invoke(); e.RunSeconds(1f); Find<PauseMenu>()!.Open(); e.Step(); }, Ads.None),
+        ("Level scope range card", e => { Play(e, level: 9); Scoped(e); }, Ads.None),
         ("Level victory", e => { Play(e).Win(); e.RunSeconds(0.8f); }, Ads.None),
         ("Level won", e => { Play(e).Win(); e.RunSeconds(LevelManager.StepSeconds + 1.5f); }, Ads.None),
         ("Level killed", e => { Play(e).LossPanel(); e.RunSeconds(0.8f); }, Ads.None),
@@ -71,7 +73,7 @@ public static class ScreenTable
     ];
 
     /// <summary>Starts as the game does (the launch scene makes the ad services, whose views are checked too), then opens the scene.</summary>
-    private static void Scene(Quibbo.Engine.Engine engine, string name, float seconds)
+    private static void Scene(Quibbo.Engine.Engine engine, string name, float seconds, int level = -1)
     {
         if (name != "Launch")
         {
@@ -80,6 +82,7 @@ public static class ScreenTable
             // The test engine has no network, so the ad services' notice says so; it is a screen of its own below.
             AdManager.Instance.ShowNoInternetPanel(false);
         }
+        if (level >= 0) Quibbo.Engine.Storage.Prefs.SetInt("CurrentLevel", level);
         engine.LoadSceneNow(name);
         engine.Step();
         engine.RunSeconds(seconds);
@@ -106,12 +109,23 @@ public static class ScreenTable
         engine.RunSeconds(2f);
     }
 
-    private static LevelManager Play(Quibbo.Engine.Engine engine)
+    private static LevelManager Play(Quibbo.Engine.Engine engine, int level = -1)
     {
-        Scene(engine, "Gameplay2", 1f);
+        Scene(engine, "Gameplay2", 1f, level);
         Find<MissionBriefing>()!.start!.onClick.Invoke();
         engine.RunSeconds(1f);
         return LevelManager.instance!;
+    }
+
+    /// <summary>The scope up at its highest power, with the range card shown.</summary>
+    private static void Scoped(Quibbo.Engine.Engine engine)
+    {
+        var player = Find<PlayerController>()!;
+        player.intentSource = new ManualIntents { Next = { Zoom = true } };
+        player.showRangeCard = true;
+        engine.RunSeconds(1f);
+        for (var i = 0; i < 8; i++) player.ZoomIn();
+        engine.RunSeconds(1f);
     }
 
     /// <summary>Opens a panel found by its path below the canvas's "Panels".</summary>

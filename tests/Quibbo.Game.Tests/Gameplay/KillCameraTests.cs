@@ -17,7 +17,7 @@ public sealed class KillCameraTests : LevelTest
     private static KillCamera Director => EngineObject.FindObjectOfType<KillCamera>()!;
 
     /// <summary>Level 1 started, its lookout deaf and blind, the scope up, and a clean shot at his head.</summary>
-    private void WinningShot()
+    private EnemyController WinningShot()
     {
         var level = Open(0);
         Start(level);
@@ -29,6 +29,34 @@ public sealed class KillCameraTests : LevelTest
         Player.AimAt(enemy);
         Player.HoldOver(enemy);
         Assert.True(Player.Shoot());
+        return enemy;
+    }
+
+    [Fact]
+    public void A_round_that_misses_the_man_it_was_started_for_ends_it_the_moment_it_lands()
+    {
+        var enemy = WinningShot();
+        var director = Director;
+        Assert.True(director.playing);
+        // He steps aside while the round flies: it lands on whatever stood behind him.
+        enemy.transform.position += enemy.transform.right * 3f;
+        Assert.True(Engine.RunUntil(() => Player.rounds.flying == 0, 5f));
+        Engine.Step();
+        Assert.False(director.playing);
+        Assert.False(enemy.health.isDead);
+        Assert.Equal((1f, true, false, false), (Time.timeScale, Player.viewCamera!.enabled, director.view!.gameObject.activeSelf, director.longShotUsed));
+        Assert.True(EngineObject.FindObjectOfType<KitHud>()!.gameObject.activeSelf);
+        Assert.Equal(0, Prefs.GetInt("CurrentKill"));
+    }
+
+    [Fact]
+    public void The_view_comes_back_from_it_with_the_shots_kick_settled()
+    {
+        WinningShot();
+        var director = Director;
+        Assert.True(Player.recoil > 1f, $"recoil {Player.recoil}");
+        Assert.True(Engine.RunUntil(() => !director.playing, 5f));
+        Assert.Equal(0f, Player.recoil);
     }
 
     [Fact]

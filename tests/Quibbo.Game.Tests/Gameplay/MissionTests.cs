@@ -154,6 +154,31 @@ public sealed class MissionTests : LevelTest
     }
 
     [Theory]
+    [InlineData(true, MarkedTargets.CapName, "Body/Pelvis/Spine/Neck/Head")]
+    [InlineData(false, MarkedTargets.SatchelName, MarkedTargets.HipPath)]
+    public void A_marked_mans_body_keeps_his_mark_where_he_wore_it(bool officer, string mark, string bone)
+    {
+        var level = Open(9);
+        Start(level);
+        Engine.Step();
+        var man = officer ? level.missions!.officer! : level.missions!.courier!;
+        var at = man.transform.position;
+        man.health.TakeHit(1000f, HitZoneKind.Head, at + new Vector3(0f, 1.6f, -30f));
+        Engine.RunFrames(3);
+
+        var body = Assert.Single(EngineObject.FindObjectsOfType<DeadBody>());
+        Assert.True(Vector3.Distance(at, body.transform.position) < 0.01f);
+        var worn = body.transform.Find(bone)!.Find(mark);
+        Assert.NotNull(worn);
+        Assert.True(worn!.gameObject.activeInHierarchy && worn.GetComponent<MeshRenderer>()!.enabled);
+        // Worn on a bone, so it goes down with the falling figure.
+        var standing = worn.position;
+        Engine.RunSeconds(1.5f);
+        Assert.True(worn.position.Y < standing.Y - 0.3f, $"{mark} from {standing.Y} to {worn.position.Y}");
+        Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.name == mark);
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(6)]
     [InlineData(8)]

@@ -111,21 +111,8 @@ public sealed class BindingButton : Behaviour
     }
 }
 
-/// <summary>Key names as the player reads them.</summary>
+/// <summary>Key names as the player reads them, in the settings screen's capitals.</summary>
 public static class KeyNames
 {
-    public static string Show(string key) => key switch
-    {
-        "Mouse0" => "LEFT MOUSE",
-        "Mouse1" => "RIGHT MOUSE",
-        "Mouse2" => "MIDDLE MOUSE",
-        "WheelUp" => "WHEEL UP",
-        "WheelDown" => "WHEEL DOWN",
-        "LeftShift" => "L-SHIFT",
-        "RightShift" => "R-SHIFT",
-        "LeftControl" => "L-CTRL",
-        "RightControl" => "R-CTRL",
-        "" => "-",
-        _ => key.ToUpperInvariant(),
-    };
+    public static string Show(string key) => Quibbo.Kits.ShooterKit.KeyHints.Name(key).ToUpperInvariant();
 }

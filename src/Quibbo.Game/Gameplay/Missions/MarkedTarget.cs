@@ -21,6 +21,8 @@ public static class MarkedTargets
 {
     public const string CapName = "OfficerCap";
     public const string SatchelName = "CourierSatchel";
+    /// <summary>The figure's hip bone, where the satchel hangs.</summary>
+    public const string HipPath = "Body/Pelvis";
 
     /// <summary>The index among the first <paramref name="inPlay"/> copies, or -1 when none is left to pick.</summary>
     public static int Pick(GameObject?[] enemies, int inPlay, Vector3 vantage, bool farthest, int skip = -1)
@@ -51,6 +53,7 @@ public static class MarkedTargets
             // Parts without colliders, so a shot still lands on the zone beneath. Above the helmet: a wide crown with a peak to the front, a shape no rifleman wears.
             var cap = KitFigures.Part(CapName, head, PrimitiveType.Cylinder, new Vector3(0.34f, 0.12f, 0.34f), new Vector3(0f, 0.17f, 0f), red);
             KitFigures.Part("Peak", cap.transform, PrimitiveType.Cube, new Vector3(0.26f, 0.03f, 0.14f), new Vector3(0f, -0.04f, 0.2f), red);
+            cap.AddComponent<KeptOnBody>();
         }
         return mark;
     }
@@ -59,10 +62,14 @@ public static class MarkedTargets
     public static MarkedTarget Courier(GameObject enemy)
     {
         var mark = Mark(enemy, MarkedTarget.Kind.Courier, "the courier");
-        if (enemy.transform.Find(SatchelName) is null)
+        // On the hip bone, so it goes down with him and stays on his body.
+        var hip = enemy.transform.Find(HipPath) ?? enemy.transform;
+        if (hip.Find(SatchelName) is null)
         {
             var yellow = new Material("Courier Satchel") { color = new Color(0.95f, 0.75f, 0.15f) };
-            KitFigures.Part(SatchelName, enemy.transform, PrimitiveType.Cube, new Vector3(0.32f, 0.3f, 0.16f), new Vector3(0.3f, 1.0f, -0.12f), yellow);
+            var at = hip.InverseTransformPoint(enemy.transform.TransformPoint(new Vector3(0.3f, 1.0f, -0.12f)));
+            KitFigures.Part(SatchelName, hip, PrimitiveType.Cube, new Vector3(0.32f, 0.3f, 0.16f), at, yellow)
+                .AddComponent<KeptOnBody>();
         }
         return mark;
     }

@@ -45,18 +45,25 @@ internal static class MissionScreens
         tracker.bonusLabel.rectTransform.Place(Ui.Top, new Vector2(230f, -336f), new Vector2(300f, 80f));
     }
 
+    /// <summary>
+    /// The briefing's card, hung from the window's top below the mission card: this far down, this wide
+    /// (it clears the health bar and the ammunition beside it) and this tall. Its objectives card follows.
+    /// </summary>
+    public const float BriefingTop = 236f, BriefingWidth = 960f, BriefingHeight = 640f, ObjectivesGap = 12f, ObjectivesHeight = 164f;
+
     /// <summary>The briefing's list of objectives and how they turn into stars, under its card.</summary>
     public static void Briefing(Transform shade, MissionBriefing briefing)
     {
-        var card = Ui.Image("Objectives", shade, "panel", Ui.Card).rectTransform.Place(Ui.Center, new Vector2(0f, -440f), new Vector2(1160f, 190f));
-        Ui.Label("Caption", card, "OBJECTIVES", 26, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(40f, -14f), new Vector2(300f, 36f));
+        var card = Ui.Image("Objectives", shade, "panel", Ui.Card).rectTransform
+            .Place(Ui.Top, new Vector2(0f, -(BriefingTop + BriefingHeight + ObjectivesGap)), new Vector2(BriefingWidth, ObjectivesHeight));
+        Ui.Label("Caption", card, "OBJECTIVES", 26, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(40f, -12f), new Vector2(200f, 36f));
         Ui.Label("Rule", card, "1 star: the win  ·  2: half the objectives  ·  3: all of them", 22, Ui.Dim, TextAnchor.MiddleRight)
-            .rectTransform.Place(Ui.TopRight, new Vector2(-40f, -14f), new Vector2(760f, 36f));
+            .rectTransform.Place(Ui.TopRight, new Vector2(-30f, -12f), new Vector2(660f, 36f));
         briefing.objectiveLines = new Text[ObjectiveCheck.Most];
         for (var i = 0; i < ObjectiveCheck.Most; i++)
         {
             briefing.objectiveLines[i] = Ui.Label($"Line{i}", card, "", 28, Ui.Light, TextAnchor.MiddleLeft);
-            briefing.objectiveLines[i].rectTransform.Place(Ui.TopLeft, new Vector2(90f, -52f - 42f * i), new Vector2(1030f, 42f));
+            briefing.objectiveLines[i].rectTransform.Place(Ui.TopLeft, new Vector2(90f, -48f - 36f * i), new Vector2(840f, 36f));
             // On the line, so a line the level does not use hides with its star.
             Ui.Image("Star", briefing.objectiveLines[i].transform, "star", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(-36f, 0f), new Vector2(30f, 30f));
         }

@@ -171,7 +171,9 @@ internal static class GameplayHud
     {
         var card = Card(parent, "LossPanel", "MISSION FAILED", Ui.Danger, 520f);
         Ui.Image("Skull", card, "skull", Ui.Danger).rectTransform.Place(Ui.Top, new Vector2(0f, -150f), new Vector2(110f, 110f));
-        Ui.Label("Hint", card, "Stay behind cover: crouch with C, go prone with Z.", 30, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -280f), new Vector2(900f, 50f));
+        var hint = Ui.Label("Hint", card, "", 30, Ui.Dim);
+        hint.rectTransform.Place(Ui.Top, new Vector2(0f, -280f), new Vector2(900f, 50f));
+        KeyHintLabel.On(hint, KeyHints.Cover, 22);
         Ui.Button("Restart", card, "RESTART", Ui.Go, "restart", 40).On(controller, nameof(LevelManager.RestartLevel))
             .At(Ui.Bottom, new Vector2(-170f, 50f), new Vector2(320f, 110f));
         Ui.Button("Home", card, "HOME", Ui.Steel, "home", 40).On(controller, nameof(LevelManager.Home))
@@ -183,32 +185,39 @@ internal static class GameplayHud
     private static void Briefing(Transform parent, LevelManager controller, PlayerController player, PauseMenu pause, string place)
     {
         var shade = Ui.Image("Briefing", parent, null, new Color(0.01f, 0.02f, 0.04f, 0.55f), raycast: true).rectTransform.Stretch();
-        var card = Ui.Image("Card", shade, "panel", Ui.Card).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(1160f, 660f));
+        // Hung below the mission card and narrow enough to clear the health bar and the ammunition.
+        var card = Ui.Image("Card", shade, "panel", Ui.Card).rectTransform.Place(Ui.Top, new Vector2(0f, -MissionScreens.BriefingTop),
+            new Vector2(MissionScreens.BriefingWidth, MissionScreens.BriefingHeight));
         var briefing = shade.gameObject.AddComponent<MissionBriefing>();
         shade.gameObject.AddComponent<StopCursorLock>();
         briefing.placeName = place.ToUpperInvariant();
         briefing.player = player;
         briefing.pauseMenu = pause;
         MissionScreens.Briefing(shade, briefing);
-        Ui.Label("Caption", card, "MISSION BRIEFING", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -36f), new Vector2(1000f, 40f));
+        Ui.Label("Caption", card, "MISSION BRIEFING", 30, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -36f), new Vector2(900f, 40f));
         briefing.title = Ui.Label("Title", card, "", 60, Ui.Gold, bold: true);
-        briefing.title.rectTransform.Place(Ui.Top, new Vector2(0f, -86f), new Vector2(1080f, 80f));
+        briefing.title.rectTransform.Place(Ui.Top, new Vector2(0f, -86f), new Vector2(900f, 80f));
+        // The longest mission names step down a size or two to stay on the card.
+        briefing.title.resizeTextForBestFit = true;
+        briefing.title.resizeTextMinSize = 40;
+        briefing.title.resizeTextMaxSize = 60;
         briefing.place = Ui.Label("Place", card, "", 30, Ui.Light);
-        briefing.place.rectTransform.Place(Ui.Top, new Vector2(0f, -170f), new Vector2(1000f, 44f));
-        Ui.Image("Target", card, "crosshair", Ui.Danger).rectTransform.Place(Ui.Top, new Vector2(-360f, -262f), new Vector2(64f, 64f));
+        briefing.place.rectTransform.Place(Ui.Top, new Vector2(0f, -170f), new Vector2(900f, 44f));
+        Ui.Image("Target", card, "crosshair", Ui.Danger).rectTransform.Place(Ui.Top, new Vector2(-360f, -252f), new Vector2(64f, 64f));
         briefing.objective = Ui.Label("Objective", card, "", 36, Ui.Light, TextAnchor.MiddleLeft);
-        briefing.objective.rectTransform.Place(Ui.Top, new Vector2(60f, -262f), new Vector2(760f, 90f));
+        briefing.objective.rectTransform.Place(Ui.Top, new Vector2(60f, -252f), new Vector2(760f, 90f));
         briefing.targets = Ui.Label("Targets", card, "", 32, Ui.Gold, bold: true);
-        briefing.targets.rectTransform.Place(Ui.Top, new Vector2(-200f, -350f), new Vector2(500f, 44f));
+        briefing.targets.rectTransform.Place(Ui.Top, new Vector2(-200f, -340f), new Vector2(500f, 44f));
         briefing.difficulty = Ui.Label("Difficulty", card, "", 32, Ui.Light, bold: true);
-        briefing.difficulty.rectTransform.Place(Ui.Top, new Vector2(260f, -350f), new Vector2(400f, 44f));
-        // Two lines broken by hand, so no control is left alone on a line of its own.
-        Ui.Label("Controls", card, "Mouse aim  ·  Right button scope  ·  Wheel zoom  ·  Left button fire\nShift hold breath  ·  R reload  ·  C crouch  ·  Z prone",
-            26, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -412f), new Vector2(1100f, 76f));
+        briefing.difficulty.rectTransform.Place(Ui.Top, new Vector2(260f, -340f), new Vector2(400f, 44f));
+        // The keys bound now, rewritten when one is rebound.
+        var controls = Ui.Label("Controls", card, "", 26, Ui.Dim);
+        controls.rectTransform.Place(Ui.Top, new Vector2(0f, -400f), new Vector2(900f, 76f));
+        KeyHintLabel.On(controls, KeyHints.Controls, 20);
         briefing.start = Ui.Button("Start", card, "START MISSION", Ui.Go, "play", 46)
             .On(controller, nameof(LevelManager.GamePlayStart)).On(briefing, nameof(MissionBriefing.Begin))
-            .At(Ui.Bottom, new Vector2(110f, 50f), new Vector2(560f, 120f));
+            .At(Ui.Bottom, new Vector2(110f, 40f), new Vector2(560f, 120f));
         Ui.Button("Home", card, "HOME", Ui.Steel, "home", 36).On(controller, nameof(LevelManager.Home))
-            .At(Ui.Bottom, new Vector2(-330f, 50f), new Vector2(260f, 120f));
+            .At(Ui.Bottom, new Vector2(-330f, 40f), new Vector2(260f, 120f));
     }
 }
