@@ -19,6 +19,15 @@ public class Transform : Component
 
     /// <summary>Bumped on every change of this transform or an ancestor, so readers can cache world data.</summary>
     [NonSerialized] private int _version;
+    /// <summary>
+    /// Dirty since its last change and nothing has read its version or matrix since: then every
+    /// descendant is the same, its colliders queued, so a further change has nothing left to tell.
+    /// </summary>
+    [NonSerialized] private bool _unseen;
+    /// <summary>The world rotation and lossy scale, kept from their last read until the next change.</summary>
+    [NonSerialized] private Quaternion _worldRotation;
+    [NonSerialized] private Vector3 _worldScale;
+    [NonSerialized] private bool _worldStale = true;
     /// <summary>The registered colliders on this object, told when it (or an ancestor) changes.</summary>
     [NonSerialized] internal Collision.Collider? _firstCollider;
 
@@ -42,7 +51,15 @@ public class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    public int version => _version;
+    public int version
+    {
+        get
+        {
+            // A reader caches by this version: the next change must bump it again, and its ancestors'.
+            for (var t = this; t is not null && t._unseen; t = t._parent) t._unseen = false;
+            return _version;
+        }
+    }
 
     /// <summary>Position relative to the parent. A <see cref="RectTransform"/> derives x and y from its anchored position.</summary>
     public virtual Vector3 localPosition
@@ -90,6 +107,7 @@ public class Transform : Component
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(localPosition);
                 _localToWorld = _parent is null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
+                _unseen = false;
             }
             return _localToWorld;
         }
@@ -105,7 +123,11 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        get
+        {
+            if (_worldStale) TakeWorldRotationAndScale();
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -118,7 +140,22 @@ public class Transform : Component
     }
 
     /// <summary>Scale in world space, ignoring any rotation between the parents.</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _localScale * _parent.lossyScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_worldStale) TakeWorldRotationAndScale();
+            return _worldScale;
+        }
+    }
+
+    private void TakeWorldRotationAndScale()
+    {
+        _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        _worldScale = _parent is null ? _localScale : _localScale * _parent.lossyScale;
+        _worldStale = false;
+        _unseen = false;
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -245,9 +282,12 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        if (_unseen) return;
         _dirty = true;
+        _worldStale = true;
         _version++;
         for (var c = _firstCollider; c is not null; c = c._nextOnTransform) c._world?.Tree.Moved(c);
         foreach (var child in _children) child.MarkDirty();
+        _unseen = true;
     }
 }

@@ -34,6 +34,9 @@ public sealed class SoldierAnimator : Behaviour
     private static readonly Vector3 RightPole = Vector3.Normalize(new Vector3(0.8f, -1f, -0.4f));
 
     private bool _posed;
+    // The last angles each joint was turned by and their rotation: a joint holding still costs no trigonometry.
+    private Turn _bodyTurn, _pelvisTurn, _spineTurn, _neckTurn, _leftHipTurn, _leftKneeTurn, _rightHipTurn, _rightKneeTurn, _heldTurn;
+    private Reached _leftReach, _rightReach;
 
     protected override void Awake()
     {
@@ -234,35 +237,66 @@ public sealed class SoldierAnimator : Behaviour
         if (body is not null && (p.lift != 0f || p.bodyPitch != 0f || p.bodyRoll != 0f || body.localPosition != Vector3.Zero))
         {
             body.localPosition = new Vector3(0f, p.lift, 0f);
-            body.localRotation = MathUtil.FromEuler(p.bodyPitch, 0f, p.bodyRoll);
+            body.localRotation = _bodyTurn.Of(p.bodyPitch, 0f, p.bodyRoll);
         }
         if (pelvis is not null)
         {
             pelvis.localPosition = new Vector3(roll * -0.008f, SoldierPoses.PelvisHeight - p.hipDrop + bob, 0f);
-            pelvis.localRotation = MathUtil.FromEuler(0f, 0f, roll);
+            pelvis.localRotation = _pelvisTurn.Of(0f, 0f, roll);
         }
-        if (spine is not null) spine.localRotation = MathUtil.FromEuler(p.spinePitch, p.spineYaw, -roll * 0.8f);
-        if (neck is not null) neck.localRotation = MathUtil.FromEuler(p.headPitch, p.headYaw, 0f);
-        if (leftHip is not null) leftHip.localRotation = MathUtil.FromEuler(p.leftHip, 0f, 0f);
-        if (leftKnee is not null) leftKnee.localRotation = MathUtil.FromEuler(p.leftKnee, 0f, 0f);
-        if (rightHip is not null) rightHip.localRotation = MathUtil.FromEuler(p.rightHip, 0f, 0f);
-        if (rightKnee is not null) rightKnee.localRotation = MathUtil.FromEuler(p.rightKnee, 0f, 0f);
+        if (spine is not null) spine.localRotation = _spineTurn.Of(p.spinePitch, p.spineYaw, -roll * 0.8f);
+        if (neck is not null) neck.localRotation = _neckTurn.Of(p.headPitch, p.headYaw, 0f);
+        if (leftHip is not null) leftHip.localRotation = _leftHipTurn.Of(p.leftHip, 0f, 0f);
+        if (leftKnee is not null) leftKnee.localRotation = _leftKneeTurn.Of(p.leftKnee, 0f, 0f);
+        if (rightHip is not null) rightHip.localRotation = _rightHipTurn.Of(p.rightHip, 0f, 0f);
+        if (rightKnee is not null) rightKnee.localRotation = _rightKneeTurn.Of(p.rightKnee, 0f, 0f);
 
-        var held = MathUtil.FromEuler(p.riflePitch, p.rifleYaw, 0f);
+        var held = _heldTurn.Of(p.riflePitch, p.rifleYaw, 0f);
         if (rifle is not null)
         {
             rifle.localPosition = p.rifleAt;
             rifle.localRotation = held;
         }
-        Arm(leftShoulder, leftElbow, SoldierPoses.LeftShoulder, p.rifleAt + Vector3.Transform(SoldierPoses.Support, held), LeftPole);
-        Arm(rightShoulder, rightElbow, SoldierPoses.RightShoulder, p.rifleAt + Vector3.Transform(SoldierPoses.Grip, held), RightPole);
+        Arm(leftShoulder, leftElbow, ref _leftReach, SoldierPoses.LeftShoulder, p.rifleAt + Vector3.Transform(SoldierPoses.Support, held), LeftPole);
+        Arm(rightShoulder, rightElbow, ref _rightReach, SoldierPoses.RightShoulder, p.rifleAt + Vector3.Transform(SoldierPoses.Grip, held), RightPole);
     }
 
-    private static void Arm(Transform? shoulder, Transform? elbow, Vector3 at, Vector3 hand, Vector3 pole)
+    private static void Arm(Transform? shoulder, Transform? elbow, ref Reached reach, Vector3 at, Vector3 hand, Vector3 pole)
     {
         if (shoulder is null || elbow is null) return;
-        SoldierPoses.Reach(at, hand, pole, out var upper, out var fore);
-        shoulder.localRotation = upper;
-        elbow.localRotation = fore;
+        if (!reach.Known || reach.Hand != hand)
+        {
+            SoldierPoses.Reach(at, hand, pole, out reach.Upper, out reach.Fore);
+            reach.Hand = hand;
+            reach.Known = true;
+        }
+        shoulder.localRotation = reach.Upper;
+        elbow.localRotation = reach.Fore;
+    }
+
+    /// <summary>A joint's last Euler angles and the rotation made from them.</summary>
+    private struct Turn
+    {
+        private Vector3 _angles;
+        private Quaternion _rotation;
+        private bool _known;
+
+        public Quaternion Of(float x, float y, float z)
+        {
+            var angles = new Vector3(x, y, z);
+            if (_known && angles == _angles) return _rotation;
+            _angles = angles;
+            _rotation = MathUtil.FromEuler(angles);
+            _known = true;
+            return _rotation;
+        }
+    }
+
+    /// <summary>An arm's last hand target and the shoulder and elbow rotations that reach it.</summary>
+    private struct Reached
+    {
+        public Vector3 Hand;
+        public Quaternion Upper, Fore;
+        public bool Known;
     }
 }

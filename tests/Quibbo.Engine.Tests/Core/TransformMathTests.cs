@@ -173,4 +173,50 @@ public sealed class TransformMathTests : EngineTest
         Near(Vector3.UnitX, t.forward);
         Near(-Vector3.UnitZ, t.right);
     }
+
+    /// <summary>What is read of the grandchild between its grandparent's two changes.</summary>
+    public static TheoryData<string> ReadsBetweenChanges => new() { "nothing", "version", "position", "rotation", "lossy scale", "a ray" };
+
+    [Theory]
+    [MemberData(nameof(ReadsBetweenChanges))]
+    public void A_second_change_before_anything_is_read_still_reaches_every_descendant(string read)
+    {
+        var top = new GameObject("Top").transform;
+        var middle = new GameObject("Middle").transform;
+        middle.SetParent(top, worldPositionStays: false);
+        middle.localPosition = new Vector3(0f, 1f, 0f);
+        var box = Quibbo.Engine.Tests.Collision.World.Box(Vector3.Zero, Vector3.One, name: "Leaf");
+        var leaf = box.transform;
+        leaf.SetParent(middle, worldPositionStays: false);
+        leaf.localPosition = new Vector3(0f, 0f, 2f);
+        var before = leaf.version;
+        _ = leaf.position;
+
+        top.position = new Vector3(5f, 0f, 0f);
+        var between = read switch
+        {
+            "version" => leaf.version,
+            "position" => Touch(leaf.position),
+            "rotation" => Touch(leaf.rotation),
+            "lossy scale" => Touch(leaf.lossyScale),
+            "a ray" => Touch(Physics.Raycast(new Vector3(5f, 1f, -5f), Vector3.UnitZ, out _, 20f)),
+            _ => before,
+        };
+        top.position = new Vector3(0f, 0f, 10f);
+        top.rotation = MathUtil.FromEuler(0f, 90f, 0f);
+        top.localScale = new Vector3(2f, 2f, 2f);
+
+        Assert.NotEqual(before, leaf.version);
+        Assert.NotEqual(between, leaf.version);
+        // Turned a quarter right and doubled: the leaf's local (0, 1, 2) lands at (4, 2, 0) from the top.
+        Near(new Vector3(4f, 2f, 10f), leaf.position);
+        SameRotation(MathUtil.FromEuler(0f, 90f, 0f), leaf.rotation);
+        Near(new Vector3(2f, 2f, 2f), leaf.lossyScale);
+        Assert.True(Physics.Raycast(new Vector3(-5f, 2f, 10f), Vector3.UnitX, out var hit, 20f), "the ray meets the box where it went");
+        Assert.Same(box, hit.collider);
+        Assert.False(Physics.Raycast(new Vector3(5f, 1f, -5f), Vector3.UnitZ, out _, 20f), "nor where it was");
+        return;
+
+        int Touch<T>(T _) => before;
+    }
 }
