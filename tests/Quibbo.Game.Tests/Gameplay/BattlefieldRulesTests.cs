@@ -29,7 +29,7 @@ public sealed class BattlefieldRulesTests
     [MemberData(nameof(Fields))]
     public void Every_level_site_is_fair(string name)
     {
-        var field = (Battlefield)Activator.CreateInstance(typeof(Battlefield).Assembly.GetTypes().Single(t => t.Name == name))!;
+        var field = Make(name);
         using var engine = new Quibbo.Engine.Engine(new EngineOptions
         {
             LogToStandardError = false,
@@ -67,6 +67,31 @@ public sealed class BattlefieldRulesTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void Later_levels_ask_for_more_men_further_out_and_level_ten_posts_its_officer_past_250_m(string name)
+    {
+        var field = Make(name);
+        var levels = LevelTable.Load();
+        for (var level = 1; level < LevelTable.Count; level++)
+            Assert.True(levels[level].primaryObjective >= levels[level - 1].primaryObjective, $"level {level} asks for fewer kills");
+        Assert.True(levels[^1].primaryObjective > levels[6].primaryObjective);
+        // The men in play are the first posts, as many as the kills; the officer is the farthest of them.
+        var first = InPlay(field, levels, 0);
+        var last = InPlay(field, levels, LevelTable.Count - 1);
+        Assert.True(last.Max() >= 250f, $"level 10's farthest man at {last.Max():0} m");
+        Assert.True(last.Average() > first.Average(), $"level 10 averages {last.Average():0} m, level 1 {first.Average():0} m");
+    }
+
+    private static float[] InPlay(Battlefield field, Level[] levels, int level)
+    {
+        var site = field.Site(level);
+        return site.Enemies.Take(levels[level].primaryObjective).Select(post => Vector3.Distance(site.Player, post)).ToArray();
+    }
+
+    private static Battlefield Make(string name) =>
+        (Battlefield)Activator.CreateInstance(typeof(Battlefield).Assembly.GetTypes().Single(t => t.Name == name))!;
 
     private static bool Floor(Vector3 at, out float height)
     {
