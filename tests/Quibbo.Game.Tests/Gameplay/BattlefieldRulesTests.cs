@@ -9,7 +9,7 @@ using Quibbo.Kits.ShooterKit;
 namespace Quibbo.Game.Tests.Gameplay;
 
 /// <summary>
-/// Every battlefield keeps the rules a fair level needs, checked on its built scenery: enough posts for
+/// Every battlefield keeps the rules a fair level needs, checked on its built scenery and each level's own props: enough posts for
 /// the objective, posts 80 to 350 m out and in clear sight of a standing player, floor under the
 /// player and cover in front, and room round each post for the patrol patterns.
 /// </summary>
@@ -43,6 +43,10 @@ public sealed class BattlefieldRulesTests
         {
             var site = field.Site(level);
             var where = $"level {level}";
+            // The level's own props stand while its site is checked, and no other level's.
+            var holders = LevelManager.instance!.PreLevel_Reze;
+            for (var h = 0; h < holders.Length; h++) holders[h]?.SetActive(h == level);
+            engine.Step();
             if (site.Enemies.Length < levels[level].primaryObjective)
                 problems.Add($"{where}: {site.Enemies.Length} posts for {levels[level].primaryObjective} kills");
             if (!Floor(site.Player, out var floor) || MathF.Abs(floor - site.Player.Y) > 0.3f)
