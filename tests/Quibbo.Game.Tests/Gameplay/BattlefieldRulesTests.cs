@@ -9,9 +9,10 @@ using Quibbo.Kits.ShooterKit;
 namespace Quibbo.Game.Tests.Gameplay;
 
 /// <summary>
-/// Every battlefield keeps the rules a fair level needs, checked on its built scenery and each level's own props: enough posts for
-/// the objective, posts 80 to 350 m out and in clear sight of a standing player, floor under the
-/// player and cover in front, and room round each post for the patrol patterns.
+/// Every battlefield keeps the rules a fair level needs, checked on its built scenery with each level's
+/// own props standing: enough posts for the objective, posts 80 to 350 m out and in clear sight of a
+/// standing player, floor under the player and cover in front, and room round each post for the
+/// patrol patterns.
 /// </summary>
 public sealed class BattlefieldRulesTests
 {
