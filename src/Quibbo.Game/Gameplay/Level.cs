@@ -22,12 +22,13 @@ public sealed class Level
 /// <summary>
 /// The level records of assets/data/levels.json, read once per process. A missing or broken file, or a
 /// record the levels cannot be played with, is logged and replaced by a plain record, so a level always
-/// has a title, an objective of 1 to 8 kills and a sentence.
+/// has a title, an objective of 1 to 10 kills and a sentence.
 /// </summary>
 public static class LevelTable
 {
     public const int Count = 10;
-    public const int MaxObjective = 8;
+    // Every battlefield posts ten men on its last level.
+    public const int MaxObjective = 10;
 
     private static Level[]? _loaded;
 

@@ -9,9 +9,10 @@ using Quibbo.Kits.ShooterKit;
 namespace Quibbo.Game.Tests.Gameplay;
 
 /// <summary>
-/// Every battlefield keeps the rules a fair level needs, checked on its built scenery: enough posts for
-/// the objective, posts 80 to 350 m out and in clear sight of a standing player, floor under the
-/// player and cover in front, and room round each post for the patrol patterns.
+/// Every battlefield keeps the rules a fair level needs, checked on its built scenery with each level's
+/// own props standing: enough posts for the objective, posts 80 to 350 m out and in clear sight of a
+/// standing player, floor under the player and cover in front, and room round each post for the
+/// patrol patterns.
 /// </summary>
 public sealed class BattlefieldRulesTests
 {
@@ -29,7 +30,7 @@ public sealed class BattlefieldRulesTests
     [MemberData(nameof(Fields))]
     public void Every_level_site_is_fair(string name)
     {
-        var field = (Battlefield)Activator.CreateInstance(typeof(Battlefield).Assembly.GetTypes().Single(t => t.Name == name))!;
+        var field = Make(name);
         using var engine = new Quibbo.Engine.Engine(new EngineOptions
         {
             LogToStandardError = false,
@@ -43,6 +44,10 @@ public sealed class BattlefieldRulesTests
         {
             var site = field.Site(level);
             var where = $"level {level}";
+            // The level's own props stand while its site is checked, and no other level's.
+            var holders = LevelManager.instance!.PreLevel_Reze;
+            for (var h = 0; h < holders.Length; h++) holders[h]?.SetActive(h == level);
+            engine.Step();
             if (site.Enemies.Length < levels[level].primaryObjective)
                 problems.Add($"{where}: {site.Enemies.Length} posts for {levels[level].primaryObjective} kills");
             if (!Floor(site.Player, out var floor) || MathF.Abs(floor - site.Player.Y) > 0.3f)
@@ -67,6 +72,31 @@ public sealed class BattlefieldRulesTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void Later_levels_ask_for_more_men_further_out_and_level_ten_posts_its_officer_past_250_m(string name)
+    {
+        var field = Make(name);
+        var levels = LevelTable.Load();
+        for (var level = 1; level < LevelTable.Count; level++)
+            Assert.True(levels[level].primaryObjective >= levels[level - 1].primaryObjective, $"level {level} asks for fewer kills");
+        Assert.True(levels[^1].primaryObjective > levels[6].primaryObjective);
+        // The men in play are the first posts, as many as the kills; the officer is the farthest of them.
+        var first = InPlay(field, levels, 0);
+        var last = InPlay(field, levels, LevelTable.Count - 1);
+        Assert.True(last.Max() >= 250f, $"level 10's farthest man at {last.Max():0} m");
+        Assert.True(last.Average() > first.Average(), $"level 10 averages {last.Average():0} m, level 1 {first.Average():0} m");
+    }
+
+    private static float[] InPlay(Battlefield field, Level[] levels, int level)
+    {
+        var site = field.Site(level);
+        return site.Enemies.Take(levels[level].primaryObjective).Select(post => Vector3.Distance(site.Player, post)).ToArray();
+    }
+
+    private static Battlefield Make(string name) =>
+        (Battlefield)Activator.CreateInstance(typeof(Battlefield).Assembly.GetTypes().Single(t => t.Name == name))!;
 
     private static bool Floor(Vector3 at, out float height)
     {

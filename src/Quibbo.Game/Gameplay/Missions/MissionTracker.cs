@@ -28,7 +28,7 @@ public sealed class MissionTracker : Behaviour
     public int mode { get; private set; }
     public int level { get; private set; }
 
-    private readonly List<EnemyController> _inPlay = new(8);
+    private readonly List<EnemyController> _inPlay = new(LevelTable.MaxObjective);
     private bool _running, _courierWalking, _listening;
 
     /// <summary>Starts following a level as the start control arms it.</summary>

@@ -95,7 +95,7 @@ public sealed class DesertCompound : Battlefield
         6 => new Site(Dune, Yaw(Dune, YardCentre), [NorthWest, WestWall, YardWest, WestRoof, YardNorth, WestVillage, YardCentre], Dune + new Vector3(-1.4f, 0f, 2f)),
         7 => new Site(RidgeEast, Yaw(RidgeEast, YardSouth), [SouthFar, EastRoof, YardSouth, YardCentre, YardEast, EastWall, YardWest, RoadEast], RidgeEast + new Vector3(-2.4f, 0f, -1.2f)),
         8 => new Site(Tower, 270f, [NorthEast, EastHouses, YardEast, YardCentre, YardWest, YardNorth, NorthGate, YardSouthWest, WestRoof], Tower + new Vector3(1.6f, 0f, 2f)),
-        _ => new Site(Dune, Yaw(Dune, YardCentre), [Oasis, YardNorth, YardWest, YardCentre, WestRoof, WestWall, WestVillage, YardSouth, NorthWest, NorthGate], Dune + new Vector3(-1.4f, 0f, 2f)),
+        _ => new Site(Dune, Yaw(Dune, YardCentre), [Oasis, YardNorth, YardWest, YardCentre, WestRoof, SouthFar, WestVillage, YardSouth, NorthWest, NorthGate], Dune + new Vector3(-1.4f, 0f, 2f)),
     };
 
     public override void LevelProps(int level, Transform parent)

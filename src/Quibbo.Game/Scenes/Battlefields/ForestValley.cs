@@ -41,7 +41,8 @@ public sealed class ForestValley : Battlefield
         (Outcrop, [7, 21, 16, 3, 5, 23, 8]),
         (Watchtower, [9, 10, 12, 15, 23, 8, 21, 11]),
         (Outcrop, [8, 9, 10, 11, 12, 15, 22, 23, 21]),
-        (LogRidge, [12, 13, 14, 24, 11, 10, 9, 15, 23, 21]),
+        // The last level from the outcrop, where the valley is deepest: all ten men 190 to 330 m out.
+        (Outcrop, [8, 9, 10, 11, 12, 15, 22, 23, 21, 7]),
     ];
 
     /// <summary>The slopes as half-buried ellipsoids (centre, semi-axes): drawn as hills and used to seat trees on them.</summary>

@@ -27,9 +27,10 @@ public static class GameplayScene
         (WaypointRoute.Mode.Loop, [V(0f, 0f), V(3f, 1f), V(0f, 3f)]),
         (WaypointRoute.Mode.PingPong, [V(0f, 0f), V(2.5f, 2.5f)]),
         (WaypointRoute.Mode.Loop, [V(0f, 0f), V(-3f, 0f), V(-3f, -2.5f), V(0f, -2.5f)]),
-        (WaypointRoute.Mode.PingPong, [V(0f, 0f), V(0f, -3.5f)]),
-        (WaypointRoute.Mode.Loop, [V(0f, 0f), V(2f, 2f), V(0f, 3.5f), V(-2f, 2f)]),
-        (WaypointRoute.Mode.PingPong, [V(0f, 0f), V(3.5f, 0f), V(3.5f, -1.5f)]),
+        // The last three levels walk the whole reach and seldom stand still: longer legs, harder to lead.
+        (WaypointRoute.Mode.PingPong, [V(0f, 3.5f), V(0f, -3.5f)]),
+        (WaypointRoute.Mode.Loop, [V(-2.5f, -2.5f), V(2.5f, -2.5f), V(2.5f, 2.5f), V(-2.5f, 2.5f)]),
+        (WaypointRoute.Mode.Loop, [V(0f, 3.5f), V(3.5f, 0f), V(0f, -3.5f), V(-3.5f, 0f)]),
     ];
 
     private static Vector3 V(float x, float z) => new(x, 0f, z);

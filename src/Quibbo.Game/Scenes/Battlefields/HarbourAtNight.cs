@@ -137,7 +137,7 @@ public sealed class HarbourAtNight : Battlefield
         6 => Cab([ShipForeDeck, BerthGangway, CraneLane, PierHead, BerthEast, BerthWest, QuayFarWest]),
         7 => Cab([ShipForeDeck, ShipAftDeck, BerthGangway, BerthEast, CraneLane, PierHead, QuayFarWest, BerthWest]),
         8 => Gallery([BreakwaterRoot, EastApronFar, EastApron, QuayEast, QuayCentre, PierHead, QuayWest, ShipForeDeck, BerthGangway]),
-        _ => Gallery([BreakwaterRoot, EastApronFar, QuayEast, QuayCentre, PierHead, QuayWest, ShipForeDeck, BerthGangway, BerthEast, EastApron]),
+        _ => Gallery([BreakwaterRoot, EastApronFar, BerthWest, ShipAftDeck, PierHead, QuayWest, ShipForeDeck, BerthGangway, BerthEast, EastApron]),
     };
 
     private static Site Stack(Vector3[] posts) => new(StackTop, StackYaw, posts, StackTop + new Vector3(2.2f, 0f, -1.6f));

@@ -85,7 +85,7 @@ public sealed class MountainBase : Battlefield
         6 => At(Ridge, RidgeYaw, P(104f, -6f), P(60f, 75f), P(25f, 62f), P(120f, 40f), P(140f, 88f), P(40f, 100f)),
         7 => At(Ridge, RidgeYaw, P(60f, 75f), P(120f, 40f), P(10f, 30f), P(45f, -28f), P(104f, -6f), P(-40f, -5f), P(140f, 88f), P(62f, -52f)),
         8 => At(Ledge, LedgeYaw, P(-20f, 62f), P(25f, 62f), P(-55f, -20f), P(10f, 30f), P(-30f, 20f), P(104f, -6f), P(60f, 75f), P(40f, -20f), P(0f, -88f)),
-        _ => At(Ridge, RidgeYaw, P(-30f, 20f), P(45f, -28f), P(0f, -88f), P(-40f, -5f), P(10f, 30f), P(62f, -52f), P(104f, -6f), P(120f, 40f), P(25f, 62f), P(60f, 75f)),
+        _ => At(Ridge, RidgeYaw, P(-30f, 20f), P(-18f, -55f), P(0f, -88f), P(-40f, -5f), P(12f, -92f), P(62f, -52f), P(104f, -6f), P(120f, 40f), P(-55f, -20f), P(60f, 75f)),
     };
 
     public override void LevelProps(int level, Transform parent)

@@ -54,7 +54,7 @@ public sealed class RooftopsAtDusk : Battlefield
         (OfficeEdge, [PrintWorks.At(-10f, -8f), PrintWorks.At(8f, 8f), Garage.At(8f, -8f), Garage.At(-8f, 8f), Store.At(10f, -10f), Store.At(-8f, 10f), Plaza(12f, 12f)]),
         (HotelEdge, [Garage.At(-8f, -8f), Plaza(-12f, -12f), Plaza(12f, 12f), School.At(8f, -8f), Store.At(-10f, -10f), Store.At(10f, 10f), Cinema.At(8f, -8f), Cinema.At(-8f, 8f)]),
         (HighRiseEdge, [Depot.At(-8f, 8f), Depot.At(10f, 12f), Warehouse.At(0f, -8f), Warehouse.At(10f, -8f), School.At(-8f, -8f), School.At(8f, 8f), Plaza(-12f, -12f), Plaza(12f, 12f), School.At(8f, -8f)]),
-        (HotelEdge, [Garage.At(-8f, -8f), Garage.At(8f, 6f), Plaza(-12f, -12f), Plaza(12f, 12f), School.At(-8f, -8f), School.At(8f, 8f), Store.At(-10f, -10f), Store.At(10f, 10f), Cinema.At(8f, -8f), Cinema.At(-8f, 8f)]),
+        (HotelEdge, [Garage.At(-8f, -8f), Garage.At(8f, 6f), Store.At(10f, -10f), Plaza(12f, 12f), Store.At(-8f, 10f), School.At(8f, 8f), Store.At(-10f, -10f), Store.At(10f, 10f), Cinema.At(8f, -8f), Cinema.At(-8f, 8f)]),
     ];
 
     private readonly List<(Vector3 From, Vector3 To)> _sightLines = new();
