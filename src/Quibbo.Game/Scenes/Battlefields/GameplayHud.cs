@@ -34,11 +34,12 @@ internal static class GameplayHud
         ui.MissionName = Ui.Label("MissionName", objective, "", 38, Ui.Gold, TextAnchor.MiddleLeft, bold: true);
         ui.MissionName.rectTransform.Place(Ui.TopLeft, new Vector2(30f, -18f), new Vector2(580f, 52f));
         ui.Objective_KillCounterUI = Ui.Label("Objective", objective, "", 26, Ui.Light, TextAnchor.UpperLeft);
-        ui.Objective_KillCounterUI.rectTransform.Place(Ui.TopLeft, new Vector2(30f, -74f), new Vector2(440f, 100f));
-        var counter = Ui.Image("Kills", objective, "button", Ui.Steel).rectTransform.Place(Ui.BottomRight, new Vector2(-20f, 20f), new Vector2(150f, 70f));
+        ui.Objective_KillCounterUI.rectTransform.Place(Ui.TopLeft, new Vector2(30f, -74f), new Vector2(410f, 100f));
+        var counter = Ui.Image("Kills", objective, "button", Ui.Steel).rectTransform.Place(Ui.BottomRight, new Vector2(-20f, 20f), new Vector2(180f, 70f));
         Ui.Image("Skull", counter, "skull", Ui.Light).rectTransform.Place(Ui.Left, new Vector2(12f, 0f), new Vector2(42f, 42f));
         controller.No_ofEnemies = Ui.Label("No_ofEnemies", counter, "0 / 0", 34, Ui.Light, TextAnchor.MiddleRight, bold: true);
-        controller.No_ofEnemies.rectTransform.Place(Ui.Right, new Vector2(-14f, 0f), new Vector2(90f, 60f));
+        // Room for a two-digit count ("0 / 10") on one line.
+        controller.No_ofEnemies.rectTransform.Place(Ui.Right, new Vector2(-14f, 0f), new Vector2(120f, 60f));
         controller.ObjectivePanel = objective.gameObject;
         MissionScreens.Hud(controller, player, play);
 
