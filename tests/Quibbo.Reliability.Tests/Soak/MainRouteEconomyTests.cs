@@ -35,30 +35,6 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
         expect-active MenuManager.panels[0] true
         """;
 
-    private const string ToLevel = """
-        click /Canvas/Panels/StartPanel/Menu/Play
-        click /Canvas/Panels/ModePanel/Card/Mode0
-        click /Canvas/Panels/ModePanel/Card/Start
-        click /Canvas/Panels/LevelPanel/Card/SLOT
-        click /Canvas/Panels/LevelPanel/Card/Next
-        frames 2
-        click /Canvas/Panels/ArmoryPanel/Strip/StartGame
-        until Scenes.Active.buildIndex == 2 max-seconds 5
-        frames 2
-        click MissionBriefing.start
-        seconds 1
-        """;
-
-    private const string Shot = """
-        call PlayerController AimAt @EnemyController
-        call PlayerController HoldOver @EnemyController
-        mouse-button 0 down
-        frames 2
-        mouse-button 0 up
-        until KillCamera.playing == false max-seconds 5
-        seconds 1.5
-        """;
-
     private const string WonAndHome = """
         expect-pref-int GameEnded 1
         seconds 6.5
@@ -103,8 +79,8 @@ public sealed class MainRouteEconomyTests(ITestOutputHelper output)
         {
             // The highest unlocked level of mode 0 is the next to play; the panel opens on its page of four.
             var slot = Math.Clamp(Prefs.GetInt("Mode0LatestUnlocked"), 0, 9) % 4;
-            Run(runner, ToLevel.Replace("SLOT", "Slot" + slot), $"win {win}: to the level");
-            for (var shot = 0; shot < 12 && Prefs.GetInt("GameEnded") != 1; shot++) Run(runner, Shot, $"win {win}: shot {shot}");
+            Run(runner, SoakTests.ToLevel.Replace("Slot0", "Slot" + slot), $"win {win}: to the level");
+            for (var shot = 0; shot < 12 && Prefs.GetInt("GameEnded") != 1; shot++) Run(runner, SoakTests.Shot, $"win {win}: shot {shot}");
             Run(runner, WonAndHome, $"win {win}");
             ClaimEverything(runner, draw);
             Report($"win {win}", ref affordedAfter, win, price, runner);

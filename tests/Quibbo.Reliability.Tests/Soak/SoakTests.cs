@@ -21,7 +21,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         frames 3
         """;
 
-    private const string ToLevel = """
+    /// <summary>From the menu to a level in play, through the first slot of the level panel.</summary>
+    internal const string ToLevel = """
         click /Canvas/Panels/StartPanel/Menu/Play
         click /Canvas/Panels/ModePanel/Card/Mode0
         click /Canvas/Panels/ModePanel/Card/Start
@@ -35,7 +36,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         seconds 1
         """;
 
-    private const string Shot = """
+    /// <summary>One aimed shot, held over as the range card says, waited out to its landing.</summary>
+    internal const string Shot = """
         call PlayerController AimAt @EnemyController
         call PlayerController HoldOver @EnemyController
         mouse-button 0 down
