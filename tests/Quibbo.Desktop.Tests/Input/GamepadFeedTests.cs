@@ -5,26 +5,8 @@ using Quibbo.Engine.Devices;
 namespace Quibbo.Desktop.Tests.Input;
 
 /// <summary>The window's gamepad reaching the engine through the feeder, and kept away while an ad blocks input.</summary>
-public sealed class GamepadFeedTests : IDisposable
+public sealed class GamepadFeedTests : FeederTest
 {
-    private readonly Quibbo.Engine.Engine _engine = new(new EngineOptions { LogToStandardError = false });
-    private readonly FakeDevices _devices = new();
-    private readonly InputFeeder _feeder;
-    private bool _blocked;
-
-    public GamepadFeedTests() => _feeder = new InputFeeder(_devices, () => _blocked);
-
-    public void Dispose() => _engine.Dispose();
-
-    private InputSystem Input => _engine.Input;
-
-    private void Frame()
-    {
-        _feeder.Feed(_engine);
-        _engine.Step();
-        _devices.EndPoll();
-    }
-
     [Fact]
     public void Buttons_and_axes_of_a_plugged_pad_reach_the_engine_and_an_unplugged_pad_lets_go()
     {

@@ -7,26 +7,8 @@ using Raylib_cs;
 namespace Quibbo.Desktop.Tests.Input;
 
 /// <summary>The feeder keeping input from the game while a full-screen ad covers it (the block is a switch here).</summary>
-public sealed class InputBlockTests : IDisposable
+public sealed class InputBlockTests : FeederTest
 {
-    private readonly Quibbo.Engine.Engine _engine = new(new EngineOptions { LogToStandardError = false });
-    private readonly FakeDevices _devices = new();
-    private readonly InputFeeder _feeder;
-    private bool _blocked;
-
-    public InputBlockTests() => _feeder = new InputFeeder(_devices, () => _blocked);
-
-    public void Dispose() => _engine.Dispose();
-
-    private InputSystem Input => _engine.Input;
-
-    private void Frame()
-    {
-        _feeder.Feed(_engine);
-        _engine.Step();
-        _devices.EndPoll();
-    }
-
     [Fact]
     public void While_blocked_the_game_sees_no_keys_buttons_pointer_movement_or_wheel()
     {

@@ -7,24 +7,8 @@ using Quibbo.Engine.UI;
 namespace Quibbo.Desktop.Tests.Input;
 
 /// <summary>A press and a release of a mouse button that both fall between two frames reach the game as a click.</summary>
-public sealed class TapFeedTests : IDisposable
+public sealed class TapFeedTests : FeederTest
 {
-    private readonly Quibbo.Engine.Engine _engine = new(new EngineOptions { LogToStandardError = false });
-    private readonly FakeDevices _devices = new();
-    private readonly InputFeeder _feeder;
-    private bool _blocked;
-
-    public TapFeedTests() => _feeder = new InputFeeder(_devices, () => _blocked);
-
-    public void Dispose() => _engine.Dispose();
-
-    private void Frame()
-    {
-        _feeder.Feed(_engine);
-        _engine.Step();
-        _devices.EndPoll();
-    }
-
     [Fact]
     public void A_tap_inside_one_frame_presses_and_releases_in_that_frame_and_clicks_the_button_under_it()
     {
