@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Quibbo.Game.Content;
 
 namespace Quibbo.Game.State;
 
@@ -72,16 +72,7 @@ public sealed class Economy
     /// <summary>Reads an economy file; never throws.</summary>
     public static Economy Read(string path)
     {
-        EconomyFile? file = null;
-        try
-        {
-            file = JsonSerializer.Deserialize<EconomyFile>(File.ReadAllText(path), Options);
-            if (file is null) Log.Error($"Economy: {path} is empty; paying coins only, with no prizes");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"Economy: {path} could not be read ({e.Message}); paying coins only, with no prizes");
-        }
+        var file = ContentFile.Read<EconomyFile>(path, "Economy", "paying coins only, with no prizes");
 
         var prizes = new Dictionary<string, PrizeKind>(StringComparer.Ordinal);
         foreach (var (id, kind) in file?.prizes ?? [])
@@ -133,13 +124,6 @@ public sealed class Economy
         }
         return list;
     }
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     private sealed class EconomyFile
     {
