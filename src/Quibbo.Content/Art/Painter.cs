@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Art;
 
 /// <summary>A shape as a signed distance: negative inside, in design units.</summary>
 internal interface IShape

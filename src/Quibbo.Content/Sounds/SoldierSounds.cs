@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>A rifleman's alert: two short barked syllables, a voiced buzz through two moving formants.</summary>
 internal static class SoldierSounds

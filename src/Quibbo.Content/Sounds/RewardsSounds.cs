@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>The rewards windows' sounds: a collected reward, the wheel's peg tick and its win fanfare.</summary>
 internal static class RewardsSounds

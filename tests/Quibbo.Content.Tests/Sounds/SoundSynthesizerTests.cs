@@ -1,6 +1,6 @@
-using Quibbo.Desktop.Audio;
+using Quibbo.Content.Sounds;
 
-namespace Quibbo.Desktop.Tests.Audio;
+namespace Quibbo.Content.Tests.Sounds;
 
 public sealed class SoundSynthesizerTests
 {

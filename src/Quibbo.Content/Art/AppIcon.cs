@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Art;
 
 /// <summary>
 /// The game's icon, painted in code: the splash's gold crosshair on the dark field, as a PNG and as a

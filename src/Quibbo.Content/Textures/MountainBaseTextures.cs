@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>The snowy mountain base's own pictures: packed snow with wind ripples and glints, and frost-split granite.</summary>
 internal static class MountainBaseTextures

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Art;
 
 /// <summary>
 /// The look of every generated icon, frame and badge. Icons are drawn in a 100-unit box (y down).

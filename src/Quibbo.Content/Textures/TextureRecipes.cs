@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>
 /// The built-in pictures: small pixel art on limited palettes, every one tiling without seams (the

@@ -4,7 +4,7 @@ using Quibbo.Engine.UI;
 using EColor = Quibbo.Engine.Color;
 using UiImage = Quibbo.Engine.UI.Image;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Preview;
 
 /// <summary>
 /// The preview's demo canvas: a game menu that uses every kind of widget the renderer draws (rich
@@ -41,22 +41,24 @@ internal sealed class UiPreviewMenu
         SettingsPanel(root);
     }
 
-    public void BuildGallery(SpriteAtlas atlas)
+    /// <param name="names">Every sprite the host paints.</param>
+    /// <param name="sizeOf">A sprite's natural size in canvas units.</param>
+    public void BuildGallery(IEnumerable<string> names, Func<string, Vector2> sizeOf)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new GameObject("Canvas", rect: true).AddComponent<Canvas>();
         canvas.gameObject.AddComponent<CanvasScaler>();
         var root = canvas.transform;
-        var names = atlas.Names.OrderBy(n => n.StartsWith("level_", StringComparison.Ordinal) ? 2 : n.StartsWith("mode_", StringComparison.Ordinal) ? 1 : 0)
+        var ordered = names.OrderBy(n => n.StartsWith("level_", StringComparison.Ordinal) ? 2 : n.StartsWith("mode_", StringComparison.Ordinal) ? 1 : 0)
             .ThenBy(n => n.Length > 6 && int.TryParse(n.AsSpan(n.IndexOf('_') + 1), out var k) ? k : 0).ThenBy(n => n, StringComparer.Ordinal).ToList();
         float x = 20, y = 20, rowHeight = 0;
-        foreach (var name in names)
+        foreach (var name in ordered)
         {
-            atlas.TryGet(name, out var frame);
-            var scale = MathF.Min(1f, 150f / MathF.Max(frame.Size.X, frame.Size.Y));
+            var size = sizeOf(name);
+            var scale = MathF.Min(1f, 150f / MathF.Max(size.X, size.Y));
             if (name is "scope_overlay") scale = 0.25f;
-            var w = MathF.Max(120f, frame.Size.X * scale);
-            var h = frame.Size.Y * scale;
+            var w = MathF.Max(120f, size.X * scale);
+            var h = size.Y * scale;
             if (name is "panel" or "button" or "bar_bg" or "bar_fill") { w = 220f; h = name.StartsWith("bar", StringComparison.Ordinal) ? 40f : 110f; }
             if (x + w > 1900f) { x = 20; y += rowHeight + 40f; rowHeight = 0; }
             var cell = Node(name, root, x, y, w, h);

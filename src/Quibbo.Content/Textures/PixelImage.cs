@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>An 8-bit colour without alpha, as the texture recipes paint it.</summary>
 public readonly record struct Rgb(byte R, byte G, byte B)

@@ -1,8 +1,8 @@
-using Quibbo.Desktop.Assets;
+using Quibbo.Content.Textures;
 using Quibbo.Engine;
 using Quibbo.Engine.Logging;
 
-namespace Quibbo.Desktop.Tests.Assets;
+namespace Quibbo.Content.Tests.Textures;
 
 public sealed class TextureGeneratorTests : IDisposable
 {

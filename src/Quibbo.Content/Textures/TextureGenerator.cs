@@ -1,4 +1,6 @@
-namespace Quibbo.Desktop.Assets;
+using Quibbo.Engine.Logging;
+
+namespace Quibbo.Content.Textures;
 
 /// <summary>
 /// Makes the game's pictures by name, in code, at start: the engine's textures are names only, and

@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>
 /// Repeatable value noise that wraps at a whole number of lattice cells, so pictures made from it

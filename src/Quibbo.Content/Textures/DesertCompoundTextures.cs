@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>The desert compound's pictures: wind-rippled sand and plastered mud brick, both tiling.</summary>
 internal static class DesertCompoundTextures

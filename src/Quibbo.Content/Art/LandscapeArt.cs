@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Quibbo.Desktop.Ui.SpriteArt;
+using static Quibbo.Content.Art.SpriteArt;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Art;
 
 /// <summary>
 /// Small generated landscapes for the level and mode pictures: a sky, a sun or moon, layered ridges
@@ -211,49 +211,17 @@ internal sealed class DigitGlyphs
     private readonly int[] _offsetY = new int[10];
     private readonly int[] _advance = new int[10];
 
-    private DigitGlyphs() { }
+    internal DigitGlyphs() { }
 
-    /// <summary>Rasterises '0'..'9' from a font file (no window needed); null when the file cannot be read.</summary>
-    public static unsafe DigitGlyphs? Load(string path, int pixelSize = 96)
+    /// <summary>Takes one digit's mask (one byte of coverage a pixel, rows top down) and its placement, in font pixels.</summary>
+    internal void Set(int digit, byte[] mask, int width, int height, int offsetX, int offsetY, int advance)
     {
-        if (!File.Exists(path)) return null;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        if (Assets.FontFileCheck.Problem(data) is { } problem)
-        {
-            Log.Warning($"Font file {path} is damaged ({problem}); pictures are painted without digits");
-            return null;
-        }
-        var codepoints = stackalloc int[10];
-        for (var i = 0; i < 10; i++) codepoints[i] = '0' + i;
-        Raylib_cs.GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-            glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, pixelSize, codepoints, 10, Raylib_cs.FontType.Default);
-        if (glyphs == null) return null;
-        var result = new DigitGlyphs();
-        for (var i = 0; i < 10; i++)
-        {
-            var g = glyphs[i];
-            var w = g.Image.Width;
-            var h = g.Image.Height;
-            result._width[i] = w;
-            result._height[i] = h;
-            result._offsetX[i] = g.OffsetX;
-            result._offsetY[i] = g.OffsetY;
-            result._advance[i] = g.AdvanceX;
-            result._masks[i] = new byte[Math.Max(0, w * h)];
-            if (g.Image.Data != null && w > 0 && h > 0)
-                new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(result._masks[i]);
-        }
-        Raylib_cs.Raylib.UnloadFontData(glyphs, 10);
-        return result;
+        _masks[digit] = mask;
+        _width[digit] = width;
+        _height[digit] = height;
+        _offsetX[digit] = offsetX;
+        _offsetY[digit] = offsetY;
+        _advance[digit] = advance;
     }
 
     /// <summary>Paints a number centred on a point, its digits <paramref name="inkHeight"/> tall, with an outline.</summary>

@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>The sniper rifle's own sounds beyond the shot.</summary>
 internal static class SniperSounds

@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>The city's evening from a roof: traffic far below, two cars passing, wind over the parapets, a horn far off.</summary>
 internal static class RooftopsAtDuskSounds

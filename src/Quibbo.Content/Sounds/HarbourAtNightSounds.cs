@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>The harbour's night: water slapping the quay wall in slow swells, and a bell buoy far out.</summary>
 internal static class HarbourAtNightSounds

@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>
 /// The built-in sounds, as small subtractive and additive patches. Each gets the number of samples

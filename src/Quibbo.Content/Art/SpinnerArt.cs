@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Art;
 
 /// <summary>
 /// The loading spinner's four pictures ("spinner_0" to "spinner_3"): a faint ring with a bright

@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>The city's lit windows: one picture laid over whole facades, clear between the panes.</summary>
 internal static class RooftopsAtDuskTextures

@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Audio;
+namespace Quibbo.Content.Sounds;
 
 /// <summary>One sound the synthesiser makes: its length and whether it is made to loop seamlessly.</summary>
 public readonly record struct SynthSound(string Name, float Seconds, bool Loops, Func<int, float[]> Make);

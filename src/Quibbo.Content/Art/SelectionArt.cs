@@ -1,6 +1,6 @@
-using static Quibbo.Desktop.Ui.SpriteArt;
+using static Quibbo.Content.Art.SpriteArt;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Art;
 
 /// <summary>
 /// The selection screens' pictures: the mode panel's highlighted cards, and a plain and a picked frame

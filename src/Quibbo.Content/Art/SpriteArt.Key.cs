@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quibbo.Desktop.Ui;
+namespace Quibbo.Content.Art;
 
 internal static partial class SpriteArt
 {

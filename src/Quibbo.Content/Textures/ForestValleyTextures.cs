@@ -1,4 +1,4 @@
-namespace Quibbo.Desktop.Assets;
+namespace Quibbo.Content.Textures;
 
 /// <summary>The forest valley's own picture: weathered grey stone with cracks and lichen, tiling without seams.</summary>
 internal static class ForestValleyTextures
