@@ -18,25 +18,7 @@ public sealed class SoundSynthesizer
 
     public SoundSynthesizer()
     {
-        Register(new("rifle_shot", 0.9f, false, SoundRecipes.RifleShot));
-        Register(new("reload", 1.0f, false, SoundRecipes.Reload));
-        Register(new("bolt", 0.6f, false, SniperSounds.Bolt));
-        Register(new("click", 0.06f, false, SoundRecipes.Click));
-        Register(new("coin", 0.45f, false, SoundRecipes.Coin));
-        Register(new("purchase", 0.75f, false, SoundRecipes.Purchase));
-        Register(new("refusal", 0.45f, false, SoundRecipes.Refusal));
-        Register(new("footstep", 0.22f, false, SoundRecipes.Footstep));
-        Register(new("tick", 0.04f, false, SoundRecipes.Tick));
-        Register(new("win", 1.6f, false, SoundRecipes.Win));
-        Register(new("loss", 1.6f, false, SoundRecipes.Loss));
-        Register(new("music_menu", 8f, true, SoundRecipes.MenuMusic));
-        Register(new("ambient_wind", 6f, true, SoundRecipes.Wind));
-        Register(new("ambient_city_dusk", 6f, true, RooftopsAtDuskSounds.CityEvening));
-        Register(new("ambient_harbour", 6f, true, HarbourAtNightSounds.Harbour));
-        Register(new("collection", 0.9f, false, RewardsSounds.Collection));
-        Register(new("spin_tuk", 0.05f, false, RewardsSounds.Tuk));
-        Register(new("spin_win", 1.3f, false, RewardsSounds.Win));
-        Register(new("alert_call", 0.65f, false, SoldierSounds.AlertCall));
+        foreach (var sound in SoundCatalog.Sounds) Register(sound);
     }
 
     public IEnumerable<SynthSound> Sounds => _sounds.Values;

@@ -4,8 +4,8 @@ namespace Quibbo.Content.Textures;
 
 /// <summary>
 /// Makes the game's pictures by name, in code, at start: the engine's textures are names only, and
-/// the renderer asks here for their pixels. Recipes are registered by name; the built-in ones cover
-/// the ground, walls, wood, metal and the rifle skins. A name nobody registered gets a magenta
+/// the renderer asks here for their pixels. Recipes are registered by name; the built-in ones are
+/// those of the <see cref="TextureCatalog"/>. A name nobody registered gets a magenta
 /// checker, with one warning per name, so a typo shows on screen instead of failing.
 /// </summary>
 public sealed class TextureGenerator
@@ -22,23 +22,7 @@ public sealed class TextureGenerator
     /// <summary>A generator with every built-in recipe.</summary>
     public TextureGenerator()
     {
-        Register("ground_grass", TextureRecipes.Grass);
-        Register("wall_concrete", TextureRecipes.Concrete);
-        Register("wood", TextureRecipes.Wood);
-        Register("metal", TextureRecipes.Metal);
-        Register("skin_factory", TextureRecipes.SkinFactory);
-        Register("skin_desert_camo", TextureRecipes.SkinDesertCamo);
-        Register("skin_arctic", TextureRecipes.SkinArctic);
-        Register("skin_gold", TextureRecipes.SkinGold);
-        Register("skin_woodland", TextureRecipes.SkinWoodland);
-        Register("sand", DesertCompoundTextures.Sand);
-        Register("mud_brick", DesertCompoundTextures.MudBrick);
-        Register("windows_dusk", RooftopsAtDuskTextures.Windows);
-        Register("rock_lichen", ForestValleyTextures.Granite);
-        Register(CloudsName, TextureRecipes.Clouds);
-        Register("snow", MountainBaseTextures.Snow);
-        Register("rock_granite", MountainBaseTextures.Granite);
-        Register(MissingName, TextureRecipes.Checker);
+        foreach (var (name, make) in TextureCatalog.Recipes) Register(name, make);
     }
 
     /// <summary>Every name with a recipe.</summary>
