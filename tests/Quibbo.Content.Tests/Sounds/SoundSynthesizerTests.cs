@@ -9,8 +9,16 @@ public sealed class SoundSynthesizerTests
     public static TheoryData<string> GameSounds() =>
         ["rifle_shot", "reload", "click", "coin", "purchase", "refusal", "footstep", "tick", "win", "loss", "music_menu", "ambient_wind"];
 
+    // The rest of the catalog (the fields' ambiences, the rifle's bolt, the rewards' and soldiers' sounds) passes the same checks.
+    public static TheoryData<string> OtherCatalogSounds() =>
+        new(SoundCatalog.Names.Where(n => !GameSounds().Cast<object[]>().Any(row => Equals(row[0], n))));
+
+    public static TheoryData<string> OtherCatalogLoops() =>
+        new(SoundCatalog.Names.Where(n => Synth.TryGet(n, out var s) && s.Loops && n is not "music_menu" and not "ambient_wind"));
+
     [Theory]
     [MemberData(nameof(GameSounds))]
+    [MemberData(nameof(OtherCatalogSounds))]
     public void Every_game_sound_is_audible_within_full_scale_and_as_long_as_it_says(string name)
     {
         Assert.True(Synth.TryGet(name, out var sound));
@@ -28,6 +36,7 @@ public sealed class SoundSynthesizerTests
     [Theory]
     [InlineData("music_menu")]
     [InlineData("ambient_wind")]
+    [MemberData(nameof(OtherCatalogLoops))]
     public void Loops_join_end_to_start_without_a_jump(string name)
     {
         Assert.True(Synth.TryGet(name, out var sound));

@@ -15,8 +15,14 @@ public sealed class TextureGeneratorTests : IDisposable
     public static TheoryData<string> GameTextures() =>
         ["ground_grass", "wall_concrete", "wood", "metal", "skin_factory", "skin_desert_camo", "skin_arctic", "skin_gold", "skin_woodland"];
 
+    // The rest of the catalog (the fields' own pictures, the sky's clouds) passes the same checks; the
+    // city's windows are clear between their panes on purpose, so the facade behind shows.
+    public static TheoryData<string> OtherCatalogTextures() =>
+        new(TextureCatalog.Names.Where(n => n is not TextureGenerator.MissingName and not "windows_dusk" && !GameTextures().Cast<object[]>().Any(row => Equals(row[0], n))));
+
     [Theory]
     [MemberData(nameof(GameTextures))]
+    [MemberData(nameof(OtherCatalogTextures))]
     public void Every_game_texture_is_an_opaque_picture_of_its_own_not_the_missing_checker(string name)
     {
         var generator = new TextureGenerator();
