@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quibbo.Desktop.Assets;
+using Quibbo.Content.Textures;
 using Quibbo.Desktop.Rendering;
 using Quibbo.Desktop.Ui;
 using Quibbo.Desktop.Window;

@@ -3,3 +3,6 @@ global using Quibbo.Engine;
 global using Quibbo.Engine.Audio;
 global using Quibbo.Engine.Logging;
 global using Quibbo.Engine.Services;
+global using Quibbo.Content.Art;
+global using Quibbo.Content.Sounds;
+global using Quibbo.Content.Textures;

@@ -17,11 +17,11 @@ public static class Program
     {
         if (args is ["--version"])
         {
-            Console.WriteLine($"{Assets.AppIcon.Name} {Version}");
+            Console.WriteLine($"{AppIcon.Name} {Version}");
             return 0;
         }
         // Hidden: the release script's icon files.
-        if (args is [Assets.AppIcon.Flag, var iconFolder]) return Assets.AppIcon.WriteTo(iconFolder);
+        if (args is [AppIcon.Flag, var iconFolder]) return AppIcon.WriteTo(iconFolder);
         // Hidden: the window host's own test scene. Not in --help; it is for the host's tests.
         string? showcase = args.Contains(ShowcaseMenuFlag) ? Showcase.ShowcaseScene.MenuName
             : args.Contains(ShowcaseFlag) ? Showcase.ShowcaseScene.Name : null;

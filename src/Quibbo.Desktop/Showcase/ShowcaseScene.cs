@@ -31,7 +31,7 @@ public static class ShowcaseScene
     public static void BuildWithMenu()
     {
         Build();
-        new Ui.UiPreviewMenu().Build();
+        new Quibbo.Content.Preview.UiPreviewMenu().Build();
     }
 
     private static readonly string[] Skins = ["skin_factory", "skin_desert_camo", "skin_arctic", "skin_gold", "skin_woodland"];
@@ -236,7 +236,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static float TileNoiseLike(int i) => Assets.TileNoise.Hash(i, 7, 99);
+    private static float TileNoiseLike(int i) => TileNoise.Hash(i, 7, 99);
 
     /// <summary>The shooter's eye, a magnified corner view down range, and a monitor fed by a render texture.</summary>
     private static void Cameras(Materials m)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quibbo.Content.Preview;
 using Quibbo.Desktop.Input;
 using Quibbo.Engine;
 using Raylib_cs;
@@ -83,7 +84,7 @@ public static class UiPreview
         Console.WriteLine($"start-up: {ui.StartMilliseconds:0} ms in all; fonts {fonts.LoadMilliseconds:0} ms while sprites were painted in {atlas.PaintMilliseconds:0} ms, then uploaded in {atlas.UploadMilliseconds:0} ms ({atlas.Names.Count} sprites, {atlas.PageCount} pages)");
 
         var menu = new UiPreviewMenu();
-        if (gallery) menu.BuildGallery(atlas);
+        if (gallery) menu.BuildGallery(atlas.Names, n => atlas.TryGet(n, out var frame) ? frame.Size : default);
         else menu.Build();
         if (faults) menu.AddFaults();
         var feeder = new InputFeeder();

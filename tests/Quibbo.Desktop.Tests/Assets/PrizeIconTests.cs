@@ -1,3 +1,4 @@
+using Quibbo.Content.Art;
 using Quibbo.Desktop.Ui;
 using Quibbo.Game.State;
 
