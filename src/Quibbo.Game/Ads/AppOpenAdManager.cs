@@ -28,7 +28,7 @@ public sealed class AppOpenAdManager : FullScreenAdManager<AppOpenAdManager, App
     public AppOpenAdManager() : base(TestAdUnits.AndroidAppOpen, Texts, Calls) { }
 
     /// <summary>An ad is held and its validity has not run out.</summary>
-    public bool IsAdAvailable => loadedAd is not null && DateTime.Now < _expireTime;
+    public bool IsAdAvailable => LoadedAd is not null && DateTime.Now < _expireTime;
 
     protected override void OnEnable() => AppStateEventNotifier.AppStateChanged += OnAppStateChanged;
 

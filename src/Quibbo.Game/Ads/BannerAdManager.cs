@@ -26,9 +26,9 @@ public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
             new(static o => o.OnMRECLoaded(), static (o, error) => o.OnMRECFailedToLoad(error), static o => o.OnMRECOpened(), static o => o.OnMRECClosed()));
     }
 
-    internal bool hasBannerView => _banner.view is not null;
+    internal bool hasBannerView => _banner.View is not null;
 
-    internal bool hasMediumRectangle => _mediumRectangle.view is not null;
+    internal bool hasMediumRectangle => _mediumRectangle.View is not null;
 
     /// <summary>Views live in the SDK, not in this object: without this, a shown one would stay on screen with nobody to hide it.</summary>
     protected override void OnDestroy()
@@ -37,22 +37,22 @@ public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
         _mediumRectangle.Drop();
     }
 
-    public void SetBannerId(string adUnitId) => _banner.adUnitId = adUnitId;
+    public void SetBannerId(string adUnitId) => _banner.AdUnitId = adUnitId;
 
-    public void SetMRECId(string adUnitId) => _mediumRectangle.adUnitId = adUnitId;
+    public void SetMRECId(string adUnitId) => _mediumRectangle.AdUnitId = adUnitId;
 
     public void AddObserver(IBannerAdObserver observer) => observers.Add(observer);
 
     public void RemoveObserver(IBannerAdObserver observer) => observers.Remove(observer);
 
-    public void NotifyObserversBannerLoaded() => observers.Tell(_banner.calls.Loaded);
-    public void NotifyObserversBannerFailedToLoad(string error) => observers.Tell(_banner.calls.FailedToLoad, error);
-    public void NotifyObserversBannerOpened() => observers.Tell(_banner.calls.Opened);
-    public void NotifyObserversBannerClosed() => observers.Tell(_banner.calls.Closed);
-    public void NotifyObserversMRECLoaded() => observers.Tell(_mediumRectangle.calls.Loaded);
-    public void NotifyObserversMRECFailedToLoad(string error) => observers.Tell(_mediumRectangle.calls.FailedToLoad, error);
-    public void NotifyObserversMRECOpened() => observers.Tell(_mediumRectangle.calls.Opened);
-    public void NotifyObserversMRECClosed() => observers.Tell(_mediumRectangle.calls.Closed);
+    public void NotifyObserversBannerLoaded() => observers.Tell(_banner.Calls.Loaded);
+    public void NotifyObserversBannerFailedToLoad(string error) => observers.Tell(_banner.Calls.FailedToLoad, error);
+    public void NotifyObserversBannerOpened() => observers.Tell(_banner.Calls.Opened);
+    public void NotifyObserversBannerClosed() => observers.Tell(_banner.Calls.Closed);
+    public void NotifyObserversMRECLoaded() => observers.Tell(_mediumRectangle.Calls.Loaded);
+    public void NotifyObserversMRECFailedToLoad(string error) => observers.Tell(_mediumRectangle.Calls.FailedToLoad, error);
+    public void NotifyObserversMRECOpened() => observers.Tell(_mediumRectangle.Calls.Opened);
+    public void NotifyObserversMRECClosed() => observers.Tell(_mediumRectangle.Calls.Closed);
 
     public void CreateBannerView() => _banner.Create();
 
@@ -66,13 +66,13 @@ public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
 
     public void ListenToAdEventsMREC() => _mediumRectangle.Listen();
 
-    public void ShowBannerAd() => _banner.view?.Show();
+    public void ShowBannerAd() => _banner.View?.Show();
 
-    public void HideBannerAd() => _banner.view?.Hide();
+    public void HideBannerAd() => _banner.View?.Hide();
 
-    public void ShowMRECAd() => _mediumRectangle.view?.Show();
+    public void ShowMRECAd() => _mediumRectangle.View?.Show();
 
-    public void HideMRECAd() => _mediumRectangle.view?.Hide();
+    public void HideMRECAd() => _mediumRectangle.View?.Hide();
 
     public void DestroyBannerView() => _banner.Destroy();
 
@@ -82,42 +82,42 @@ public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
     private sealed class ViewSlot(BannerAdManager owner, string unit, AdSize size, AdPosition position, string name,
         string creating, string loading, string destroying, ObserverCalls<IBannerAdObserver> tells)
     {
-        public string adUnitId = unit;
-        public BannerView? view;
-        public readonly ObserverCalls<IBannerAdObserver> calls = tells;
+        public string AdUnitId = unit;
+        public BannerView? View;
+        public readonly ObserverCalls<IBannerAdObserver> Calls = tells;
 
         public void Create()
         {
             Log.Info(creating);
-            if (view is not null) Destroy();
-            view = new BannerView(adUnitId, size, position);
+            if (View is not null) Destroy();
+            View = new BannerView(AdUnitId, size, position);
         }
 
         public void Load()
         {
-            if (view is null) Create();
+            if (View is null) Create();
             var request = new AdRequest();
             Log.Info(loading);
-            view!.LoadAd(request);
+            View!.LoadAd(request);
             // Loaded views stay invisible until shown.
-            view.Hide();
+            View.Hide();
             Listen();
         }
 
         public void Listen()
         {
-            if (view is not { } v) return;
+            if (View is not { } v) return;
             var observers = owner.observers;
             v.OnBannerAdLoaded += () =>
             {
                 Log.Info(name + " loaded an ad with response : " + v.GetResponseInfo());
-                observers.Tell(calls.Loaded);
+                observers.Tell(Calls.Loaded);
             };
             v.OnBannerAdLoadFailed += error =>
             {
                 var text = error?.GetMessage() ?? "";
                 Log.Error(name + " failed to load an ad with error : " + text);
-                observers.Tell(calls.FailedToLoad, text);
+                observers.Tell(Calls.FailedToLoad, text);
             };
             v.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, name + " paid {0} {1}.", value.value, value.currencyCode));
             v.OnAdImpressionRecorded += () => Log.Info(name + " recorded an impression.");
@@ -125,18 +125,18 @@ public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
             v.OnAdFullScreenContentOpened += () =>
             {
                 Log.Info(name + " full screen content opened.");
-                observers.Tell(calls.Opened);
+                observers.Tell(Calls.Opened);
             };
             v.OnAdFullScreenContentClosed += () =>
             {
                 Log.Info(name + " full screen content closed.");
-                observers.Tell(calls.Closed);
+                observers.Tell(Calls.Closed);
             };
         }
 
         public void Destroy()
         {
-            if (view is null) return;
+            if (View is null) return;
             Log.Info(destroying);
             Drop();
         }
@@ -144,8 +144,8 @@ public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
         /// <summary>Destroys the view without a word, as the manager goes.</summary>
         public void Drop()
         {
-            view?.Destroy();
-            view = null;
+            View?.Destroy();
+            View = null;
         }
     }
 }

@@ -10,21 +10,21 @@ namespace Quibbo.Game.Ads;
 public sealed class FullScreenAdTexts(string format)
 {
     /// <summary>The format's name in the log, also for its retry lines.</summary>
-    public string format { get; } = format;
-    public string loading { get; init; } = $"Loading the {format.ToLowerInvariant()}.";
-    public string loadFailed { get; init; } = format + " failed to load an ad with error : ";
-    public string loaded { get; init; } = format + " loaded with response : ";
-    public string paid { get; init; } = format + " paid {0} {1}.";
-    public string impression { get; init; } = format + " recorded an impression.";
-    public string clicked { get; init; } = format + " was clicked.";
-    public string opened { get; init; } = format + " full screen content opened.";
-    public string closed { get; init; } = format + " full screen content closed.";
+    public string Format { get; } = format;
+    public string Loading { get; init; } = $"Loading the {format.ToLowerInvariant()}.";
+    public string LoadFailed { get; init; } = format + " failed to load an ad with error : ";
+    public string Loaded { get; init; } = format + " loaded with response : ";
+    public string Paid { get; init; } = format + " paid {0} {1}.";
+    public string Impression { get; init; } = format + " recorded an impression.";
+    public string Clicked { get; init; } = format + " was clicked.";
+    public string Opened { get; init; } = format + " full screen content opened.";
+    public string Closed { get; init; } = format + " full screen content closed.";
     /// <summary>The reload handler's own closed line.</summary>
-    public string reloadClosed { get; init; } = format + " full screen content closed.";
-    public string failedToOpen { get; init; } = format + " failed to open full screen content with error : ";
-    public string showing { get; init; } = $"Showing {format.ToLowerInvariant()}.";
-    public string notReady { get; init; } = format + " is not ready yet.";
-    public string rewarded { get; init; } = format + " rewarded the user. Type: {0}, amount: {1}.";
+    public string ReloadClosed { get; init; } = format + " full screen content closed.";
+    public string FailedToOpen { get; init; } = format + " failed to open full screen content with error : ";
+    public string Showing { get; init; } = $"Showing {format.ToLowerInvariant()}.";
+    public string NotReady { get; init; } = format + " is not ready yet.";
+    public string Rewarded { get; init; } = format + " rewarded the user. Type: {0}, amount: {1}.";
 }
 
 /// <summary>
@@ -58,13 +58,13 @@ public abstract class FullScreenAdManager<TSelf, TAd, TObserver> : AdFormatManag
     }
 
     /// <summary>The loaded ad, kept from a successful load until the next load starts.</summary>
-    protected TAd? loadedAd { get; private set; }
+    protected TAd? LoadedAd { get; private set; }
 
     /// <summary>An ad is held that the SDK would show.</summary>
-    public bool isReady => loadedAd is not null && loadedAd.CanShowAd();
+    public bool isReady => LoadedAd is not null && LoadedAd.CanShowAd();
 
     /// <summary>Tries a failed load again, at growing intervals.</summary>
-    private LoadRetry Retry => _retry ??= new LoadRetry(this, _texts.format, LoadAd);
+    private LoadRetry Retry => _retry ??= new LoadRetry(this, _texts.Format, LoadAd);
 
     public virtual void SetAdUnitId(string adUnitId) => _adUnitId = adUnitId;
 
@@ -84,12 +84,12 @@ public abstract class FullScreenAdManager<TSelf, TAd, TObserver> : AdFormatManag
     public void LoadAd()
     {
         Retry.Starting();
-        if (loadedAd is not null)
+        if (LoadedAd is not null)
         {
-            loadedAd.Destroy();
-            loadedAd = null;
+            LoadedAd.Destroy();
+            LoadedAd = null;
         }
-        Log.Info(_texts.loading);
+        Log.Info(_texts.Loading);
         StartLoad(_adUnitId, NewRequest(), Completed);
     }
 
@@ -107,15 +107,15 @@ public abstract class FullScreenAdManager<TSelf, TAd, TObserver> : AdFormatManag
         if (ad is null || error is not null)
         {
             var text = error?.GetMessage() ?? "";
-            Log.Error(_texts.loadFailed + text);
+            Log.Error(_texts.LoadFailed + text);
             NotifyFailedToLoad(text);
             Retry.Failed();
             return;
         }
-        Log.Info(_texts.loaded + ad.GetResponseInfo());
+        Log.Info(_texts.Loaded + ad.GetResponseInfo());
         NotifyLoaded();
         Retry.Loaded();
-        loadedAd = ad;
+        LoadedAd = ad;
         Stored(ad);
         RegisterEventHandlers(ad);
         RegisterReloadHandler(ad);
@@ -126,48 +126,48 @@ public abstract class FullScreenAdManager<TSelf, TAd, TObserver> : AdFormatManag
     {
         if (isReady)
         {
-            Log.Info(_texts.showing);
-            show(loadedAd!);
+            Log.Info(_texts.Showing);
+            show(LoadedAd!);
             return;
         }
-        Log.Error(_texts.notReady);
+        Log.Error(_texts.NotReady);
     }
 
     /// <summary>The SDK's earned-reward callback for a caller's <paramref name="reward"/>: the caller first, then this format's line.</summary>
     protected Action<Reward> Rewarding(Action? reward) => earned =>
     {
         reward?.Invoke();
-        Log.Info(string.Format(CultureInfo.InvariantCulture, _texts.rewarded, earned.type, earned.amount));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, _texts.Rewarded, earned.type, earned.amount));
     };
 
     public void RegisterEventHandlers(TAd ad)
     {
-        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, _texts.paid, value.value, value.currencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info(_texts.impression);
-        ad.OnAdClicked += () => Log.Info(_texts.clicked);
+        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, _texts.Paid, value.value, value.currencyCode));
+        ad.OnAdImpressionRecorded += () => Log.Info(_texts.Impression);
+        ad.OnAdClicked += () => Log.Info(_texts.Clicked);
         ad.OnAdFullScreenContentOpened += () =>
         {
-            Log.Info(_texts.opened);
+            Log.Info(_texts.Opened);
             NotifyOpened();
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
-            Log.Info(_texts.closed);
+            Log.Info(_texts.Closed);
             NotifyClosed();
         };
-        ad.OnAdFullScreenContentFailed += error => Log.Error(_texts.failedToOpen + error.GetMessage());
+        ad.OnAdFullScreenContentFailed += error => Log.Error(_texts.FailedToOpen + error.GetMessage());
     }
 
     public void RegisterReloadHandler(TAd ad)
     {
         ad.OnAdFullScreenContentClosed += () =>
         {
-            Log.Info(_texts.reloadClosed);
+            Log.Info(_texts.ReloadClosed);
             LoadAd();
         };
         ad.OnAdFullScreenContentFailed += error =>
         {
-            Log.Error(_texts.failedToOpen + error.GetMessage());
+            Log.Error(_texts.FailedToOpen + error.GetMessage());
             LoadAd();
         };
     }

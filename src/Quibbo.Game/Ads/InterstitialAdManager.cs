@@ -11,8 +11,8 @@ public sealed class InterstitialAdManager : FullScreenAdManager<InterstitialAdMa
 {
     private static readonly FullScreenAdTexts Texts = new("Interstitial ad")
     {
-        loadFailed = "interstitial ad failed to load an ad with error : ",
-        reloadClosed = "Interstitial Ad full screen content closed.",
+        LoadFailed = "interstitial ad failed to load an ad with error : ",
+        ReloadClosed = "Interstitial Ad full screen content closed.",
     };
 
     private static readonly ObserverCalls<IInterstitialAdObserver> Calls = new(

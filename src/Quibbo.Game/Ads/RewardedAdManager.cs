@@ -9,7 +9,7 @@ namespace Quibbo.Game.Ads;
 /// </summary>
 public sealed class RewardedAdManager : FullScreenAdManager<RewardedAdManager, RewardedAd, IRewardedAdObserver>
 {
-    private static readonly FullScreenAdTexts Texts = new("Rewarded ad") { reloadClosed = "Rewarded Ad full screen content closed." };
+    private static readonly FullScreenAdTexts Texts = new("Rewarded ad") { ReloadClosed = "Rewarded Ad full screen content closed." };
 
     private static readonly ObserverCalls<IRewardedAdObserver> Calls = new(
         static o => o.OnRewardedLoaded(), static (o, error) => o.OnRewardedFailedToLoad(error),
@@ -27,7 +27,7 @@ public sealed class RewardedAdManager : FullScreenAdManager<RewardedAdManager, R
     /// <summary>Shows the loaded ad; <paramref name="_reward"/> runs once per reward earned, before this manager's own line.</summary>
     public void ShowRewardedAd(Action _reward)
     {
-        if (isReady) loadedAd!.Show(Rewarding(_reward));
+        if (isReady) LoadedAd!.Show(Rewarding(_reward));
     }
 
     protected override void StartLoad(string adUnitId, AdRequest request, Action<RewardedAd?, AdError?> done) => RewardedAd.Load(adUnitId, request, done);

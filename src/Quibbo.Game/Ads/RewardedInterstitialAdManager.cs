@@ -9,7 +9,7 @@ namespace Quibbo.Game.Ads;
 /// </summary>
 public sealed class RewardedInterstitialAdManager : FullScreenAdManager<RewardedInterstitialAdManager, RewardedInterstitialAd, IRewardedInterstitialAdObserver>
 {
-    private static readonly FullScreenAdTexts Texts = new("Rewarded interstitial ad") { loadFailed = "rewarded interstitial ad failed to load an ad with error : " };
+    private static readonly FullScreenAdTexts Texts = new("Rewarded interstitial ad") { LoadFailed = "rewarded interstitial ad failed to load an ad with error : " };
 
     private static readonly ObserverCalls<IRewardedInterstitialAdObserver> Calls = new(
         static o => o.OnRewardedInterstitialLoaded(), static (o, error) => o.OnRewardedInterstitialFailedToLoad(error),
@@ -25,7 +25,7 @@ public sealed class RewardedInterstitialAdManager : FullScreenAdManager<Rewarded
     /// <summary>Shows the loaded ad; <paramref name="_reward"/> runs once per reward earned, before this manager's own line.</summary>
     public void ShowRewardedInterstitialAd(Action _reward)
     {
-        if (isReady) loadedAd!.Show(Rewarding(_reward));
+        if (isReady) LoadedAd!.Show(Rewarding(_reward));
     }
 
     protected override AdRequest NewRequest()
