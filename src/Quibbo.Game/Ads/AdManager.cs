@@ -184,7 +184,7 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
 
     private void RequestAppOpenAd()
     {
-        if (adIds.showAppOpen) Preload(AppOpenAdManager.Instance, _appOpen);
+        if (adIds.showAppOpen) Preload(AppOpenAdManager.Instance, _appOpen, this);
     }
 
     private void LoadBanner()
@@ -207,27 +207,27 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
 
     private void RequestInterstitial()
     {
-        if (adIds.showInter) Preload(InterstitialAdManager.Instance, _inter);
+        if (adIds.showInter) Preload(InterstitialAdManager.Instance, _inter, this);
     }
 
     private void RequestRewardedInterstitialAd()
     {
-        if (adIds.showRewardedInter) Preload(RewardedInterstitialAdManager.Instance, _rewardedInter);
+        if (adIds.showRewardedInter) Preload(RewardedInterstitialAdManager.Instance, _rewardedInter, this);
     }
 
     private void RequestRewarded()
     {
-        if (adIds.showRewarded) Preload(RewardedAdManager.Instance, _rewarded);
+        if (adIds.showRewarded) Preload(RewardedAdManager.Instance, _rewarded, this);
     }
 
     /// <summary>A full-screen format's first load: its unit, this facade as its observer, then the load.</summary>
-    private void Preload<TSelf, TAd, TObserver>(FullScreenAdManager<TSelf, TAd, TObserver> manager, string unit)
+    private static void Preload<TSelf, TAd, TObserver>(FullScreenAdManager<TSelf, TAd, TObserver> manager, string unit, TObserver observer)
         where TSelf : FullScreenAdManager<TSelf, TAd, TObserver>, new()
         where TAd : FullScreenAd
         where TObserver : class
     {
         manager.SetAdUnitId(unit);
-        manager.AddObserver((TObserver)(object)this);
+        manager.AddObserver(observer);
         manager.LoadAd();
     }
 
