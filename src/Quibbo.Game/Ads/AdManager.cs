@@ -122,28 +122,24 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     {
         var links = Record.gameStrings ??= new GameStringsDTO();
         var ids = adIds;
-        GlobalValue.RateUsLink = links.rateUsUrl_Android;
-        GlobalValue.MoreGameLink = links.moreGamesUrl_Android;
-        _appOpen = ids.appOpenAdUnitId;
-        _banner = ids.bannerAdId;
-        _rectangle = ids.bannerRectangleId;
-        _inter = ids.interstitialMenuAdId;
-        _rewardedInter = ids.rewardedInterstitialAdUnitId;
-        _rewarded = ids.rewardVideoAdId;
+        UsePlatform(links.rateUsUrl_Android, links.moreGamesUrl_Android,
+            ids.appOpenAdUnitId, ids.bannerAdId, ids.bannerRectangleId, ids.interstitialMenuAdId, ids.rewardedInterstitialAdUnitId, ids.rewardVideoAdId);
     }
 
     private void SetIOSAdIds()
     {
         var links = Record.gameStrings ??= new GameStringsDTO();
         var ids = adIds;
-        GlobalValue.RateUsLink = links.rateUsUrl_IOS;
-        GlobalValue.MoreGameLink = links.moreGamesUrl_IOS;
-        _appOpen = ids.appOpenAdUnitIdIOS;
-        _banner = ids.bannerAdIdIOS;
-        _rectangle = ids.bannerRectangleIdIOS;
-        _inter = ids.interstitialMenuAdIdIOS;
-        _rewardedInter = ids.rewardedInterstitialAdUnitIdIOS;
-        _rewarded = ids.rewardVideoAdIdIOS;
+        UsePlatform(links.rateUsUrl_IOS, links.moreGamesUrl_IOS,
+            ids.appOpenAdUnitIdIOS, ids.bannerAdIdIOS, ids.bannerRectangleIdIOS, ids.interstitialMenuAdIdIOS, ids.rewardedInterstitialAdUnitIdIOS, ids.rewardVideoAdIdIOS);
+    }
+
+    /// <summary>One platform's store links and its six units, in the preload order.</summary>
+    private void UsePlatform(string rateUs, string moreGames, string appOpen, string banner, string rectangle, string inter, string rewardedInter, string rewarded)
+    {
+        GlobalValue.RateUsLink = rateUs;
+        GlobalValue.MoreGameLink = moreGames;
+        (_appOpen, _banner, _rectangle, _inter, _rewardedInter, _rewarded) = (appOpen, banner, rectangle, inter, rewardedInter, rewarded);
     }
 
     private void InitAdIds(bool _testAd)
@@ -188,11 +184,7 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
 
     private void RequestAppOpenAd()
     {
-        if (!adIds.showAppOpen) return;
-        var manager = AppOpenAdManager.Instance;
-        manager.SetAdUnitId(_appOpen);
-        manager.AddObserver(this);
-        manager.LoadAd();
+        if (adIds.showAppOpen) Preload(AppOpenAdManager.Instance, _appOpen, this);
     }
 
     private void LoadBanner()
@@ -215,62 +207,55 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
 
     private void RequestInterstitial()
     {
-        if (!adIds.showInter) return;
-        var manager = InterstitialAdManager.Instance;
-        manager.SetAdUnitId(_inter);
-        manager.AddObserver(this);
-        manager.LoadAd();
+        if (adIds.showInter) Preload(InterstitialAdManager.Instance, _inter, this);
     }
 
     private void RequestRewardedInterstitialAd()
     {
-        if (!adIds.showRewardedInter) return;
-        var manager = RewardedInterstitialAdManager.Instance;
-        manager.SetAdUnitId(_rewardedInter);
-        manager.AddObserver(this);
-        manager.LoadAd();
+        if (adIds.showRewardedInter) Preload(RewardedInterstitialAdManager.Instance, _rewardedInter, this);
     }
 
     private void RequestRewarded()
     {
-        if (!adIds.showRewarded) return;
-        var manager = RewardedAdManager.Instance;
-        manager.SetAdUnitId(_rewarded);
-        manager.AddObserver(this);
-        manager.LoadRewardedAd();
+        if (adIds.showRewarded) Preload(RewardedAdManager.Instance, _rewarded, this);
+    }
+
+    /// <summary>A full-screen format's first load: its unit, this facade as its observer, then the load.</summary>
+    private static void Preload<TSelf, TAd, TObserver>(FullScreenAdManager<TSelf, TAd, TObserver> manager, string unit, TObserver observer)
+        where TSelf : FullScreenAdManager<TSelf, TAd, TObserver>, new()
+        where TAd : FullScreenAd
+        where TObserver : class
+    {
+        manager.SetAdUnitId(unit);
+        manager.AddObserver(observer);
+        manager.LoadAd();
     }
 
     // Showing
 
+    /// <summary>The gates of every show, in order: the format's switch, a live connection, the SDK started.</summary>
+    private bool MayShow(bool switchedOn) => switchedOn && CheckInternetConnection() && isAdInitialized;
+
     public void ShowAppOpenAd()
     {
-        if (!adIds.showAppOpen || !CheckInternetConnection() || !isAdInitialized) return;
+        if (!MayShow(adIds.showAppOpen)) return;
         AppOpenAdManager.Instance.ShowAppOpenAd();
     }
 
+    // A view is shown or hidden only once it exists; hiding never makes the manager.
     public void ShowBanner()
     {
-        if (!adIds.showBanner || !CheckInternetConnection() || !isAdInitialized) return;
-        var manager = BannerAdManager.Instance;
-        if (manager.hasBannerView) manager.ShowBannerAd();
+        if (MayShow(adIds.showBanner) && BannerAdManager.Instance is { hasBannerView: true } manager) manager.ShowBannerAd();
     }
 
-    public void HideBanner()
-    {
-        if (BannerAdManager.Existing is { hasBannerView: true } manager) manager.HideBannerAd();
-    }
+    public void HideBanner() => BannerAdManager.Existing?.HideBannerAd();
 
     public void ShowRectangle()
     {
-        if (!adIds.showRectangle || !CheckInternetConnection() || !isAdInitialized) return;
-        var manager = BannerAdManager.Instance;
-        if (manager.hasMediumRectangle) manager.ShowMRECAd();
+        if (MayShow(adIds.showRectangle) && BannerAdManager.Instance is { hasMediumRectangle: true } manager) manager.ShowMRECAd();
     }
 
-    public void HideRectangle()
-    {
-        if (BannerAdManager.Existing is { hasMediumRectangle: true } manager) manager.HideMRECAd();
-    }
+    public void HideRectangle() => BannerAdManager.Existing?.HideMRECAd();
 
     /// <summary>Before the SDK is ready this fetches the configuration again instead of showing anything.</summary>
     public void ShowInterstitial()
@@ -283,7 +268,7 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     /// <summary>The callback runs only for a reward the SDK reports; in every other case nothing happens and nobody is told.</summary>
     public void ShowRewardedInterstitialAd(Action callback)
     {
-        if (!adIds.showRewardedInter || !CheckInternetConnection() || !isAdInitialized) return;
+        if (!MayShow(adIds.showRewardedInter)) return;
         try
         {
             RewardedInterstitialAdManager.Instance.ShowRewardedInterstitialAd(callback);
@@ -303,7 +288,7 @@ public sealed class AdManager : Singleton<AdManager>, IInterstitialAdObserver, I
     /// </summary>
     public bool TryShowRewardedVideo(Action callback)
     {
-        if (!adIds.showRewarded || !CheckInternetConnection() || !isAdInitialized) return false;
+        if (!MayShow(adIds.showRewarded)) return false;
         try
         {
             var manager = RewardedAdManager.Instance;

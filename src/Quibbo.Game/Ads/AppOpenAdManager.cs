@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Scenes;
 using Quibbo.Kits.AdSdk;
@@ -10,107 +9,35 @@ namespace Quibbo.Game.Ads;
 /// Holds at most one loaded app-open ad, usable for the validity period of the settings after its load,
 /// and shows it by itself when the application comes back to the foreground while it is usable (that
 /// path skips the facade's switches and connectivity check). It is never shown over a level in play:
-/// asked then, it waits for the next menu. Loads the next one when the shown one closes or fails to
-/// open. Found or made on first use, and then kept across scene changes.
+/// asked then, it waits for the next menu. Loads the next one when the shown one closes or fails to open.
 /// </summary>
-public sealed class AppOpenAdManager : Behaviour
+public sealed class AppOpenAdManager : FullScreenAdManager<AppOpenAdManager, AppOpenAd, IAppOpenAdObserver>
 {
     public const double DefaultValidityHours = 4;
 
-    private string _adUnitId = TestAdUnits.AndroidAppOpen;
-    private AppOpenAd? appOpenAd;
+    private static readonly FullScreenAdTexts Texts = new("App open ad");
+
+    private static readonly ObserverCalls<IAppOpenAdObserver> Calls = new(
+        static o => o.OnAppOpenLoaded(), static (o, error) => o.OnAppOpenFailedToLoad(error),
+        static o => o.OnAppOpenOpened(), static o => o.OnAppOpenClosed());
+
     private DateTime _expireTime;
-    private readonly List<IAppOpenAdObserver> observers = new();
-    private static AppOpenAdManager? instance;
-    private LoadRetry? _retry;
     // Asked to show during a level: it shows at the next menu instead, if still usable then.
     private bool _waitingForMenu;
 
-    public static AppOpenAdManager Instance
-    {
-        get
-        {
-            if (instance.IsAlive()) return instance;
-            instance = FindObjectOfType<AppOpenAdManager>();
-            if (instance.IsAlive()) return instance;
-            // Kept across scene changes: the facade survives them, and its loaded ads and registrations live here.
-            var made = new GameObject(nameof(AppOpenAdManager));
-            DontDestroyOnLoad(made);
-            instance = made.AddComponent<AppOpenAdManager>();
-            return instance;
-        }
-    }
-
-    internal static AppOpenAdManager? Existing => instance.IsAlive() ? instance : null;
-
-    /// <summary>Tries a failed load again, at growing intervals.</summary>
-    private LoadRetry Retry => _retry ??= new LoadRetry(this, "App open ad", LoadAd);
+    public AppOpenAdManager() : base(TestAdUnits.AndroidAppOpen, Texts, Calls) { }
 
     /// <summary>An ad is held and its validity has not run out.</summary>
-    public bool IsAdAvailable => appOpenAd is not null && DateTime.Now < _expireTime;
+    public bool IsAdAvailable => LoadedAd is not null && DateTime.Now < _expireTime;
 
     protected override void OnEnable() => AppStateEventNotifier.AppStateChanged += OnAppStateChanged;
 
     protected override void OnDisable() => AppStateEventNotifier.AppStateChanged -= OnAppStateChanged;
 
-    public void SetAdUnitId(string adUnitId) => _adUnitId = adUnitId;
-
-    public void AddObserver(IAppOpenAdObserver observer)
-    {
-        if (!observers.Contains(observer)) observers.Add(observer);
-    }
-
-    public void RemoveObserver(IAppOpenAdObserver observer) => observers.Remove(observer);
-
-    public void NotifyObserversAppOpenLoaded()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnAppOpenLoaded();
-    }
-
-    public void NotifyObserversAppOpenFailedToLoad(string error)
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnAppOpenFailedToLoad(error);
-    }
-
-    public void NotifyObserversAppOpenOpened()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnAppOpenOpened();
-    }
-
-    public void NotifyObserversAppOpenClosed()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnAppOpenClosed();
-    }
-
-    public void LoadAd()
-    {
-        Retry.Starting();
-        if (appOpenAd is not null)
-        {
-            appOpenAd.Destroy();
-            appOpenAd = null;
-        }
-        Log.Info("Loading the app open ad.");
-        var request = new AdRequest();
-        AppOpenAd.Load(_adUnitId, request, (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                var text = error?.GetMessage() ?? "";
-                Log.Error("App open ad failed to load an ad with error : " + text);
-                NotifyObserversAppOpenFailedToLoad(text);
-                Retry.Failed();
-                return;
-            }
-            Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
-            NotifyObserversAppOpenLoaded();
-            Retry.Loaded();
-            appOpenAd = ad;
-            _expireTime = DateTime.Now.AddHours(ValidityHours());
-            RegisterEventHandlers(ad);
-            RegisterReloadHandler(ad);
-        });
-    }
+    public void NotifyObserversAppOpenLoaded() => NotifyLoaded();
+    public void NotifyObserversAppOpenFailedToLoad(string error) => NotifyFailedToLoad(error);
+    public void NotifyObserversAppOpenOpened() => NotifyOpened();
+    public void NotifyObserversAppOpenClosed() => NotifyClosed();
 
     /// <summary>Shows the held ad if the SDK can, expired or not; during a level it waits for the next menu.</summary>
     public void ShowAppOpenAd()
@@ -121,13 +48,7 @@ public sealed class AppOpenAdManager : Behaviour
             _waitingForMenu = true;
             return;
         }
-        if (appOpenAd is not null && appOpenAd.CanShowAd())
-        {
-            Log.Info("Showing app open ad.");
-            appOpenAd.Show();
-            return;
-        }
-        Log.Error("App open ad is not ready yet.");
+        ShowOrSayNotReady(static ad => ad.Show());
     }
 
     protected override void Update()
@@ -147,37 +68,9 @@ public sealed class AppOpenAdManager : Behaviour
         if (state == AppState.Foreground && IsAdAvailable) ShowAppOpenAd();
     }
 
-    public void RegisterEventHandlers(AppOpenAd ad)
-    {
-        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.value, value.currencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
-        {
-            Log.Info("App open ad full screen content opened.");
-            NotifyObserversAppOpenOpened();
-        };
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Info("App open ad full screen content closed.");
-            NotifyObserversAppOpenClosed();
-        };
-        ad.OnAdFullScreenContentFailed += error => Log.Error("App open ad failed to open full screen content with error : " + error.GetMessage());
-    }
+    protected override void StartLoad(string adUnitId, AdRequest request, Action<AppOpenAd?, AdError?> done) => AppOpenAd.Load(adUnitId, request, done);
 
-    public void RegisterReloadHandler(AppOpenAd ad)
-    {
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Info("App open ad full screen content closed.");
-            LoadAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Log.Error("App open ad failed to open full screen content with error : " + error.GetMessage());
-            LoadAd();
-        };
-    }
+    protected override void Stored(AppOpenAd ad) => _expireTime = DateTime.Now.AddHours(ValidityHours());
 
     /// <summary>The setting in hours; a negative value counts as 0, so a loaded ad is never available by itself.</summary>
     private static double ValidityHours()

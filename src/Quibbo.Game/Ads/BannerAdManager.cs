@@ -10,210 +10,142 @@ namespace Quibbo.Game.Ads;
 /// so a view loaded twice reports each event twice. Found or made on first use, and then kept across
 /// scene changes.
 /// </summary>
-public sealed class BannerAdManager : Behaviour
+public sealed class BannerAdManager : AdFormatManager<BannerAdManager>
 {
-    private string _adUnitBannerId = TestAdUnits.AndroidBanner;
-    private string _adUnitMRECId = TestAdUnits.AndroidBanner;
-    private BannerView? _bannerView;
-    private BannerView? _mediumRectangle;
-    private readonly List<IBannerAdObserver> observers = new();
-    private static BannerAdManager? instance;
+    private readonly AdObserverList<IBannerAdObserver> observers = new();
+    private readonly ViewSlot _banner;
+    private readonly ViewSlot _mediumRectangle;
 
-    public static BannerAdManager Instance
+    public BannerAdManager()
     {
-        get
-        {
-            if (instance.IsAlive()) return instance;
-            instance = FindObjectOfType<BannerAdManager>();
-            if (instance.IsAlive()) return instance;
-            // Kept across scene changes: the facade survives them, and its loaded ads and registrations live here.
-            var made = new GameObject(nameof(BannerAdManager));
-            DontDestroyOnLoad(made);
-            instance = made.AddComponent<BannerAdManager>();
-            return instance;
-        }
+        _banner = new ViewSlot(this, TestAdUnits.AndroidBanner, AdSize.Banner, AdPosition.Top, "Banner view",
+            "Creating banner view", "Loading banner ad.", "Destroying banner view.",
+            new(static o => o.OnBannerLoaded(), static (o, error) => o.OnBannerFailedToLoad(error), static o => o.OnBannerOpened(), static o => o.OnBannerClosed()));
+        _mediumRectangle = new ViewSlot(this, TestAdUnits.AndroidBanner, AdSize.MediumRectangle, AdPosition.BottomRight, "MREC",
+            "Creating medium rectangle", "Loading MREC ad.", "Destroying medium rectangle.",
+            new(static o => o.OnMRECLoaded(), static (o, error) => o.OnMRECFailedToLoad(error), static o => o.OnMRECOpened(), static o => o.OnMRECClosed()));
     }
 
-    internal static BannerAdManager? Existing => instance.IsAlive() ? instance : null;
+    internal bool hasBannerView => _banner.View is not null;
 
-    internal bool hasBannerView => _bannerView is not null;
-
-    internal bool hasMediumRectangle => _mediumRectangle is not null;
+    internal bool hasMediumRectangle => _mediumRectangle.View is not null;
 
     /// <summary>Views live in the SDK, not in this object: without this, a shown one would stay on screen with nobody to hide it.</summary>
     protected override void OnDestroy()
     {
-        _bannerView?.Destroy();
-        _bannerView = null;
-        _mediumRectangle?.Destroy();
-        _mediumRectangle = null;
+        _banner.Drop();
+        _mediumRectangle.Drop();
     }
 
-    public void SetBannerId(string adUnitId) => _adUnitBannerId = adUnitId;
+    public void SetBannerId(string adUnitId) => _banner.AdUnitId = adUnitId;
 
-    public void SetMRECId(string adUnitId) => _adUnitMRECId = adUnitId;
+    public void SetMRECId(string adUnitId) => _mediumRectangle.AdUnitId = adUnitId;
 
-    public void AddObserver(IBannerAdObserver observer)
-    {
-        if (!observers.Contains(observer)) observers.Add(observer);
-    }
+    public void AddObserver(IBannerAdObserver observer) => observers.Add(observer);
 
     public void RemoveObserver(IBannerAdObserver observer) => observers.Remove(observer);
 
-    public void NotifyObserversBannerLoaded()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnBannerLoaded();
-    }
+    public void NotifyObserversBannerLoaded() => observers.Tell(_banner.Calls.Loaded);
+    public void NotifyObserversBannerFailedToLoad(string error) => observers.Tell(_banner.Calls.FailedToLoad, error);
+    public void NotifyObserversBannerOpened() => observers.Tell(_banner.Calls.Opened);
+    public void NotifyObserversBannerClosed() => observers.Tell(_banner.Calls.Closed);
+    public void NotifyObserversMRECLoaded() => observers.Tell(_mediumRectangle.Calls.Loaded);
+    public void NotifyObserversMRECFailedToLoad(string error) => observers.Tell(_mediumRectangle.Calls.FailedToLoad, error);
+    public void NotifyObserversMRECOpened() => observers.Tell(_mediumRectangle.Calls.Opened);
+    public void NotifyObserversMRECClosed() => observers.Tell(_mediumRectangle.Calls.Closed);
 
-    public void NotifyObserversBannerFailedToLoad(string error)
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnBannerFailedToLoad(error);
-    }
+    public void CreateBannerView() => _banner.Create();
 
-    public void NotifyObserversBannerOpened()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnBannerOpened();
-    }
+    public void CreateMediumRectangle() => _mediumRectangle.Create();
 
-    public void NotifyObserversBannerClosed()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnBannerClosed();
-    }
+    public void LoadBannerAd() => _banner.Load();
 
-    public void NotifyObserversMRECLoaded()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnMRECLoaded();
-    }
+    public void LoadMediumRectangle() => _mediumRectangle.Load();
 
-    public void NotifyObserversMRECFailedToLoad(string error)
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnMRECFailedToLoad(error);
-    }
+    public void ListenToAdEvents() => _banner.Listen();
 
-    public void NotifyObserversMRECOpened()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnMRECOpened();
-    }
+    public void ListenToAdEventsMREC() => _mediumRectangle.Listen();
 
-    public void NotifyObserversMRECClosed()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnMRECClosed();
-    }
+    public void ShowBannerAd() => _banner.View?.Show();
 
-    public void CreateBannerView()
-    {
-        Log.Info("Creating banner view");
-        if (_bannerView is not null) DestroyBannerView();
-        _bannerView = new BannerView(_adUnitBannerId, AdSize.Banner, AdPosition.Top);
-    }
+    public void HideBannerAd() => _banner.View?.Hide();
 
-    public void CreateMediumRectangle()
-    {
-        Log.Info("Creating medium rectangle");
-        if (_mediumRectangle is not null) DestroyMREC();
-        _mediumRectangle = new BannerView(_adUnitMRECId, AdSize.MediumRectangle, AdPosition.BottomRight);
-    }
+    public void ShowMRECAd() => _mediumRectangle.View?.Show();
 
-    public void LoadBannerAd()
-    {
-        if (_bannerView is null) CreateBannerView();
-        var request = new AdRequest();
-        Log.Info("Loading banner ad.");
-        _bannerView!.LoadAd(request);
-        // Loaded views stay invisible until shown.
-        _bannerView.Hide();
-        ListenToAdEvents();
-    }
+    public void HideMRECAd() => _mediumRectangle.View?.Hide();
 
-    public void LoadMediumRectangle()
-    {
-        if (_mediumRectangle is null) CreateMediumRectangle();
-        var request = new AdRequest();
-        Log.Info("Loading MREC ad.");
-        _mediumRectangle!.LoadAd(request);
-        _mediumRectangle.Hide();
-        ListenToAdEventsMREC();
-    }
+    public void DestroyBannerView() => _banner.Destroy();
 
-    public void ListenToAdEvents()
+    public void DestroyMREC() => _mediumRectangle.Destroy();
+
+    /// <summary>One view format: its identifier, size and place, its view, its log lines and what its observers hear.</summary>
+    private sealed class ViewSlot(BannerAdManager owner, string unit, AdSize size, AdPosition position, string name,
+        string creating, string loading, string destroying, ObserverCalls<IBannerAdObserver> tells)
     {
-        if (_bannerView is not { } view) return;
-        view.OnBannerAdLoaded += () =>
+        public string AdUnitId = unit;
+        public BannerView? View;
+        public readonly ObserverCalls<IBannerAdObserver> Calls = tells;
+
+        public void Create()
         {
-            Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
-            NotifyObserversBannerLoaded();
-        };
-        view.OnBannerAdLoadFailed += error =>
-        {
-            var text = error?.GetMessage() ?? "";
-            Log.Error("Banner view failed to load an ad with error : " + text);
-            NotifyObserversBannerFailedToLoad(text);
-        };
-        view.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Banner view paid {0} {1}.", value.value, value.currencyCode));
-        view.OnAdImpressionRecorded += () => Log.Info("Banner view recorded an impression.");
-        view.OnAdClicked += () => Log.Info("Banner view was clicked.");
-        view.OnAdFullScreenContentOpened += () =>
-        {
-            Log.Info("Banner view full screen content opened.");
-            NotifyObserversBannerOpened();
-        };
-        view.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Info("Banner view full screen content closed.");
-            NotifyObserversBannerClosed();
-        };
-    }
+            Log.Info(creating);
+            if (View is not null) Destroy();
+            View = new BannerView(AdUnitId, size, position);
+        }
 
-    public void ListenToAdEventsMREC()
-    {
-        if (_mediumRectangle is not { } view) return;
-        view.OnBannerAdLoaded += () =>
+        public void Load()
         {
-            Log.Info("MREC loaded an ad with response : " + view.GetResponseInfo());
-            NotifyObserversMRECLoaded();
-        };
-        view.OnBannerAdLoadFailed += error =>
+            if (View is null) Create();
+            var request = new AdRequest();
+            Log.Info(loading);
+            View!.LoadAd(request);
+            // Loaded views stay invisible until shown.
+            View.Hide();
+            Listen();
+        }
+
+        public void Listen()
         {
-            var text = error?.GetMessage() ?? "";
-            Log.Error("MREC failed to load an ad with error : " + text);
-            NotifyObserversMRECFailedToLoad(text);
-        };
-        view.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "MREC paid {0} {1}.", value.value, value.currencyCode));
-        view.OnAdImpressionRecorded += () => Log.Info("MREC recorded an impression.");
-        view.OnAdClicked += () => Log.Info("MREC was clicked.");
-        view.OnAdFullScreenContentOpened += () =>
+            if (View is not { } v) return;
+            var observers = owner.observers;
+            v.OnBannerAdLoaded += () =>
+            {
+                Log.Info(name + " loaded an ad with response : " + v.GetResponseInfo());
+                observers.Tell(Calls.Loaded);
+            };
+            v.OnBannerAdLoadFailed += error =>
+            {
+                var text = error?.GetMessage() ?? "";
+                Log.Error(name + " failed to load an ad with error : " + text);
+                observers.Tell(Calls.FailedToLoad, text);
+            };
+            v.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, name + " paid {0} {1}.", value.value, value.currencyCode));
+            v.OnAdImpressionRecorded += () => Log.Info(name + " recorded an impression.");
+            v.OnAdClicked += () => Log.Info(name + " was clicked.");
+            v.OnAdFullScreenContentOpened += () =>
+            {
+                Log.Info(name + " full screen content opened.");
+                observers.Tell(Calls.Opened);
+            };
+            v.OnAdFullScreenContentClosed += () =>
+            {
+                Log.Info(name + " full screen content closed.");
+                observers.Tell(Calls.Closed);
+            };
+        }
+
+        public void Destroy()
         {
-            Log.Info("MREC full screen content opened.");
-            NotifyObserversMRECOpened();
-        };
-        view.OnAdFullScreenContentClosed += () =>
+            if (View is null) return;
+            Log.Info(destroying);
+            Drop();
+        }
+
+        /// <summary>Destroys the view without a word, as the manager goes.</summary>
+        public void Drop()
         {
-            Log.Info("MREC full screen content closed.");
-            NotifyObserversMRECClosed();
-        };
-    }
-
-    public void ShowBannerAd() => _bannerView?.Show();
-
-    public void HideBannerAd() => _bannerView?.Hide();
-
-    public void ShowMRECAd() => _mediumRectangle?.Show();
-
-    public void HideMRECAd() => _mediumRectangle?.Hide();
-
-    public void DestroyBannerView()
-    {
-        if (_bannerView is null) return;
-        Log.Info("Destroying banner view.");
-        _bannerView.Destroy();
-        _bannerView = null;
-    }
-
-    public void DestroyMREC()
-    {
-        if (_mediumRectangle is null) return;
-        Log.Info("Destroying medium rectangle.");
-        _mediumRectangle.Destroy();
-        _mediumRectangle = null;
+            View?.Destroy();
+            View = null;
+        }
     }
 }

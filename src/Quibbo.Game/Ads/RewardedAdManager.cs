@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quibbo.Kits.AdSdk;
 
 namespace Quibbo.Game.Ads;
@@ -6,137 +5,30 @@ namespace Quibbo.Game.Ads;
 /// <summary>
 /// Holds at most one loaded rewarded video and runs a caller's callback for each reward the SDK reports
 /// while it shows; loads the next one when it closes or fails to open. A show with nothing loaded does
-/// nothing at all. Found or made on first use, and then kept across scene changes.
+/// nothing at all.
 /// </summary>
-public sealed class RewardedAdManager : Behaviour
+public sealed class RewardedAdManager : FullScreenAdManager<RewardedAdManager, RewardedAd, IRewardedAdObserver>
 {
-    private string _adUnitId = TestAdUnits.AndroidRewarded;
-    private RewardedAd? _rewardedAd;
-    private readonly List<IRewardedAdObserver> observers = new();
-    private static RewardedAdManager? instance;
-    private LoadRetry? _retry;
+    private static readonly FullScreenAdTexts Texts = new("Rewarded ad") { ReloadClosed = "Rewarded Ad full screen content closed." };
 
-    public static RewardedAdManager Instance
-    {
-        get
-        {
-            if (instance.IsAlive()) return instance;
-            instance = FindObjectOfType<RewardedAdManager>();
-            if (instance.IsAlive()) return instance;
-            // Kept across scene changes: the facade survives them, and its loaded ads and registrations live here.
-            var made = new GameObject(nameof(RewardedAdManager));
-            DontDestroyOnLoad(made);
-            instance = made.AddComponent<RewardedAdManager>();
-            return instance;
-        }
-    }
+    private static readonly ObserverCalls<IRewardedAdObserver> Calls = new(
+        static o => o.OnRewardedLoaded(), static (o, error) => o.OnRewardedFailedToLoad(error),
+        static o => o.OnRewardedOpened(), static o => o.OnRewardedClosed());
 
-    internal static RewardedAdManager? Existing => instance.IsAlive() ? instance : null;
+    public RewardedAdManager() : base(TestAdUnits.AndroidRewarded, Texts, Calls) { }
 
-    /// <summary>Tries a failed load again, at growing intervals.</summary>
-    private LoadRetry Retry => _retry ??= new LoadRetry(this, "Rewarded ad", LoadRewardedAd);
+    public void NotifyObserversRewardedLoaded() => NotifyLoaded();
+    public void NotifyObserversRewardedFailedToLoad(string error) => NotifyFailedToLoad(error);
+    public void NotifyObserversRewardedOpened() => NotifyOpened();
+    public void NotifyObserversRewardedClosed() => NotifyClosed();
 
-    /// <summary>An ad is loaded that the SDK can show.</summary>
-    public bool isReady => _rewardedAd is not null && _rewardedAd.CanShowAd();
-
-    public void SetAdUnitId(string adUnitId) => _adUnitId = adUnitId;
-
-    public void AddObserver(IRewardedAdObserver observer)
-    {
-        if (!observers.Contains(observer)) observers.Add(observer);
-    }
-
-    public void RemoveObserver(IRewardedAdObserver observer) => observers.Remove(observer);
-
-    public void NotifyObserversRewardedLoaded()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnRewardedLoaded();
-    }
-
-    public void NotifyObserversRewardedFailedToLoad(string error)
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnRewardedFailedToLoad(error);
-    }
-
-    public void NotifyObserversRewardedOpened()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnRewardedOpened();
-    }
-
-    public void NotifyObserversRewardedClosed()
-    {
-        for (var i = 0; i < observers.Count; i++) observers[i].OnRewardedClosed();
-    }
-
-    public void LoadRewardedAd()
-    {
-        Retry.Starting();
-        if (_rewardedAd is not null)
-        {
-            _rewardedAd.Destroy();
-            _rewardedAd = null;
-        }
-        Log.Info("Loading the rewarded ad.");
-        var request = new AdRequest();
-        RewardedAd.Load(_adUnitId, request, (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                var text = error?.GetMessage() ?? "";
-                Log.Error("Rewarded ad failed to load an ad with error : " + text);
-                NotifyObserversRewardedFailedToLoad(text);
-                Retry.Failed();
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            NotifyObserversRewardedLoaded();
-            Retry.Loaded();
-            _rewardedAd = ad;
-            RegisterEventHandlers(ad);
-            RegisterReloadHandler(ad);
-        });
-    }
+    public void LoadRewardedAd() => LoadAd();
 
     /// <summary>Shows the loaded ad; <paramref name="_reward"/> runs once per reward earned, before this manager's own line.</summary>
     public void ShowRewardedAd(Action _reward)
     {
-        if (_rewardedAd is null || !_rewardedAd.CanShowAd()) return;
-        _rewardedAd.Show(reward =>
-        {
-            _reward?.Invoke();
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.type, reward.amount));
-        });
+        if (isReady) LoadedAd!.Show(Rewarding(_reward));
     }
 
-    public void RegisterEventHandlers(RewardedAd ad)
-    {
-        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.value, value.currencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
-        {
-            Log.Info("Rewarded ad full screen content opened.");
-            NotifyObserversRewardedOpened();
-        };
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Info("Rewarded ad full screen content closed.");
-            NotifyObserversRewardedClosed();
-        };
-        ad.OnAdFullScreenContentFailed += error => Log.Error("Rewarded ad failed to open full screen content with error : " + error.GetMessage());
-    }
-
-    public void RegisterReloadHandler(RewardedAd ad)
-    {
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Info("Rewarded Ad full screen content closed.");
-            LoadRewardedAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Log.Error("Rewarded ad failed to open full screen content with error : " + error.GetMessage());
-            LoadRewardedAd();
-        };
-    }
+    protected override void StartLoad(string adUnitId, AdRequest request, Action<RewardedAd?, AdError?> done) => RewardedAd.Load(adUnitId, request, done);
 }

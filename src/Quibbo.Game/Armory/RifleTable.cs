@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quibbo.Game.Content;
 
 namespace Quibbo.Game.Armory;
 
@@ -54,16 +54,7 @@ public sealed class RifleTable
     /// <summary>Reads a table file; never throws.</summary>
     public static RifleTable Read(string path)
     {
-        RifleFile? file = null;
-        try
-        {
-            file = JsonSerializer.Deserialize<RifleFile>(File.ReadAllText(path), Options);
-            if (file is null) Log.Error($"Rifles: {path} is empty; using the built-in rifles");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Error($"Rifles: {path} could not be read ({e.Message}); using the built-in rifles");
-        }
+        var file = ContentFile.Read<RifleFile>(path, "Rifles", "using the built-in rifles");
 
         var rifles = new RifleEntry[RifleCount];
         for (var i = 0; i < RifleCount; i++)
@@ -154,13 +145,6 @@ public sealed class RifleTable
         Log.Warning($"Rifles: {what} costs {value}; using 0");
         return 0;
     }
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     private sealed class RifleFile
     {

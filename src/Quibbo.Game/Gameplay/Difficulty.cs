@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quibbo.Game.Content;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Gameplay;
@@ -65,16 +65,10 @@ public static class Difficulty
 
     public static Row[] Read(string path)
     {
-        try
-        {
-            var file = JsonSerializer.Deserialize<TableFile>(File.ReadAllText(path), Options);
-            if (file?.difficulties is { Length: 3 } rows && Array.TrueForAll(rows, Complete)) return rows;
-            Log.Error($"Difficulty: {path} does not hold three complete rows; playing every difficulty as normal");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Error($"Difficulty: {path} could not be read ({e.Message}); playing every difficulty as normal");
-        }
+        const string fallback = "playing every difficulty as normal";
+        var file = ContentFile.Read<TableFile>(path, "Difficulty", fallback);
+        if (file?.difficulties is { Length: 3 } rows && Array.TrueForAll(rows, Complete)) return rows;
+        if (file is not null) Log.Error($"Difficulty: {path} does not hold three complete rows; {fallback}");
         return [Builtin, Builtin, Builtin];
     }
 
@@ -87,13 +81,6 @@ public static class Difficulty
         accuracy = [0.35f, 0.45f, 0.55f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1f],
         damage = [8f, 9f, 10f, 11f, 12f, 12f, 13f, 14f, 15f, 16f],
         fireInterval = [2.5f, 2.3f, 2.1f, 2f, 1.9f, 1.8f, 1.8f, 1.7f, 1.6f, 1.5f],
-    };
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
     };
 
     public sealed class Row

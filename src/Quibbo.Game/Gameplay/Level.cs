@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quibbo.Game.Content;
 
 namespace Quibbo.Game.Gameplay;
 
@@ -42,17 +42,9 @@ public static class LevelTable
     /// <summary>Reads a table file; never throws.</summary>
     public static Level[] Read(string path)
     {
-        Level[]? read = null;
-        try
-        {
-            var file = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(path), Options);
-            read = file?.levels;
-            if (read is null) Log.Error($"Levels: {path} holds no \"levels\" list; using plain levels");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Error($"Levels: {path} could not be read ({e.Message}); using plain levels");
-        }
+        var file = ContentFile.Read<LevelFile>(path, "Levels", "using plain levels");
+        var read = file?.levels;
+        if (file is not null && read is null) Log.Error($"Levels: {path} holds no \"levels\" list; using plain levels");
         var levels = new Level[Count];
         for (var i = 0; i < Count; i++)
         {
@@ -83,13 +75,6 @@ public static class LevelTable
         primaryObjective = Math.Min(index + 1, MaxObjective),
         MissionObjective = $"Eliminate {Math.Min(index + 1, MaxObjective)} hostiles",
         Objectives = Missions.ObjectiveCheck.Plain(),
-    };
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
     };
 
     private sealed class LevelFile

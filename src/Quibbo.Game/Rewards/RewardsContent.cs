@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quibbo.Game.Content;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Rewards;
@@ -107,26 +108,11 @@ public static class RewardsContent
         _ => QuestManager.RewardItem.Type.COIN,
     };
 
-    private static T? Read<T>(string path, string what) where T : class
-    {
-        try
-        {
-            var file = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options);
-            if (file is null) Log.Error($"{what}: {path} is empty; showing none");
-            return file;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"{what}: {path} could not be read ({e.Message}); showing none");
-            return null;
-        }
-    }
+    private static T? Read<T>(string path, string what) where T : class => ContentFile.Read<T>(path, what, "showing none", Options);
 
-    private static readonly JsonSerializerOptions Options = new()
+    // Quest goals may be written by name.
+    private static readonly JsonSerializerOptions Options = new(ContentFile.Options)
     {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 

@@ -18,13 +18,15 @@ public readonly record struct Payout(string Wallet, int Amount);
 /// <summary>
 /// The game's economy, read once per process from assets/data/economy.json: the two wallets' names,
 /// what each kind of prize pays and into which wallet, the calendar's, the quests', the wheel's and
-/// the achievements' prizes, the wheel's spins a day and the level-win rule (paid into "GoldCoins"). A missing or broken file
+/// the achievements' prizes, the wheel's spins a day and the level-win rule with its pay per star (paid into "GoldCoins"). A missing or broken file
 /// is logged and gives an economy that pays coins only, with no prizes; a coin always pays one "coins".
 /// </summary>
 public sealed class Economy
 {
     public const string FileName = "data/economy.json";
     public const string Coin = "coin";
+    /// <summary>What a star pays when the file says nothing usable.</summary>
+    public const int PlainCoinsPerStar = 10;
 
     private static Economy? _loaded;
 
@@ -37,6 +39,8 @@ public sealed class Economy
     public int SpinsPerDay { get; private init; } = 1;
     public int WinBase { get; private init; }
     public int WinPerLevel { get; private init; }
+    /// <summary>What each star of a won level pays on top of its reward.</summary>
+    public int CoinsPerStar { get; private init; } = PlainCoinsPerStar;
     public IReadOnlyDictionary<string, int> Achievements { get; private init; } = new Dictionary<string, int>();
 
     /// <summary>The shipped economy, read on first use.</summary>
@@ -101,8 +105,17 @@ public sealed class Economy
             SpinsPerDay = Math.Max(file?.wheel?.spinsPerDay ?? 1, 0),
             WinBase = win?.@base ?? 50,
             WinPerLevel = win?.perLevel ?? 50,
+            CoinsPerStar = StarPay(file, path),
             Achievements = new Dictionary<string, int>(file?.achievements ?? [], StringComparer.Ordinal),
         };
+    }
+
+    /// <summary>The pay per star, 0 to 1000; a file read without one says so and pays the plain amount.</summary>
+    private static int StarPay(EconomyFile? file, string path)
+    {
+        if (file?.levelWin is { coinsPerStar: >= 0 and <= 1000 } win) return win.coinsPerStar;
+        if (file is not null) Log.Warning($"Economy: {path} has no usable \"levelWin\".\"coinsPerStar\"; paying {PlainCoinsPerStar} coins a star");
+        return PlainCoinsPerStar;
     }
 
     private static WalletInfo Wallet(EconomyFile? file, string key, string name)
@@ -143,7 +156,7 @@ public sealed class Economy
         public string? wallet = null;
         public int worth = 0;
     }
-    private sealed class WinRecord { public int @base = 50; public int perLevel = 50; }
+    private sealed class WinRecord { public int @base = 50; public int perLevel = 50; public int coinsPerStar = -1; }
     private sealed class PrizeRecord { public string? prize = null; public int count = 0; }
     private sealed class WheelRecord { public int spinsPerDay = 1; public PrizeRecord?[]? slices = null; }
 }

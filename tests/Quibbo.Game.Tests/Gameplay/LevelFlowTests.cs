@@ -4,6 +4,7 @@ using Quibbo.Engine.Storage;
 using Quibbo.Engine.Timing;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
+using Quibbo.Game.State;
 
 namespace Quibbo.Game.Tests.Gameplay;
 
@@ -60,7 +61,7 @@ public sealed class LevelFlowTests : LevelTest
         Assert.True(level.WinPanel!.activeSelf);
         Assert.False(level.VictoryScreen.activeSelf);
         // The reward and, with it, the stars of the win.
-        Assert.Equal(3 * MissionRules.CoinsPerStar, level.missions!.bonusPaid);
+        Assert.Equal(3 * Economy.Current.CoinsPerStar, level.missions!.bonusPaid);
         Assert.Equal(100 + level.missions.bonusPaid, Prefs.GetInt("GoldCoins"));
         Assert.Equal(2, Prefs.GetInt("CurrentLevel"));
     }

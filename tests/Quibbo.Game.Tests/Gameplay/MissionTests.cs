@@ -7,6 +7,7 @@ using Quibbo.Engine.Services;
 using Quibbo.Engine.Storage;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
+using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Tests.Gameplay;
@@ -91,7 +92,7 @@ public sealed class MissionTests : LevelTest
         Assert.All(levels, l => Assert.InRange(l.Objectives!.Length, 1, 3));
         var kinds = levels.SelectMany(l => l.Objectives!).Select(o => o.Kind).ToHashSet();
         Assert.Equal(Enum.GetValues<ObjectiveKind>().ToHashSet(), kinds);
-        Assert.Equal(10, MissionRules.Read(Paths.Asset("data/levels.json")));
+        Assert.Equal(10, Economy.Current.CoinsPerStar);
         Assert.Empty(Logged(LogLevel.Warning));
     }
 
@@ -100,7 +101,7 @@ public sealed class MissionTests : LevelTest
     {
         var path = Path.Combine(Path.GetTempPath(), $"levels-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, """
-            { "missions": { "coinsPerStar": "many" }, "levels": [
+            { "levels": [
               { "MissionName": "A", "primaryObjective": 1, "Objectives": [{ "kind": "juggle" }] },
               { "MissionName": "B", "primaryObjective": 1, "Objectives": [{ "kind": "time", "seconds": 0 }, { "kind": "unseen" }] },
               { "MissionName": "C", "primaryObjective": 1, "Objectives": [{ "kind": "unseen" }, { "kind": "unseen" }, { "kind": "courier" }, { "kind": "headshots" }, { "kind": "officer" }] },
@@ -119,7 +120,6 @@ public sealed class MissionTests : LevelTest
             Assert.Contains(warnings, w => w.Contains("unknown kind \"juggle\""));
             Assert.Contains(warnings, w => w.Contains("time limit of 0 s"));
             Assert.Contains(warnings, w => w.Contains("level 3 has no objectives"));
-            Assert.Equal(MissionRules.PlainCoinsPerStar, MissionRules.Read(path));
         }
         finally { File.Delete(path); }
     }
@@ -226,10 +226,10 @@ public sealed class MissionTests : LevelTest
         Assert.True(level.WinPanel!.activeSelf);
         Assert.Equal(stars, level.missions.stars);
         Assert.Equal(stars, Prefs.GetInt("Stars_1_0"));
-        Assert.Equal(stars * MissionRules.CoinsPerStar, level.missions.bonusPaid);
-        Assert.Equal(50 + stars * MissionRules.CoinsPerStar, Prefs.GetInt("GoldCoins"));
+        Assert.Equal(stars * Economy.Current.CoinsPerStar, level.missions.bonusPaid);
+        Assert.Equal(50 + stars * Economy.Current.CoinsPerStar, Prefs.GetInt("GoldCoins"));
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), level.missions.winStars.Select(s => s.color == MissionTracker.Lit));
-        Assert.Equal($"+{stars * MissionRules.CoinsPerStar} STAR BONUS", level.missions.bonusLabel!.text);
+        Assert.Equal($"+{stars * Economy.Current.CoinsPerStar} STAR BONUS", level.missions.bonusLabel!.text);
     }
 
     [Fact]

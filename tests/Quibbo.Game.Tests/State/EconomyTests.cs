@@ -72,6 +72,29 @@ public sealed class EconomyTests : GameTest
         Assert.Equal((53, 100), (economy.WinReward(0, 3), economy.WinReward(1, 3)));
     }
 
+    // The stars' pay moved here from the levels file; without a usable amount a star pays the plain 10.
+    [Theory]
+    [InlineData("{ \"levelWin\": { \"coinsPerStar\": 25 } }", 25, false)]
+    [InlineData("{ \"levelWin\": { \"coinsPerStar\": 0 } }", 0, false)]
+    [InlineData("{ \"levelWin\": { \"base\": 50 } }", 10, true)]
+    [InlineData("{ \"daily\": [] }", 10, true)]
+    [InlineData("{ \"levelWin\": { \"coinsPerStar\": -3 } }", 10, true)]
+    [InlineData("{ \"levelWin\": { \"coinsPerStar\": 5000 } }", 10, true)]
+    public void A_star_pays_the_file_s_amount_and_a_missing_or_odd_one_is_logged_and_pays_10(string json, int pays, bool warned)
+    {
+        var economy = ReadText(json);
+        Assert.Equal(pays, economy.CoinsPerStar);
+        Assert.Equal(warned, Logged(LogLevel.Warning).Any(l => l.Contains("has no usable \"levelWin\".\"coinsPerStar\"; paying 10 coins a star")));
+    }
+
+    [Fact]
+    public void A_star_pay_that_is_not_a_number_breaks_the_file_like_any_other_field()
+    {
+        var economy = ReadText("{ \"levelWin\": { \"coinsPerStar\": \"many\" } }");
+        Assert.Equal(Economy.PlainCoinsPerStar, economy.CoinsPerStar);
+        Assert.Contains(Logged(LogLevel.Error), l => l.Contains("could not be read"));
+    }
+
     [Fact]
     public void Odd_records_are_logged_and_mended_a_coin_always_pays_one_coins()
     {

@@ -96,7 +96,7 @@ public sealed class MissionTracker : Behaviour
     public void PayBonus()
     {
         if (stars <= 0 || bonusPaid > 0) return;
-        bonusPaid = unchecked(stars * MissionRules.CoinsPerStar);
+        bonusPaid = unchecked(stars * Economy.Current.CoinsPerStar);
         Prefs.SetInt(Keys.GoldCoins, unchecked(Prefs.GetInt(Keys.GoldCoins) + bonusPaid));
         if (bonusLabel is not null) bonusLabel.text = "+" + bonusPaid.ToString(CultureInfo.InvariantCulture) + " STAR BONUS";
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Quibbo.Game.Gameplay.Missions;
@@ -96,49 +95,4 @@ public static class ObjectiveCheck
         "courier" => ObjectiveKind.Courier,
         _ => null,
     };
-}
-
-/// <summary>
-/// The missions block of assets/data/levels.json: the coins paid per star earned on a win. A missing
-/// or broken block is logged and the plain amount is paid.
-/// </summary>
-public static class MissionRules
-{
-    public const int PlainCoinsPerStar = 10;
-
-    private static int? _coinsPerStar;
-
-    public static int CoinsPerStar => _coinsPerStar ??= Read(Paths.Asset("data/levels.json"));
-
-    public static int Read(string path)
-    {
-        try
-        {
-            var file = JsonSerializer.Deserialize<RulesFile>(File.ReadAllText(path), Options);
-            if (file?.missions is { coinsPerStar: >= 0 and <= 1000 } rules) return rules.coinsPerStar;
-            Log.Warning($"Levels: {path} has no usable \"missions\" block; paying {PlainCoinsPerStar} coins a star");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Warning($"Levels: the missions block of {path} could not be read ({e.Message}); paying {PlainCoinsPerStar} coins a star");
-        }
-        return PlainCoinsPerStar;
-    }
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    private sealed class RulesFile
-    {
-        [JsonInclude] public RulesBlock? missions = null;
-    }
-
-    private sealed class RulesBlock
-    {
-        [JsonInclude] public int coinsPerStar = -1;
-    }
 }
