@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quibbo.Game.Ads;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Ads;
 
 /// <summary>
 /// The ad facade's object as the launch scene holds it, with the configuration asset and, on a canvas of

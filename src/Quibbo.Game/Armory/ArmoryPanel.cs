@@ -1,9 +1,10 @@
 using System.Numerics;
-using Quibbo.Game.Armory;
+using Quibbo.Game.Ambient;
 using Quibbo.Game.Frontend;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Armory;
 
 /// <summary>
 /// The main menu's armory (panel 2, reached after a level choice): the side strip with the rifle's

@@ -1,10 +1,15 @@
 using System.Numerics;
-using Quibbo.Game.Frontend;
+using Quibbo.Game.Ads;
+using Quibbo.Game.Ambient;
+using Quibbo.Game.Armory;
+using Quibbo.Game.Frontend.OlderRoute;
 using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
+using Quibbo.Game.Rewards;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// Build index 1, the main menu: the range scene behind a screen-overlay canvas with the menu's

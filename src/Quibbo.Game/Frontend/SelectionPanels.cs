@@ -1,10 +1,10 @@
 using System.Numerics;
-using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
 using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// The main menu's mode and level panels: panel 1 the three mode cards and the start control; panel 5

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// The menu's top bar with both wallets, each saying what it is and what it buys: GOLD ("GoldCoins",

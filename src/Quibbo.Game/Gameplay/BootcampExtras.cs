@@ -1,7 +1,8 @@
 using System.Collections;
-using Quibbo.Game.Gameplay;
+using Quibbo.Game.Ambient;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Gameplay;
 
 /// <summary>
 /// The game's additions to the kit's range: a supply pickup by the firing line with its panel, and a

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Rewards;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The main menu's rewards panels: 7 the rewards menu with its three windows (calendar, quests, spin

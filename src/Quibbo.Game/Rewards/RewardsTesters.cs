@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Rewards;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The rewards menu's row for testers: the window switcher's goal buttons and the calendar's next day.

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Rewards;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The rewards menu's spin wheel window (its slices, pegs, needle, spin control and today's spins),

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quibbo.Game.Frontend;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend.OlderRoute;
 
 internal static partial class OlderRouteScenes
 {

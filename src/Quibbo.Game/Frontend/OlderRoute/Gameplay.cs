@@ -2,7 +2,7 @@ using System.Collections;
 using Quibbo.Game.Scenes.Battlefields;
 using Quibbo.Kits.ShooterKit;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend.OlderRoute;
 
 internal static partial class OlderRouteScenes
 {

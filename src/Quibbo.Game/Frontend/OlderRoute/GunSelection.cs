@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quibbo.Game.Armory;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend.OlderRoute;
 
 internal static partial class OlderRouteScenes
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quibbo.Game.Frontend;
+using Quibbo.Game.Scenes;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend.OlderRoute;
 
 internal static partial class OlderRouteScenes
 {

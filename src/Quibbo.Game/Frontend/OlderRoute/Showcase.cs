@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quibbo.Game.Armory;
 using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend.OlderRoute;
 
 internal static partial class OlderRouteScenes
 {
