@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quibbo.Game.Scenes;
 
 namespace Quibbo.Game.Ads;
 
@@ -25,13 +24,7 @@ internal static class AdPanels
         ads.gameData = GameData.Bundled();
 
         // Each scene brings its own event system, which reaches this canvas too.
-        var go = new GameObject("AdCanvas", rect: true);
-        go.transform.SetParent(root.transform, false);
-        go.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        scaler.matchWidthOrHeight = 0.5f;
-        var canvas = go.transform;
+        var canvas = Ui.Overlay("AdCanvas", SortingOrder, root.transform).transform;
 
         var offline = Modal(canvas, "NoInternetPanel", "NO INTERNET", "Ads and offers need a connection. Check it and try again.", out var close);
         close.On(ads, nameof(AdManager.ShowNoInternetPanel), false);

@@ -1,4 +1,3 @@
-using Quibbo.Game.Scenes;
 
 namespace Quibbo.Game.Ambient;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quibbo.Game.Ambient;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Armory;
@@ -75,7 +74,7 @@ internal static class ArmoryPanel
         strip.sizeDelta = new Vector2(StripWidth, -110f);
         strip.anchoredPosition = new Vector2(0f, -55f);
 
-        Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.PreviousPanel))
+        Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.PreviousPanel))
             .At(Ui.TopLeft, new Vector2(50f, -40f), new Vector2(96f, 96f));
         Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(170f, -30f), new Vector2(440f, 110f));
         shop.weaponName = Ui.Label("WeaponName", strip, "", 52, Ui.Light, TextAnchor.MiddleLeft, bold: true);
@@ -93,7 +92,7 @@ internal static class ArmoryPanel
 
         // The buy control, shown for an unowned item, sits above the start control, which is always
         // there: a locked item on screen does not keep the player from starting with what he owns.
-        var buy = Ui.Button("Buy", strip, "BUY", Ui.Gold, "shop", 48, menu).On(shop, nameof(NewWeaponSystemUI.BuyButton))
+        var buy = Ui.Button("Buy", strip, "BUY", Ui.Gold, "shop", 48, menu.Clicks()).On(shop, nameof(NewWeaponSystemUI.BuyButton))
             .At(Ui.BottomLeft, new Vector2(50f, 176f), new Vector2(540f, 120f));
         var caption = buy.transform.Find("Caption")!.GetComponent<Text>()!;
         caption.alignment = TextAnchor.MiddleLeft;
@@ -104,7 +103,7 @@ internal static class ArmoryPanel
         buy.gameObject.SetActive(false);
         shop.buyButton = buy.gameObject;
 
-        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu).On(menu, nameof(MenuManager.StartGame))
+        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu.Clicks()).On(menu, nameof(MenuManager.StartGame))
             .At(Ui.BottomLeft, new Vector2(50f, 40f), new Vector2(540f, 120f)).gameObject;
         AmbientPieces.Pulse(shop.nextButton, grow: 1.04f, seconds: 0.9f);
     }
@@ -189,7 +188,7 @@ internal static class ArmoryPanel
         Ui.Label("Title", card, title, 64, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(840f, 80f));
         // Room for two lines: the sentence names what was bought.
         Ui.Label("Message", card, message, 32, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -250f), new Vector2(840f, 100f));
-        var ok = Ui.Button("Ok", card, "OK", tone, null, 44, menu).At(Ui.Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f));
+        var ok = Ui.Button("Ok", card, "OK", tone, null, 44, menu.Clicks()).At(Ui.Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f));
         ok.onClick.AddBinding(cover.gameObject, nameof(GameObject.SetActive), false);
         cover.gameObject.SetActive(false);
         return cover.gameObject;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quibbo.Game.Ads;
 using Quibbo.Game.Ambient;
 using Quibbo.Game.Analytics;
-using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Frontend;

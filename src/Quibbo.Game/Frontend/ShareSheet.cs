@@ -55,11 +55,7 @@ public sealed class ShareSheet : Behaviour
 
     private static void Build(string titleText, string text)
     {
-        var root = new GameObject("ShareSheet", rect: true);
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        scaler.matchWidthOrHeight = 0.5f;
+        var root = Ui.Overlay("ShareSheet", SortingOrder).gameObject;
         var sheet = root.AddComponent<ShareSheet>();
         sheet._text = text;
 

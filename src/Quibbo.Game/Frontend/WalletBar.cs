@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Frontend;

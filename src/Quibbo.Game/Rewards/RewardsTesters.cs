@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Scenes;
 
 namespace Quibbo.Game.Rewards;
 
@@ -24,7 +23,7 @@ internal static class RewardsTesters
             ("ResetQuests", "RESET QUESTS", nameof(Main.OnClickResetQuest)),
         ];
         for (var i = 0; i < testers.Length; i++)
-            Ui.Button(testers[i].Name, row, testers[i].Caption, Ui.Strip, null, 28, menu).On(main, testers[i].Method)
+            Ui.Button(testers[i].Name, row, testers[i].Caption, Ui.Strip, null, 28, menu.Clicks()).On(main, testers[i].Method)
                 .At(Ui.Bottom, new Vector2((i - 2) * 250f, 50f), new Vector2(230f, 84f));
     }
 }

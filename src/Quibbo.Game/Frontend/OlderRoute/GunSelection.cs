@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quibbo.Game.Armory;
-using Quibbo.Game.Scenes;
 
 namespace Quibbo.Game.Frontend.OlderRoute;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quibbo.Game.Scenes;
 
 namespace Quibbo.Game.Frontend.OlderRoute;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 
@@ -18,12 +17,7 @@ public static class SettingsMenuBuilder
 
     public static SettingsMenu Build()
     {
-        var root = new GameObject("SettingsCanvas", rect: true);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        scaler.matchWidthOrHeight = 0.5f;
+        var root = Ui.Overlay("SettingsCanvas", SortingOrder).gameObject;
         var menu = root.AddComponent<SettingsMenu>();
         menu.tabOn = Ui.Go;
         menu.tabOff = Ui.Steel;
