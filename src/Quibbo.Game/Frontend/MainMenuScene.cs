@@ -110,16 +110,14 @@ internal static class MainMenuScene
             (RectTransform)play.transform, (RectTransform)armory.transform, (RectTransform)rewards.transform, (RectTransform)achievements.transform);
 
         var corner = Ui.Node("Corner", panel).Place(Ui.BottomLeft, new Vector2(90f, 60f), new Vector2(600f, 110f));
-        Ui.IconButton("Settings", corner, "settings", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), SettingsPanel)
-            .At(Ui.Left, Vector2.Zero, new Vector2(110f, 110f));
-        Ui.IconButton("DailyReward", corner, "calendar", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.DailyRewardPanel)
-            .At(Ui.Left, new Vector2(135f, 0f), new Vector2(110f, 110f));
-        Ui.IconButton("Quit", corner, "cross", Ui.Danger, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), QuitPanel)
-            .At(Ui.Left, new Vector2(270f, 0f), new Vector2(110f, 110f));
+        var settings = Ui.IconButton("Settings", corner, "settings", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), SettingsPanel);
+        var daily = Ui.IconButton("DailyReward", corner, "calendar", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.DailyRewardPanel);
+        var quit = Ui.IconButton("Quit", corner, "cross", Ui.Danger, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), QuitPanel);
         // The older menu and its route of scenes.
         var classic = panel.gameObject.AddComponent<SceneLink>();
-        Ui.Button("Classic", corner, "CLASSIC", Ui.Steel, "back", 30, menu.Clicks()).On(classic, nameof(SceneLink.Open), GameScenes.OlderMainMenuName)
-            .At(Ui.Left, new Vector2(405f, 0f), new Vector2(250f, 110f));
+        var older = Ui.Button("Classic", corner, "CLASSIC", Ui.Steel, "back", 30, menu.Clicks()).On(classic, nameof(SceneLink.Open), GameScenes.OlderMainMenuName)
+            .At(Ui.Left, Vector2.Zero, new Vector2(250f, 110f));
+        Ui.Row(corner, 25f, TextAnchor.MiddleLeft, default, settings, daily, quit, older);
 
         // A fixed-size column, so each button's resting place does not depend on the screen's shape.
         var sharing = Ui.Node("Sharing", panel).Place(Ui.BottomRight, new Vector2(-60f, 60f), new Vector2(360f, 420f));
@@ -181,15 +179,15 @@ internal static class MainMenuScene
         var card = CardOf(panel, new Vector2(1100f, 760f));
         Header(card, "SETTINGS", "settings", menu, MenuManager.StartPanel);
 
-        var music = Row(card, "MusicRow", "MUSIC", "music_on", -260f);
+        var music = Row(card, "MusicRow", "MUSIC", "music_on");
         var musicToggle = Ui.IconButton("MusicToggle", music, "tick", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChangeMusic))
             .At(Ui.Right, Vector2.Zero, new Vector2(110f, 110f));
-        var sound = Row(card, "SoundRow", "SOUND", "sound_on", -410f);
+        var sound = Row(card, "SoundRow", "SOUND", "sound_on");
         var soundToggle = Ui.IconButton("SoundToggle", sound, "tick", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChangeSound))
             .At(Ui.Right, Vector2.Zero, new Vector2(110f, 110f));
         menu.musicSound = [Face(musicToggle), Face(soundToggle)];
 
-        var sensitivity = Row(card, "SensitivityRow", "SENSITIVITY", "crosshair", -560f);
+        var sensitivity = Row(card, "SensitivityRow", "SENSITIVITY", "crosshair");
         var slider = Ui.Meter("SensitivitySlider", sensitivity, new Color(1f, 1f, 1f, 0.12f), Ui.Gold, interactable: true);
         ((RectTransform)slider.transform).Place(Ui.Right, new Vector2(-20f, 0f), new Vector2(460f, 28f));
         slider.Handle("crosshair", 72f);
@@ -201,6 +199,8 @@ internal static class MainMenuScene
             .At(Ui.Bottom, new Vector2(0f, 22f), new Vector2(400f, 76f));
         // For testers: a faint corner button opens the ad test panel.
         AdPanels.TestPanelEntry(card, panel).At(Ui.BottomRight, new Vector2(-24f, 20f), new Vector2(170f, 56f));
+        // The three rows down the card under its header, 30 units apart.
+        Ui.Column(card, 30f, TextAnchor.UpperCenter, new RectOffset(0f, 0f, 260f, 0f), music, sound, sensitivity);
         return panel.gameObject;
     }
 
@@ -245,9 +245,9 @@ internal static class MainMenuScene
         Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(700f, 96f));
     }
 
-    private static RectTransform Row(Transform card, string name, string caption, string icon, float y)
+    private static RectTransform Row(Transform card, string name, string caption, string icon)
     {
-        var row = Ui.Node(name, card).Place(Ui.Top, new Vector2(0f, y), new Vector2(900f, 120f));
+        var row = Ui.Node(name, card).Place(Ui.Top, Vector2.Zero, new Vector2(900f, 120f));
         Ui.Image("Icon", row, icon, Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(0f, 0f), new Vector2(80f, 80f));
         Ui.Label("Caption", row, caption, 44, Ui.Light, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(110f, 0f), new Vector2(400f, 80f));
         return row;

@@ -84,6 +84,44 @@ public static class Ui
         return rect;
     }
 
+    /// <summary>
+    /// Lays <paramref name="items"/> out down <paramref name="parent"/> at their own sizes, <paramref name="spacing"/>
+    /// apart, inside <paramref name="padding"/> and aligned by <paramref name="alignment"/>. The parent's other
+    /// children built so far (a header, a footer) keep the places they were given.
+    /// </summary>
+    public static VerticalLayoutGroup Column(RectTransform parent, float spacing, TextAnchor alignment, RectOffset padding, params Component[] items)
+        => Stack<VerticalLayoutGroup>(parent, spacing, alignment, padding, items);
+
+    /// <summary>As <see cref="Column"/>, from left to right.</summary>
+    public static HorizontalLayoutGroup Row(RectTransform parent, float spacing, TextAnchor alignment, RectOffset padding, params Component[] items)
+        => Stack<HorizontalLayoutGroup>(parent, spacing, alignment, padding, items);
+
+    private static T Stack<T>(RectTransform parent, float spacing, TextAnchor alignment, RectOffset padding, Component[] items) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        foreach (var child in parent.Children)
+            if (Array.FindIndex(items, item => item.transform == child) < 0)
+                child.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        return Group<T>(parent, spacing, alignment, padding);
+    }
+
+    /// <summary>
+    /// A row or column group on <paramref name="node"/> over all its children: at their own sizes unless
+    /// <paramref name="controlSizes"/>, sharing out spare room where told to expand.
+    /// </summary>
+    public static T Group<T>(RectTransform node, float spacing, TextAnchor alignment, RectOffset padding = default,
+        bool controlSizes = false, bool expandWidth = false, bool expandHeight = false) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        var group = node.gameObject.AddComponent<T>();
+        group.spacing = spacing;
+        group.childAlignment = alignment;
+        group.padding = padding;
+        group.childControlWidth = controlSizes;
+        group.childControlHeight = controlSizes;
+        group.childForceExpandWidth = expandWidth;
+        group.childForceExpandHeight = expandHeight;
+        return group;
+    }
+
     /// <summary>A picture, or a plain rectangle of its colour without a sprite; frames ("panel", "button", "bar_bg") are sliced.</summary>
     public static Image Image(string name, Transform parent, string? sprite, Color color, bool raycast = false)
     {

@@ -27,7 +27,7 @@ internal static partial class OlderRouteScenes
         for (var i = 0; i < 4; i++)
         {
             var choice = SelectionPanels.ChoiceFrame($"Gun{i}", card);
-            choice.rectTransform.Place(Ui.Left, new Vector2(60f, 150f - i * 120f), new Vector2(520f, 104f));
+            choice.rectTransform.Place(Ui.Left, Vector2.Zero, new Vector2(520f, 104f));
             choice.gameObject.AddComponent<Button>().On(manager, nameof(Weapon_SelectionManager.ClickSound))
                 .On(manager, nameof(Weapon_SelectionManager.SelectedGun), i).On(manager, nameof(Weapon_SelectionManager.GunStatus), i);
             manager.BtnImage[i] = choice;
@@ -53,6 +53,8 @@ internal static partial class OlderRouteScenes
             .At(Ui.BottomRight, new Vector2(-560f, 60f), new Vector2(380f, 110f));
         Ui.Button("Play", card, "PLAY", Ui.Go, "play", 48).On(manager, nameof(Weapon_SelectionManager.ClickSound)).On(manager, nameof(Weapon_SelectionManager.StartGame))
             .At(Ui.BottomRight, new Vector2(-80f, 60f), new Vector2(420f, 120f));
+        // The four choices down the card's left side; the rest keeps its own places.
+        Ui.Column(card, 16f, TextAnchor.UpperLeft, new RectOffset(60f, 0f, 228f, 0f), manager.BtnImage);
 
         var popup = Ui.Image("InAppPopup", canvas, null, new Color(0f, 0f, 0f, 0.6f), raycast: true).rectTransform.Stretch();
         var box = Ui.Image("Card", popup, "panel", new Color(Ui.Card.r, Ui.Card.g, Ui.Card.b, 1f), raycast: true).rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(900f, 420f));

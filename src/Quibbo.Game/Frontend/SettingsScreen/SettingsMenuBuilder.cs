@@ -75,14 +75,9 @@ public static class SettingsMenuBuilder
 
     private static void Row(RectTransform node, bool horizontal, float spacing)
     {
-        HorizontalOrVerticalLayoutGroup layout = horizontal ? node.gameObject.AddComponent<HorizontalLayoutGroup>() : node.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = spacing;
         // Columns side by side at their own widths; rows down a column at their own heights, full width.
-        layout.childControlWidth = true;
-        layout.childControlHeight = true;
-        layout.childForceExpandWidth = !horizontal;
-        layout.childForceExpandHeight = horizontal;
-        layout.childAlignment = TextAnchor.UpperCenter;
+        if (horizontal) Ui.Group<HorizontalLayoutGroup>(node, spacing, TextAnchor.UpperCenter, controlSizes: true, expandHeight: true);
+        else Ui.Group<VerticalLayoutGroup>(node, spacing, TextAnchor.UpperCenter, controlSizes: true, expandWidth: true);
     }
 
     /// <summary>A row of a column: its caption on the left; the control goes on the right.</summary>
