@@ -35,12 +35,11 @@ internal static class SelectionPanels
         modes.selectedSprite = new Sprite[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = (i - 1) * 460f;
             modes.modesSprite[i] = new Sprite($"mode_{i + 1}");
             modes.selectedSprite[i] = new Sprite($"mode_{i + 1}_selected");
             var picture = Ui.Image($"Mode{i}", card, null, Color.white, raycast: true);
             picture.sprite = modes.modesSprite[i];
-            picture.rectTransform.Place(Ui.Center, new Vector2(x, 60f), new Vector2(420f, 236f));
+            picture.rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(420f, 236f));
             picture.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(modes, nameof(Modes.SelectButton), i);
             modes.modesImage[i] = picture;
             Ui.Label("Name", picture.transform, ModeNames[i], 40, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, -70f), new Vector2(420f, 56f));
@@ -51,6 +50,8 @@ internal static class SelectionPanels
             .On(menu, nameof(MenuManager.ChoosePanel), MainMenuScene.LevelPanel)
             .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(520f, 124f));
         modes.startButton = start.gameObject;
+        // The three side by side across the card, 60 units above its middle.
+        Ui.Row(card, 40f, TextAnchor.MiddleCenter, new RectOffset(0f, 0f, 0f, 120f), modes.modesImage);
         return panel.gameObject;
     }
 
