@@ -46,16 +46,19 @@ internal static class RewardsPanels
             ("Quests", "QUESTS", "quest", nameof(Main.OnClickQuestButton)),
             ("SpinWheel", "SPIN WHEEL", "wheel", nameof(Main.OnClickSpinwheelButton)),
         ];
+        var doorButtons = new Button[doors.Length];
         for (var i = 0; i < doors.Length; i++)
         {
-            var door = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 36, menu.Clicks()).On(main, doors[i].Method)
-                .At(Ui.Top, new Vector2((i - 1) * 420f, -190f), new Vector2(380f, 380f));
+            var door = doorButtons[i] = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 36, menu.Clicks()).On(main, doors[i].Method)
+                .At(Ui.Top, Vector2.Zero, new Vector2(380f, 380f));
             Ui.Image("Emblem", door.transform, doors[i].Icon, Ui.Gold).rectTransform.Place(Ui.Center, new Vector2(0f, 40f), new Vector2(190f, 190f));
             var caption = (RectTransform)door.transform.Find("Caption")!;
             caption.Place(Ui.Bottom, new Vector2(0f, 30f), new Vector2(360f, 60f));
             caption.GetComponent<Text>()!.text = doors[i].Caption;
         }
         RewardsTesters.Row(rewardsMenu, main, menu);
+        // The three doors side by side under the legend.
+        Ui.Row(rewardsMenu, 40f, TextAnchor.UpperCenter, new RectOffset(0f, 0f, 190f, 0f), doorButtons);
 
         main.MainMenu = rewardsMenu.gameObject;
         main.DailyRewardsWindow = Calendar(card, "DailyRewardsWindow", menu, close: null);
@@ -133,11 +136,8 @@ internal static class RewardsPanels
 
         window.rewards = RewardsContent.Calendar();
         var tiles = new DailyRewardItem[window.rewards.Length];
-        var width = 175f;
-        var gap = 14f;
-        var start = -(tiles.Length - 1) * (width + gap) * 0.5f;
         for (var i = 0; i < tiles.Length; i++)
-            tiles[i] = DayTile(frame, i + 1, new Vector2(start + i * (width + gap), 20f), new Vector2(width, 270f), window);
+            tiles[i] = DayTile(frame, i + 1, new Vector2(175f, 270f), window);
         window.rewardItemComponents = tiles;
 
         Ui.Label("Legend", frame, Legend(), 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 200f), new Vector2(1340f, 44f));
@@ -153,6 +153,8 @@ internal static class RewardsPanels
         window.ResultIcon = icon;
         window.ResultCount = count;
         window.ResultPaid = paid;
+        // The days in a row across the middle, 20 units above it.
+        Ui.Row(frame, 14f, TextAnchor.MiddleCenter, new RectOffset(0f, 0f, 0f, 40f), tiles);
         // On its own panel the calendar leads back through the menu, from the card, over the result.
         if (close is { } panel)
             Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), panel)
@@ -160,9 +162,9 @@ internal static class RewardsPanels
         return window;
     }
 
-    private static DailyRewardItem DayTile(Transform frame, int day, Vector2 position, Vector2 size, DailyRewardsWindow window)
+    private static DailyRewardItem DayTile(Transform frame, int day, Vector2 size, DailyRewardsWindow window)
     {
-        var tile = Ui.Node("Day" + day.ToString(CultureInfo.InvariantCulture), frame).Place(Ui.Center, position, size);
+        var tile = Ui.Node("Day" + day.ToString(CultureInfo.InvariantCulture), frame).Place(Ui.Center, Vector2.Zero, size);
         var item = tile.gameObject.AddComponent<DailyRewardItem>();
         var glow = Ui.Image("Glow", tile, "panel", Ui.Gold);
         glow.rectTransform.Stretch(-12f);
