@@ -85,13 +85,14 @@ internal static class AdPanels
             ("ShowRewarded", "REWARDED", "gift", nameof(Test1.ShowRewarded)),
             ("ShowRewardedInter", "REWARDED INTER", "gift", nameof(Test1.ShowRewardedInter)),
         ];
+        var tests = new Button[buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, caption, icon, method) = buttons[i];
-            var x = i % 2 == 0 ? 30f : 430f;
-            var y = -170f - i / 2 * 130f;
-            Ui.Button(name, card, caption, Ui.Steel, icon, 28).At(Ui.TopLeft, new Vector2(x, y), new Vector2(380f, 106f)).On(tester, method);
+            tests[i] = Ui.Button(name, card, caption, Ui.Steel, icon, 28).At(Ui.TopLeft, Vector2.Zero, new Vector2(380f, 106f)).On(tester, method);
         }
+        // Two columns under the title.
+        Ui.Grid(card, new Vector2(380f, 106f), new Vector2(20f, 24f), 2, new RectOffset(30f, 0f, 170f, 0f), tests);
         panel.gameObject.SetActive(false);
 
         return Ui.Button("AdTest", entryParent, "AD TEST", new Color(1f, 1f, 1f, 0.08f), null, 24)

@@ -96,12 +96,34 @@ public static class Ui
     public static HorizontalLayoutGroup Row(RectTransform parent, float spacing, TextAnchor alignment, RectOffset padding, params Component[] items)
         => Stack<HorizontalLayoutGroup>(parent, spacing, alignment, padding, items);
 
+    /// <summary>
+    /// As <see cref="Column"/>, in cells of <paramref name="cell"/> filling rows of <paramref name="columns"/>
+    /// from the top left; the items take the cell's size.
+    /// </summary>
+    public static GridLayoutGroup Grid(RectTransform parent, Vector2 cell, Vector2 spacing, int columns, RectOffset padding, params Component[] items)
+    {
+        KeepPlaced(parent, items);
+        var grid = parent.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = spacing;
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+        grid.padding = padding;
+        return grid;
+    }
+
     private static T Stack<T>(RectTransform parent, float spacing, TextAnchor alignment, RectOffset padding, Component[] items) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        KeepPlaced(parent, items);
+        return Group<T>(parent, spacing, alignment, padding);
+    }
+
+    /// <summary>Takes the parent's children other than <paramref name="items"/> out of its layout.</summary>
+    private static void KeepPlaced(RectTransform parent, Component[] items)
     {
         foreach (var child in parent.Children)
             if (Array.FindIndex(items, item => item.transform == child) < 0)
                 child.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
-        return Group<T>(parent, spacing, alignment, padding);
     }
 
     /// <summary>
