@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.Ambient;
-using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Frontend;
+using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
 using Quibbo.Game.State;
