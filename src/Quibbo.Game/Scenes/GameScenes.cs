@@ -1,5 +1,7 @@
 using System.Globalization;
 using Quibbo.Engine.SceneManagement;
+using Quibbo.Game.Frontend;
+using Quibbo.Game.Frontend.OlderRoute;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Scenes.Battlefields;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quibbo.Engine.Storage;
-using Quibbo.Game.Scenes;
 
 namespace Quibbo.Game.State;
 
@@ -24,10 +23,7 @@ public sealed class StoreNotice : Behaviour
         // The launch scene may open again; one notice serves the run.
         if (FindObjectOfType<StoreNotice>() is { } existing) return existing;
         // A canvas of its own without an event system: it takes no input and must not add a second one.
-        var go = new GameObject(nameof(StoreNotice), rect: true);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = 900;
-        go.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920f, 1080f);
+        var go = Ui.Overlay(nameof(StoreNotice), 900).gameObject;
         DontDestroyOnLoad(go);
         var notice = go.AddComponent<StoreNotice>();
         var card = Ui.Image("Card", go.transform, "panel", Ui.Card).rectTransform.Place(Ui.Top, new Vector2(0f, -118f), new Vector2(1400f, 80f));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quibbo.Kits.UiKit;
 
 namespace Quibbo.Kits.ShooterKit;
 
@@ -46,7 +47,7 @@ public sealed class ScopeHud : Behaviour
         var scope = root.gameObject.AddComponent<ScopeHud>();
         scope.player = player;
         scope.canvasRect = root;
-        scope.dots = KitUi.Node("Mil Dots", magnifier, KitUi.Center, Vector2.Zero, new Vector2(10f, 10f));
+        scope.dots = Ui.Node("Mil Dots", magnifier).Place(Ui.Center, Vector2.Zero, new Vector2(10f, 10f));
         var mils = new List<Vector2>();
         for (var i = 1; i <= DotsDown; i++) mils.Add(new Vector2(0f, -i));
         for (var i = 1; i <= DotsAcross; i++)
@@ -58,25 +59,24 @@ public sealed class ScopeHud : Behaviour
         scope.dotMils = mils.ToArray();
         scope.dotImages = new Image[mils.Count];
         for (var i = 0; i < mils.Count; i++)
-            scope.dotImages[i] = KitUi.Image(KitUi.Node("Dot", scope.dots, KitUi.Center, Vector2.Zero, new Vector2(11f, 11f)), "circle", Color.black);
+            scope.dotImages[i] = Ui.Image("Dot", scope.dots, "circle", Color.black).At(Ui.Center, Vector2.Zero, new Vector2(11f, 11f));
 
         var readout = new Color(0.7f, 1f, 0.6f, 0.95f);
         // Dark pills behind the readouts, so they read over snow and sand as over grass.
-        KitUi.Backing("Range Back", magnifier, KitUi.Center, new Vector2(250f, -330f), new Vector2(320f, 58f));
-        scope.range = KitUi.Label(KitUi.Node("Range Finder", magnifier, KitUi.Center, new Vector2(250f, -330f), new Vector2(360f, 50f)), "", 34, readout);
-        var wind = KitUi.Node("Wind", magnifier, KitUi.Center, new Vector2(-250f, -330f), new Vector2(360f, 50f));
-        KitUi.Backing("Wind Back", wind, KitUi.Center, new Vector2(-10f, 0f), new Vector2(400f, 58f));
-        scope.windText = KitUi.Label(KitUi.Node("Wind Text", wind, KitUi.Center, new Vector2(30f, 0f), new Vector2(300f, 50f)), "", 30, readout);
+        Ui.Backing("Range Back", magnifier).At(Ui.Center, new Vector2(250f, -330f), new Vector2(320f, 58f));
+        scope.range = Ui.Label("Range Finder", magnifier, "", 34, readout, bold: true).At(Ui.Center, new Vector2(250f, -330f), new Vector2(360f, 50f));
+        var wind = Ui.Node("Wind", magnifier).Place(Ui.Center, new Vector2(-250f, -330f), new Vector2(360f, 50f));
+        Ui.Backing("Wind Back", wind).At(Ui.Center, new Vector2(-10f, 0f), new Vector2(400f, 58f));
+        scope.windText = Ui.Label("Wind Text", wind, "", 30, readout, bold: true).At(Ui.Center, new Vector2(30f, 0f), new Vector2(300f, 50f));
         // A shaft with a head at its right end; the node turns it to where the wind blows on screen.
-        scope.windArrow = KitUi.Node("Wind Arrow", wind, KitUi.Center, new Vector2(-150f, 0f), new Vector2(56f, 56f));
-        KitUi.Image(KitUi.Node("Shaft", scope.windArrow, KitUi.Center, new Vector2(-6f, 0f), new Vector2(40f, 7f)), null, readout);
-        KitUi.Image(KitUi.Node("Head", scope.windArrow, KitUi.Center, new Vector2(16f, 0f), new Vector2(26f, 26f)), "arrow_right", readout);
+        scope.windArrow = Ui.Node("Wind Arrow", wind).Place(Ui.Center, new Vector2(-150f, 0f), new Vector2(56f, 56f));
+        Ui.Image("Shaft", scope.windArrow, null, readout).At(Ui.Center, new Vector2(-6f, 0f), new Vector2(40f, 7f));
+        Ui.Image("Head", scope.windArrow, "arrow_right", readout).At(Ui.Center, new Vector2(16f, 0f), new Vector2(26f, 26f));
         // Beside the lens at the window's left edge; FitCard shrinks it into a narrow window's margin.
-        var cardBack = KitUi.Node("Range Card", magnifier, new Vector2(0f, 0.5f), new Vector2(CardGap, -40f), CardSize);
-        KitUi.Image(cardBack, null, new Color(0.1f, 0.12f, 0.1f, 0.85f));
-        scope.card = KitUi.Label(KitUi.Node("Card Text", cardBack, KitUi.Center, Vector2.Zero, CardTextSize), "", CardFont, readout, TextAnchor.UpperLeft);
-        scope.hitBack = KitUi.Backing("Hit Label Back", root, KitUi.Center, new Vector2(0f, -150f), new Vector2(400f, 72f), 0f);
-        scope.hitLabel = KitUi.Label(KitUi.Node("Hit Label", root, KitUi.Center, new Vector2(0f, -150f), new Vector2(800f, 70f)), "", 46, new Color(1f, 0.82f, 0.3f, 0f));
+        var cardBack = Ui.Image("Range Card", magnifier, null, new Color(0.1f, 0.12f, 0.1f, 0.85f)).rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(CardGap, -40f), CardSize);
+        scope.card = Ui.Label("Card Text", cardBack, "", CardFont, readout, TextAnchor.UpperLeft, bold: true).At(Ui.Center, Vector2.Zero, CardTextSize);
+        scope.hitBack = Ui.Backing("Hit Label Back", root, 0f).At(Ui.Center, new Vector2(0f, -150f), new Vector2(400f, 72f));
+        scope.hitLabel = Ui.Label("Hit Label", root, "", 46, new Color(1f, 0.82f, 0.3f, 0f), bold: true).At(Ui.Center, new Vector2(0f, -150f), new Vector2(800f, 70f));
         scope.hitMarker = hud.hitMarker?.rectTransform;
         scope.crosshair = hud.crosshair?.rectTransform;
         var tinted = new List<Image>(scope.dotImages);
@@ -207,7 +207,7 @@ public sealed class ScopeHud : Behaviour
         }
         var alpha = Math.Min(1f, player.hitLabelShown * 2f);
         if (hitLabel.color.a != alpha) hitLabel.color = hitLabel.color with { a = alpha };
-        if (hitBack is not null && hitBack.color.a != alpha * KitUi.BackingAlpha) hitBack.color = hitBack.color with { a = alpha * KitUi.BackingAlpha };
+        if (hitBack is not null && hitBack.color.a != alpha * Ui.BackingAlpha) hitBack.color = hitBack.color with { a = alpha * Ui.BackingAlpha };
     }
 
     private void Colours()

@@ -57,6 +57,6 @@ public sealed class AllocationTests : EngineTest
         var allocated = Allocations.Of(() => { for (var i = 0; i < 20; i++) Round(); });
 
         Assert.Equal(0, allocated);
-        Assert.All(bars, b => Assert.True(b.transform.GetChild(3).GetChild(0).gameObject.activeInHierarchy));
+        for (var i = 0; i < bars.Length; i++) Assert.True(bars[i].transform.Find($"Part{i}.3/Fill{i}.3")!.gameObject.activeInHierarchy);
     }
 }

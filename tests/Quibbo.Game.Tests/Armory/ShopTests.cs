@@ -20,9 +20,9 @@ public sealed class ShopTests : GameTest
         return Find<NewWeaponSystemUI>();
     }
 
-    private static bool Locked(NewWeaponSystemUI shop, int rifle) => shop._Weapon[rifle].transform.GetChild(1).gameObject.activeSelf;
+    private static bool Locked(NewWeaponSystemUI shop, int rifle) => shop._Weapon[rifle].transform.Find("Lock")!.gameObject.activeSelf;
 
-    private static bool SkinLocked(NewWeaponSystemUI shop, int skin) => shop.skins[0]._skins[skin].transform.parent!.GetChild(4).gameObject.activeSelf;
+    private static bool SkinLocked(NewWeaponSystemUI shop, int skin) => shop.skins[0]._skins[skin].transform.parent!.Find("Lock")!.gameObject.activeSelf;
 
     private static bool[] Shown(WeaponBodyManager model)
         => model.weapons.Select(w => w.activeBase.Concat(w.activeScope).All(p => p.GetComponent<MeshRenderer>()!.enabled)).ToArray();
@@ -130,7 +130,7 @@ public sealed class ShopTests : GameTest
         Assert.Equal(1, Prefs.GetInt("1Sniper2"));
         Assert.Equal(expected, Prefs.GetInt("DoUnlock1Gun"));
         Assert.Equal(600, Prefs.GetInt("coins"));
-        Assert.False(shop.skins[1]._skins[2].transform.parent!.GetChild(4).gameObject.activeSelf);
+        Assert.False(shop.skins[1]._skins[2].transform.parent!.Find("Lock")!.gameObject.activeSelf);
         Assert.True(shop.skins[1]._skins[2].activeSelf);
         Assert.False(shop.skins[0]._skins[2].activeSelf);
         Assert.Equal((1, 2), (shop.weaponIndex, shop.weaponSkin));

@@ -22,7 +22,7 @@ public sealed class AchievementTests : RewardsTest
         return controller.content!.GetComponentsInChildren<Achievement>(includeInactive: true);
     }
 
-    private static string Caption(Achievement row) => row.claimButton!.transform.GetChild(0).GetComponent<Quibbo.Engine.UI.Text>()!.text;
+    private static string Caption(Achievement row) => row.claimButton!.transform.Find("Caption")!.GetComponent<Quibbo.Engine.UI.Text>()!.text;
 
     [Theory]
     [InlineData(0, 0f, false)]

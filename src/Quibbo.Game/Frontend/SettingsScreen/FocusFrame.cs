@@ -14,7 +14,7 @@ public sealed class FocusFrame : Behaviour
     /// <summary>Adds a frame for the widgets under <paramref name="screen"/>, driven from <paramref name="holder"/> (an object that stays active).</summary>
     public static FocusFrame Add(GameObject holder, RectTransform screen)
     {
-        var image = Scenes.Ui.Image("Focus", screen, null, Scenes.Ui.Gold);
+        var image = Ui.Image("Focus", screen, null, Ui.Gold);
         image.sprite = new Sprite("choice_selected", border: new Vector4(24f));
         image.type = Image.Type.Sliced;
         image.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 
@@ -18,12 +17,7 @@ public static class SettingsMenuBuilder
 
     public static SettingsMenu Build()
     {
-        var root = new GameObject("SettingsCanvas", rect: true);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        scaler.matchWidthOrHeight = 0.5f;
+        var root = Ui.Overlay("SettingsCanvas", SortingOrder).gameObject;
         var menu = root.AddComponent<SettingsMenu>();
         menu.tabOn = Ui.Go;
         menu.tabOff = Ui.Steel;
@@ -81,14 +75,9 @@ public static class SettingsMenuBuilder
 
     private static void Row(RectTransform node, bool horizontal, float spacing)
     {
-        HorizontalOrVerticalLayoutGroup layout = horizontal ? node.gameObject.AddComponent<HorizontalLayoutGroup>() : node.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = spacing;
         // Columns side by side at their own widths; rows down a column at their own heights, full width.
-        layout.childControlWidth = true;
-        layout.childControlHeight = true;
-        layout.childForceExpandWidth = !horizontal;
-        layout.childForceExpandHeight = horizontal;
-        layout.childAlignment = TextAnchor.UpperCenter;
+        if (horizontal) Ui.Group<HorizontalLayoutGroup>(node, spacing, TextAnchor.UpperCenter, controlSizes: true, expandHeight: true);
+        else Ui.Group<VerticalLayoutGroup>(node, spacing, TextAnchor.UpperCenter, controlSizes: true, expandWidth: true);
     }
 
     /// <summary>A row of a column: its caption on the left; the control goes on the right.</summary>

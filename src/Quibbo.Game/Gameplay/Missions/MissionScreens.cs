@@ -1,5 +1,4 @@
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Scenes;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Gameplay.Missions;

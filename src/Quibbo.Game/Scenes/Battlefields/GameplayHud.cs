@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quibbo.Game.Ambient;
+using Quibbo.Game.Frontend;
 using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quibbo.Game.Armory;
+using Quibbo.Game.Ambient;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Armory;
 
 /// <summary>
 /// The main menu's armory (panel 2, reached after a level choice): the side strip with the rifle's
@@ -74,16 +74,17 @@ internal static class ArmoryPanel
         strip.sizeDelta = new Vector2(StripWidth, -110f);
         strip.anchoredPosition = new Vector2(0f, -55f);
 
-        Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.PreviousPanel))
+        Ui.IconButton("Back", strip, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.PreviousPanel))
             .At(Ui.TopLeft, new Vector2(50f, -40f), new Vector2(96f, 96f));
         Ui.Label("Title", strip, "ARMORY", 84, Ui.Gold, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, new Vector2(170f, -30f), new Vector2(440f, 110f));
         shop.weaponName = Ui.Label("WeaponName", strip, "", 52, Ui.Light, TextAnchor.MiddleLeft, bold: true);
         shop.weaponName.rectTransform.Place(Ui.TopLeft, new Vector2(50f, -180f), new Vector2(560f, 70f));
 
         var bars = new Image[StatNames.Length];
+        var rows = new RectTransform[StatNames.Length];
         for (var i = 0; i < StatNames.Length; i++)
         {
-            var row = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, new Vector2(50f, -280f - i * 96f), new Vector2(540f, 84f));
+            var row = rows[i] = Ui.Node(StatNames[i].Replace(" ", "", StringComparison.Ordinal), strip).Place(Ui.TopLeft, Vector2.Zero, new Vector2(540f, 84f));
             Ui.Label("Caption", row, StatNames[i], 30, Ui.Dim, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.TopLeft, Vector2.Zero, new Vector2(540f, 40f));
             bars[i] = Ui.Bar("Bar", row, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
             ((RectTransform)bars[i].transform.parent!).Place(Ui.BottomLeft, Vector2.Zero, new Vector2(540f, 30f));
@@ -92,7 +93,7 @@ internal static class ArmoryPanel
 
         // The buy control, shown for an unowned item, sits above the start control, which is always
         // there: a locked item on screen does not keep the player from starting with what he owns.
-        var buy = Ui.Button("Buy", strip, "BUY", Ui.Gold, "shop", 48, menu).On(shop, nameof(NewWeaponSystemUI.BuyButton))
+        var buy = Ui.Button("Buy", strip, "BUY", Ui.Gold, "shop", 48, menu.Clicks()).On(shop, nameof(NewWeaponSystemUI.BuyButton))
             .At(Ui.BottomLeft, new Vector2(50f, 176f), new Vector2(540f, 120f));
         var caption = buy.transform.Find("Caption")!.GetComponent<Text>()!;
         caption.alignment = TextAnchor.MiddleLeft;
@@ -103,9 +104,11 @@ internal static class ArmoryPanel
         buy.gameObject.SetActive(false);
         shop.buyButton = buy.gameObject;
 
-        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu).On(menu, nameof(MenuManager.StartGame))
+        shop.nextButton = Ui.Button("StartGame", strip, "START MISSION", Ui.Go, "crosshair", 44, menu.Clicks()).On(menu, nameof(MenuManager.StartGame))
             .At(Ui.BottomLeft, new Vector2(50f, 40f), new Vector2(540f, 120f)).gameObject;
         AmbientPieces.Pulse(shop.nextButton, grow: 1.04f, seconds: 0.9f);
+        // The stat rows down the strip under the rifle's name; the rest keeps its own places.
+        Ui.Column(strip, 12f, TextAnchor.UpperLeft, new RectOffset(50f, 0f, 280f, 0f), rows);
     }
 
     /// <summary>
@@ -114,13 +117,13 @@ internal static class ArmoryPanel
     /// </summary>
     private static void RifleList(RectTransform panel, NewWeaponSystemUI shop, RifleTable table, MenuManager menu)
     {
-        const float tile = 230f, pitch = 250f;
+        const float tile = 230f, gap = 20f;
         var list = Ui.Node("Rifles", panel).Place(Ui.BottomRight, new Vector2(-ListMargin, 40f), new Vector2(ListWidth, 160f));
         shop._Weapon = new GameObject[table.Rifles.Length];
         for (var i = 0; i < table.Rifles.Length; i++)
         {
             var frame = Ui.Image($"Rifle{i}", list, "button", Ui.Steel, raycast: true);
-            frame.rectTransform.Place(Ui.BottomLeft, new Vector2(i * pitch, 0f), new Vector2(tile, 160f));
+            frame.rectTransform.Place(Ui.BottomLeft, Vector2.Zero, new Vector2(tile, 160f));
             var button = frame.gameObject.AddComponent<Button>();
             button.onClick.AddBinding(menu, nameof(MenuManager.PlayClickSound));
             button.onClick.AddBinding(shop, nameof(NewWeaponSystemUI.ShowWeapon), i);
@@ -131,6 +134,7 @@ internal static class ArmoryPanel
             Ui.Label("Name", frame.transform, table.Rifles[i].Name, 22, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, 8f), new Vector2(tile - 20f, 36f));
             shop._Weapon[i] = frame.gameObject;
         }
+        Ui.Row(list, gap, TextAnchor.LowerLeft, default, Array.ConvertAll(shop._Weapon, w => w.transform));
     }
 
     /// <summary>
@@ -139,7 +143,7 @@ internal static class ArmoryPanel
     /// </summary>
     private static void SkinList(RectTransform panel, NewWeaponSystemUI shop, RifleTable table, MenuManager menu)
     {
-        const float tile = 196f, pitch = 206f;
+        const float tile = 196f, gap = 10f;
         var list = Ui.Image("SkinPanel", panel, "panel", new Color(0.04f, 0.06f, 0.09f, 0.7f)).rectTransform
             .Place(Ui.BottomRight, new Vector2(-ListMargin, 220f), new Vector2(ListWidth, 170f));
         Ui.Label(SkinEntryName, list, "SKIN", 34, Ui.Gold, bold: true).rectTransform.Place(Ui.Left, new Vector2(14f, 0f), new Vector2(120f, 60f));
@@ -148,9 +152,10 @@ internal static class ArmoryPanel
         var rifles = table.Rifles.Length;
         shop.skins = new Skins[rifles];
         for (var w = 0; w < rifles; w++) shop.skins[w] = new Skins { _skins = new GameObject[table.SkinList.Length] };
+        var slots = new RectTransform[table.SkinList.Length];
         for (var s = 0; s < table.SkinList.Length; s++)
         {
-            var slot = Ui.Node($"Slot{s}", list).Place(Ui.Left, new Vector2(150f + s * pitch, 0f), new Vector2(tile, 146f));
+            var slot = slots[s] = Ui.Node($"Slot{s}", list).Place(Ui.Left, Vector2.Zero, new Vector2(tile, 146f));
             for (var w = 0; w < rifles; w++)
             {
                 var frame = Ui.Image($"{SkinEntryName}{s} Rifle{w}", slot, "button", Ui.Steel, raycast: true);
@@ -165,6 +170,8 @@ internal static class ArmoryPanel
             }
             LockMark(slot, table.SkinList[s].Price, 34f);
         }
+        // After the caption, which keeps its own place.
+        Ui.Row(list, gap, TextAnchor.MiddleLeft, new RectOffset(150f, 0f, 0f, 0f), slots);
     }
 
     /// <summary>A locked item's mark along its top edge: the lock at the left, the price at the right.</summary>
@@ -188,7 +195,7 @@ internal static class ArmoryPanel
         Ui.Label("Title", card, title, 64, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -160f), new Vector2(840f, 80f));
         // Room for two lines: the sentence names what was bought.
         Ui.Label("Message", card, message, 32, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -250f), new Vector2(840f, 100f));
-        var ok = Ui.Button("Ok", card, "OK", tone, null, 44, menu).At(Ui.Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f));
+        var ok = Ui.Button("Ok", card, "OK", tone, null, 44, menu.Clicks()).At(Ui.Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f));
         ok.onClick.AddBinding(cover.gameObject, nameof(GameObject.SetActive), false);
         cover.gameObject.SetActive(false);
         return cover.gameObject;

@@ -1,7 +1,7 @@
 using System.Collections;
-using Quibbo.Game.Gameplay;
+using Quibbo.Game.Ambient;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Gameplay;
 
 /// <summary>
 /// The game's additions to the kit's range: a supply pickup by the firing line with its panel, and a
@@ -56,11 +56,7 @@ public static class BootcampExtras
     /// <summary>A card at the top of the screen while the supply drop waits; inactive until the pickup decides.</summary>
     private static GameObject Panel()
     {
-        var go = new GameObject("Supply Canvas", rect: true);
-        go.AddComponent<Canvas>().sortingOrder = 20;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        scaler.matchWidthOrHeight = 0.5f;
+        var go = Ui.Overlay("Supply Canvas", 20).gameObject;
         var card = Ui.Image("SupplyPanel", go.transform, "panel", Ui.Card).rectTransform.Place(Ui.Top, new Vector2(0f, -150f), new Vector2(860f, 150f));
         var icon = Ui.Image("Icon", card, "gift", Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(96f, 0f), new Vector2(92f, 92f), Ui.Center);
         AmbientPieces.Pulse(icon.gameObject, 1.12f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend.OlderRoute;
 
 /// <summary>The older screens' balance pills, each with the name of what it counts.</summary>
 internal static class OlderRouteWallet

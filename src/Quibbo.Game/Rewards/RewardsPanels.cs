@@ -1,8 +1,7 @@
 using System.Globalization;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Rewards;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The main menu's rewards panels: 7 the rewards menu with its three windows (calendar, quests, spin
@@ -47,16 +46,19 @@ internal static class RewardsPanels
             ("Quests", "QUESTS", "quest", nameof(Main.OnClickQuestButton)),
             ("SpinWheel", "SPIN WHEEL", "wheel", nameof(Main.OnClickSpinwheelButton)),
         ];
+        var doorButtons = new Button[doors.Length];
         for (var i = 0; i < doors.Length; i++)
         {
-            var door = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 36, menu).On(main, doors[i].Method)
-                .At(Ui.Top, new Vector2((i - 1) * 420f, -190f), new Vector2(380f, 380f));
+            var door = doorButtons[i] = Ui.Button(doors[i].Name, rewardsMenu, "", Ui.Steel, null, 36, menu.Clicks()).On(main, doors[i].Method)
+                .At(Ui.Top, Vector2.Zero, new Vector2(380f, 380f));
             Ui.Image("Emblem", door.transform, doors[i].Icon, Ui.Gold).rectTransform.Place(Ui.Center, new Vector2(0f, 40f), new Vector2(190f, 190f));
             var caption = (RectTransform)door.transform.Find("Caption")!;
             caption.Place(Ui.Bottom, new Vector2(0f, 30f), new Vector2(360f, 60f));
             caption.GetComponent<Text>()!.text = doors[i].Caption;
         }
         RewardsTesters.Row(rewardsMenu, main, menu);
+        // The three doors side by side under the legend.
+        Ui.Row(rewardsMenu, 40f, TextAnchor.UpperCenter, new RectOffset(0f, 0f, 190f, 0f), doorButtons);
 
         main.MainMenu = rewardsMenu.gameObject;
         main.DailyRewardsWindow = Calendar(card, "DailyRewardsWindow", menu, close: null);
@@ -115,7 +117,7 @@ internal static class RewardsPanels
         WalletBar.Icon("Coin", rect, State.Keys.Coins).rectTransform.Place(Ui.BottomLeft, new Vector2(820f, 18f), new Vector2(46f, 46f));
         row.rewardText = Ui.Label("Reward", rect, "", 36, Ui.Gold, TextAnchor.MiddleLeft, bold: true);
         row.rewardText.rectTransform.Place(Ui.BottomLeft, new Vector2(875f, 16f), new Vector2(150f, 50f));
-        var claim = Ui.Button("Claim", rect, "CLAIM", Ui.Go, null, 34, menu).On(row, nameof(Achievement.ClaimReward))
+        var claim = Ui.Button("Claim", rect, "CLAIM", Ui.Go, null, 34, menu.Clicks()).On(row, nameof(Achievement.ClaimReward))
             .At(Ui.Right, new Vector2(-30f, 0f), new Vector2(220f, 96f));
         row.claimButton = claim;
         return root;
@@ -126,7 +128,7 @@ internal static class RewardsPanels
         var frame = Ui.Image(name, card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
         var window = frame.gameObject.AddComponent<DailyRewardsWindow>();
         if (close is null)
-            Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, nameof(DailyRewardsWindow.OnClickCloseButton))
+            Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(window, nameof(DailyRewardsWindow.OnClickCloseButton))
                 .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Title(frame, "DAILY REWARDS", "calendar");
         window.Note = Ui.Label("Note", frame, "A new reward every day. Come back tomorrow for the next one!", 32, Ui.Dim);
@@ -134,15 +136,12 @@ internal static class RewardsPanels
 
         window.rewards = RewardsContent.Calendar();
         var tiles = new DailyRewardItem[window.rewards.Length];
-        var width = 175f;
-        var gap = 14f;
-        var start = -(tiles.Length - 1) * (width + gap) * 0.5f;
         for (var i = 0; i < tiles.Length; i++)
-            tiles[i] = DayTile(frame, i + 1, new Vector2(start + i * (width + gap), 20f), new Vector2(width, 270f), window);
+            tiles[i] = DayTile(frame, i + 1, new Vector2(175f, 270f), window);
         window.rewardItemComponents = tiles;
 
         Ui.Label("Legend", frame, Legend(), 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, 200f), new Vector2(1340f, 44f));
-        window.ClaimButton = Ui.Button("Claim", frame, "CLAIM", Ui.Go, "gift", 46, menu).On(window, nameof(DailyRewardsWindow.OnClickClaimButton))
+        window.ClaimButton = Ui.Button("Claim", frame, "CLAIM", Ui.Go, "gift", 46, menu.Clicks()).On(window, nameof(DailyRewardsWindow.OnClickClaimButton))
             .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(480f, 120f));
         window.ClaimCaption = window.ClaimButton.transform.Find("Caption")!.GetComponent<Text>()!;
         // "COME BACK TOMORROW" is longer than CLAIM: the words shrink to fit the button.
@@ -154,16 +153,18 @@ internal static class RewardsPanels
         window.ResultIcon = icon;
         window.ResultCount = count;
         window.ResultPaid = paid;
+        // The days in a row across the middle, 20 units above it.
+        Ui.Row(frame, 14f, TextAnchor.MiddleCenter, new RectOffset(0f, 0f, 0f, 40f), tiles);
         // On its own panel the calendar leads back through the menu, from the card, over the result.
         if (close is { } panel)
-            Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), panel)
+            Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), panel)
                 .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         return window;
     }
 
-    private static DailyRewardItem DayTile(Transform frame, int day, Vector2 position, Vector2 size, DailyRewardsWindow window)
+    private static DailyRewardItem DayTile(Transform frame, int day, Vector2 size, DailyRewardsWindow window)
     {
-        var tile = Ui.Node("Day" + day.ToString(CultureInfo.InvariantCulture), frame).Place(Ui.Center, position, size);
+        var tile = Ui.Node("Day" + day.ToString(CultureInfo.InvariantCulture), frame).Place(Ui.Center, Vector2.Zero, size);
         var item = tile.gameObject.AddComponent<DailyRewardItem>();
         var glow = Ui.Image("Glow", tile, "panel", Ui.Gold);
         glow.rectTransform.Stretch(-12f);
@@ -249,9 +250,9 @@ internal static class RewardsPanels
         row.RewardCountText = Ui.Rich("RewardCount", rect, "", 30, Ui.Gold, TextAnchor.MiddleLeft);
         row.RewardCountText.rectTransform.Place(Ui.Left, new Vector2(975f, 0f), new Vector2(100f, 60f));
 
-        row.GoButton = Ui.Button("GoButton", rect, "GO", Ui.Steel, null, 30, menu).On(row, nameof(QuestItem.OnClickGoButton))
+        row.GoButton = Ui.Button("GoButton", rect, "GO", Ui.Steel, null, 30, menu.Clicks()).On(row, nameof(QuestItem.OnClickGoButton))
             .At(Ui.Right, new Vector2(-14f, 0f), new Vector2(190f, 62f)).gameObject;
-        row.ClaimButton = Ui.Button("ClaimButton", rect, "CLAIM", Ui.Go, null, 30, menu).On(row, nameof(QuestItem.OnClickClaimButton))
+        row.ClaimButton = Ui.Button("ClaimButton", rect, "CLAIM", Ui.Go, null, 30, menu.Clicks()).On(row, nameof(QuestItem.OnClickClaimButton))
             .At(Ui.Right, new Vector2(-14f, 0f), new Vector2(190f, 62f)).gameObject;
         var claimed = Ui.Label("ClaimedLabel", rect, "CLAIMED", 30, Ui.Go, bold: true);
         claimed.rectTransform.Place(Ui.Right, new Vector2(-14f, 0f), new Vector2(190f, 62f));
@@ -266,7 +267,7 @@ internal static class RewardsPanels
 
     private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
     {
-        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), back)
+        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), back)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Title(card, title, icon);
     }
@@ -277,7 +278,7 @@ internal static class RewardsPanels
     {
         var frame = Ui.Image(name, card, "panel", Ui.Card, raycast: true).rectTransform.Stretch();
         var window = frame.gameObject.AddComponent<T>();
-        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu).On(window, close)
+        Ui.IconButton("Close", frame, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(window, close)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Title(frame, title, icon);
         return (frame, window);

@@ -1,10 +1,15 @@
 using System.Numerics;
-using Quibbo.Game.Frontend;
+using Quibbo.Game.Ads;
+using Quibbo.Game.Ambient;
+using Quibbo.Game.Armory;
+using Quibbo.Game.Frontend.OlderRoute;
 using Quibbo.Game.Frontend.SettingsScreen;
 using Quibbo.Game.Gameplay;
+using Quibbo.Game.Rewards;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// Build index 1, the main menu: the range scene behind a screen-overlay canvas with the menu's
@@ -92,36 +97,34 @@ internal static class MainMenuScene
             .rectTransform.Place(Ui.TopLeft, new Vector2(96f, -282f), new Vector2(800f, 50f));
 
         var column = Ui.Node("Menu", panel).Place(Ui.Left, new Vector2(90f, -60f), new Vector2(600f, 500f));
-        var play = Ui.Button("Play", column, "PLAY", Ui.Go, "play", 64, menu).On(menu, nameof(MenuManager.ChoosePanel), ModePanel)
+        var play = Ui.Button("Play", column, "PLAY", Ui.Go, "play", 64, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), ModePanel)
             .At(Ui.TopLeft, Vector2.Zero, new Vector2(600f, 150f));
-        var armory = Ui.Button("Armory", column, "ARMORY", Ui.Steel, "rifle", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
+        var armory = Ui.Button("Armory", column, "ARMORY", Ui.Steel, "rifle", 40, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
             .At(Ui.TopLeft, new Vector2(0f, -180f), new Vector2(600f, 96f));
-        var rewards = Ui.Button("Rewards", column, "REWARDS", Ui.Steel, "gift", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), RewardsPanel)
+        var rewards = Ui.Button("Rewards", column, "REWARDS", Ui.Steel, "gift", 40, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), RewardsPanel)
             .At(Ui.TopLeft, new Vector2(0f, -292f), new Vector2(600f, 96f));
-        var achievements = Ui.Button("Achievements", column, "ACHIEVEMENTS", Ui.Steel, "trophy", 40, menu).On(menu, nameof(MenuManager.ChoosePanel), AchievementsPanel)
+        var achievements = Ui.Button("Achievements", column, "ACHIEVEMENTS", Ui.Steel, "trophy", 40, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), AchievementsPanel)
             .At(Ui.TopLeft, new Vector2(0f, -404f), new Vector2(600f, 96f));
         AmbientPieces.Pulse(play.gameObject, grow: 1.04f, seconds: 0.9f);
         AmbientPieces.SlideIn(column.gameObject, Ambient.Direction.Right,
             (RectTransform)play.transform, (RectTransform)armory.transform, (RectTransform)rewards.transform, (RectTransform)achievements.transform);
 
         var corner = Ui.Node("Corner", panel).Place(Ui.BottomLeft, new Vector2(90f, 60f), new Vector2(600f, 110f));
-        Ui.IconButton("Settings", corner, "settings", Ui.Steel, 110f, menu).On(menu, nameof(MenuManager.ChoosePanel), SettingsPanel)
-            .At(Ui.Left, Vector2.Zero, new Vector2(110f, 110f));
-        Ui.IconButton("DailyReward", corner, "calendar", Ui.Steel, 110f, menu).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.DailyRewardPanel)
-            .At(Ui.Left, new Vector2(135f, 0f), new Vector2(110f, 110f));
-        Ui.IconButton("Quit", corner, "cross", Ui.Danger, 110f, menu).On(menu, nameof(MenuManager.ChoosePanel), QuitPanel)
-            .At(Ui.Left, new Vector2(270f, 0f), new Vector2(110f, 110f));
+        var settings = Ui.IconButton("Settings", corner, "settings", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), SettingsPanel);
+        var daily = Ui.IconButton("DailyReward", corner, "calendar", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), MenuManager.DailyRewardPanel);
+        var quit = Ui.IconButton("Quit", corner, "cross", Ui.Danger, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), QuitPanel);
         // The older menu and its route of scenes.
         var classic = panel.gameObject.AddComponent<SceneLink>();
-        Ui.Button("Classic", corner, "CLASSIC", Ui.Steel, "back", 30, menu).On(classic, nameof(SceneLink.Open), GameScenes.OlderMainMenuName)
-            .At(Ui.Left, new Vector2(405f, 0f), new Vector2(250f, 110f));
+        var older = Ui.Button("Classic", corner, "CLASSIC", Ui.Steel, "back", 30, menu.Clicks()).On(classic, nameof(SceneLink.Open), GameScenes.OlderMainMenuName)
+            .At(Ui.Left, Vector2.Zero, new Vector2(250f, 110f));
+        Ui.Row(corner, 25f, TextAnchor.MiddleLeft, default, settings, daily, quit, older);
 
         // A fixed-size column, so each button's resting place does not depend on the screen's shape.
         var sharing = Ui.Node("Sharing", panel).Place(Ui.BottomRight, new Vector2(-60f, 60f), new Vector2(360f, 420f));
-        var share = Ui.Button("Share", sharing, "SHARE", Ui.Go, "next", 34, menu).On(menu, nameof(MenuManager.Share));
-        var rate = Ui.Button("RateUs", sharing, "RATE US", Ui.Steel, "star", 34, menu).On(menu, nameof(MenuManager.OpenTheURL), Links.Get(Links.RateUsKey));
-        var more = Ui.Button("MoreGames", sharing, "MORE GAMES", Ui.Steel, "shop", 34, menu).On(menu, nameof(MenuManager.OpenTheURL), Links.Get(Links.MoreGamesKey));
-        var privacy = Ui.Button("Privacy", sharing, "PRIVACY", Ui.Steel, "lock", 34, menu).On(menu, nameof(MenuManager.OpenTheURL), Links.Get(Links.PrivacyPolicyKey));
+        var share = Ui.Button("Share", sharing, "SHARE", Ui.Go, "next", 34, menu.Clicks()).On(menu, nameof(MenuManager.Share));
+        var rate = Ui.Button("RateUs", sharing, "RATE US", Ui.Steel, "star", 34, menu.Clicks()).On(menu, nameof(MenuManager.OpenTheURL), Links.Get(Links.RateUsKey));
+        var more = Ui.Button("MoreGames", sharing, "MORE GAMES", Ui.Steel, "shop", 34, menu.Clicks()).On(menu, nameof(MenuManager.OpenTheURL), Links.Get(Links.MoreGamesKey));
+        var privacy = Ui.Button("Privacy", sharing, "PRIVACY", Ui.Steel, "lock", 34, menu.Clicks()).On(menu, nameof(MenuManager.OpenTheURL), Links.Get(Links.PrivacyPolicyKey));
         Button[] buttons = [share, rate, more, privacy];
         for (var i = 0; i < buttons.Length; i++) buttons[i].At(Ui.Top, new Vector2(0f, -i * 110f), new Vector2(360f, 90f));
         panel.gameObject.AddComponent<MainPanel>().sharingButtons = Array.ConvertAll(buttons, b => b.gameObject);
@@ -161,7 +164,7 @@ internal static class MainMenuScene
         var waiting = Ui.Label("Opening", card, "Opening your reward...", 40, Ui.Gold, bold: true);
         waiting.rectTransform.Place(Ui.Bottom, new Vector2(0f, 80f), new Vector2(600f, 110f));
         waiting.gameObject.SetActive(false);
-        var collect = Ui.Button("Collect", card, "COLLECT", Ui.Go, "gift", 48, menu).On(menu, nameof(MenuManager.DailyRewardCaller))
+        var collect = Ui.Button("Collect", card, "COLLECT", Ui.Go, "gift", 48, menu.Clicks()).On(menu, nameof(MenuManager.DailyRewardCaller))
             .At(Ui.Bottom, new Vector2(0f, 70f), new Vector2(520f, 130f));
         AmbientPieces.Pulse(collect.gameObject);
         // The reward opens 1.5 s later; until then the button gives way to a note, so it is pressed once.
@@ -176,15 +179,15 @@ internal static class MainMenuScene
         var card = CardOf(panel, new Vector2(1100f, 760f));
         Header(card, "SETTINGS", "settings", menu, MenuManager.StartPanel);
 
-        var music = Row(card, "MusicRow", "MUSIC", "music_on", -260f);
-        var musicToggle = Ui.IconButton("MusicToggle", music, "tick", Ui.Steel, 110f, menu).On(menu, nameof(MenuManager.ChangeMusic))
+        var music = Row(card, "MusicRow", "MUSIC", "music_on");
+        var musicToggle = Ui.IconButton("MusicToggle", music, "tick", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChangeMusic))
             .At(Ui.Right, Vector2.Zero, new Vector2(110f, 110f));
-        var sound = Row(card, "SoundRow", "SOUND", "sound_on", -410f);
-        var soundToggle = Ui.IconButton("SoundToggle", sound, "tick", Ui.Steel, 110f, menu).On(menu, nameof(MenuManager.ChangeSound))
+        var sound = Row(card, "SoundRow", "SOUND", "sound_on");
+        var soundToggle = Ui.IconButton("SoundToggle", sound, "tick", Ui.Steel, 110f, menu.Clicks()).On(menu, nameof(MenuManager.ChangeSound))
             .At(Ui.Right, Vector2.Zero, new Vector2(110f, 110f));
         menu.musicSound = [Face(musicToggle), Face(soundToggle)];
 
-        var sensitivity = Row(card, "SensitivityRow", "SENSITIVITY", "crosshair", -560f);
+        var sensitivity = Row(card, "SensitivityRow", "SENSITIVITY", "crosshair");
         var slider = Ui.Meter("SensitivitySlider", sensitivity, new Color(1f, 1f, 1f, 0.12f), Ui.Gold, interactable: true);
         ((RectTransform)slider.transform).Place(Ui.Right, new Vector2(-20f, 0f), new Vector2(460f, 28f));
         slider.Handle("crosshair", 72f);
@@ -192,10 +195,12 @@ internal static class MainMenuScene
         slider.onValueChanged.AddBinding(binder, nameof(CameraSensitivitySlider.OnValueChange));
         // One tick when the player lets go, not one per step of the drag.
         slider.gameObject.AddComponent<EventTrigger>().AddBinding(EventTriggerType.PointerUp, menu, nameof(MenuManager.PlaySensitivitySound));
-        Ui.Button("AllSettings", card, "ALL SETTINGS", Ui.Go, "settings", 30, menu).On(SettingsMenuBuilder.Build(), nameof(SettingsMenu.Open))
+        Ui.Button("AllSettings", card, "ALL SETTINGS", Ui.Go, "settings", 30, menu.Clicks()).On(SettingsMenuBuilder.Build(), nameof(SettingsMenu.Open))
             .At(Ui.Bottom, new Vector2(0f, 22f), new Vector2(400f, 76f));
         // For testers: a faint corner button opens the ad test panel.
         AdPanels.TestPanelEntry(card, panel).At(Ui.BottomRight, new Vector2(-24f, 20f), new Vector2(170f, 56f));
+        // The three rows down the card under its header, 30 units apart.
+        Ui.Column(card, 30f, TextAnchor.UpperCenter, new RectOffset(0f, 0f, 260f, 0f), music, sound, sensitivity);
         return panel.gameObject;
     }
 
@@ -223,7 +228,7 @@ internal static class MainMenuScene
         Ui.Image("Emblem", card, icon, new Color(1f, 1f, 1f, 0.14f)).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), new Vector2(320f, 320f));
         if (next is { } ahead)
         {
-            Ui.Button("Continue", card, "CONTINUE", Ui.Go, "next", 44, menu).On(menu, nameof(MenuManager.ChoosePanel), ahead)
+            Ui.Button("Continue", card, "CONTINUE", Ui.Go, "next", 44, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), ahead)
                 .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(520f, 120f));
         }
         return panel.gameObject;
@@ -234,15 +239,15 @@ internal static class MainMenuScene
 
     private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
     {
-        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), back)
+        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), back)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(-260f, -46f), new Vector2(84f, 84f));
         Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(700f, 96f));
     }
 
-    private static RectTransform Row(Transform card, string name, string caption, string icon, float y)
+    private static RectTransform Row(Transform card, string name, string caption, string icon)
     {
-        var row = Ui.Node(name, card).Place(Ui.Top, new Vector2(0f, y), new Vector2(900f, 120f));
+        var row = Ui.Node(name, card).Place(Ui.Top, Vector2.Zero, new Vector2(900f, 120f));
         Ui.Image("Icon", row, icon, Ui.Gold).rectTransform.Place(Ui.Left, new Vector2(0f, 0f), new Vector2(80f, 80f));
         Ui.Label("Caption", row, caption, 44, Ui.Light, TextAnchor.MiddleLeft, bold: true).rectTransform.Place(Ui.Left, new Vector2(110f, 0f), new Vector2(400f, 80f));
         return row;

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Quibbo.Game.Ads;
+using Quibbo.Game.Ambient;
 using Quibbo.Game.Analytics;
-using Quibbo.Game.Frontend;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// Build index 0, the splash: the logo over a dark field, and a loading bar whose fill an animation

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
 using Quibbo.Game.Scenes.Battlefields;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// The main menu's mode and level panels: panel 1 the three mode cards and the start control; panel 5
@@ -36,22 +35,23 @@ internal static class SelectionPanels
         modes.selectedSprite = new Sprite[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = (i - 1) * 460f;
             modes.modesSprite[i] = new Sprite($"mode_{i + 1}");
             modes.selectedSprite[i] = new Sprite($"mode_{i + 1}_selected");
             var picture = Ui.Image($"Mode{i}", card, null, Color.white, raycast: true);
             picture.sprite = modes.modesSprite[i];
-            picture.rectTransform.Place(Ui.Center, new Vector2(x, 60f), new Vector2(420f, 236f));
+            picture.rectTransform.Place(Ui.Center, Vector2.Zero, new Vector2(420f, 236f));
             picture.gameObject.AddComponent<Button>().On(menu, nameof(MenuManager.PlayClickSound)).On(modes, nameof(Modes.SelectButton), i);
             modes.modesImage[i] = picture;
             Ui.Label("Name", picture.transform, ModeNames[i], 40, Ui.Light, bold: true).rectTransform.Place(Ui.Bottom, new Vector2(0f, -70f), new Vector2(420f, 56f));
             Ui.Label("Line", picture.transform, fields[i], 26, Ui.Dim).rectTransform.Place(Ui.Bottom, new Vector2(0f, -112f), new Vector2(420f, 40f));
         }
-        var start = Ui.Button("Start", card, "START", Ui.Go, "next", 48, menu)
+        var start = Ui.Button("Start", card, "START", Ui.Go, "next", 48, menu.Clicks())
             .On(modes, nameof(Modes.GotoLevelselection))
             .On(menu, nameof(MenuManager.ChoosePanel), MainMenuScene.LevelPanel)
             .At(Ui.Bottom, new Vector2(0f, 60f), new Vector2(520f, 124f));
         modes.startButton = start.gameObject;
+        // The three side by side across the card, 60 units above its middle.
+        Ui.Row(card, 40f, TextAnchor.MiddleCenter, new RectOffset(0f, 0f, 0f, 120f), modes.modesImage);
         return panel.gameObject;
     }
 
@@ -93,16 +93,16 @@ internal static class SelectionPanels
             slots[k] = slot.gameObject;
         }
         levels.uiElements = slots;
-        levels.leftButton = Ui.IconButton("Left", card, "arrow_left", Ui.Steel, 110f, menu).On(levels, nameof(LevelSelection.MoveLeft))
+        levels.leftButton = Ui.IconButton("Left", card, "arrow_left", Ui.Steel, 110f, menu.Clicks()).On(levels, nameof(LevelSelection.MoveLeft))
             .At(Ui.Left, new Vector2(78f, 40f), new Vector2(96f, 96f), Ui.Center).gameObject;
-        levels.rightButton = Ui.IconButton("Right", card, "arrow_right", Ui.Steel, 110f, menu).On(levels, nameof(LevelSelection.MoveRight))
+        levels.rightButton = Ui.IconButton("Right", card, "arrow_right", Ui.Steel, 110f, menu.Clicks()).On(levels, nameof(LevelSelection.MoveRight))
             .At(Ui.Right, new Vector2(-78f, 40f), new Vector2(96f, 96f), Ui.Center).gameObject;
-        levels.nextButton = Ui.Button("Next", card, "NEXT", Ui.Go, "next", 48, menu)
+        levels.nextButton = Ui.Button("Next", card, "NEXT", Ui.Go, "next", 48, menu.Clicks())
             .On(levels, nameof(LevelSelection.SetLevelToPlay))
             .On(menu, nameof(MenuManager.ChoosePanel), MenuManager.AfterLevelPanel)
             .At(Ui.Bottom, new Vector2(40f, 56f), new Vector2(420f, 120f)).gameObject;
         BattlefieldSwitch(card, menu);
-        Ui.Button("StripView", card, "LEVEL STRIP", Ui.Steel, "arrow_right", 30, menu).On(menu, nameof(MenuManager.ChoosePanel), StripPanel)
+        Ui.Button("StripView", card, "LEVEL STRIP", Ui.Steel, "arrow_right", 30, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), StripPanel)
             .At(Ui.BottomRight, new Vector2(-50f, 66f), new Vector2(330f, 96f));
         return panel.gameObject;
     }
@@ -174,11 +174,11 @@ internal static class SelectionPanels
         var choice = box.gameObject.AddComponent<BattlefieldChoice>();
         choice.fieldNames = BattlefieldCatalog.Titles();
         Ui.Label("Caption", box, "BATTLEFIELD", 26, Ui.Dim, bold: true).rectTransform.Place(Ui.Top, Vector2.Zero, new Vector2(560f, 36f));
-        Ui.IconButton("Previous", box, "arrow_left", Ui.Steel, 80f, menu).On(choice, nameof(BattlefieldChoice.Previous))
+        Ui.IconButton("Previous", box, "arrow_left", Ui.Steel, 80f, menu.Clicks()).On(choice, nameof(BattlefieldChoice.Previous))
             .At(Ui.BottomLeft, Vector2.Zero, new Vector2(80f, 80f));
         choice.label = Ui.Label("Name", box, "", 26, Ui.Light, bold: true);
         choice.label.rectTransform.Place(Ui.Bottom, new Vector2(0f, 10f), new Vector2(380f, 60f));
-        Ui.IconButton("Next", box, "arrow_right", Ui.Steel, 80f, menu).On(choice, nameof(BattlefieldChoice.Next))
+        Ui.IconButton("Next", box, "arrow_right", Ui.Steel, 80f, menu.Clicks()).On(choice, nameof(BattlefieldChoice.Next))
             .At(Ui.BottomRight, Vector2.Zero, new Vector2(80f, 80f));
     }
 
@@ -198,7 +198,7 @@ internal static class SelectionPanels
 
     private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
     {
-        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu).On(menu, nameof(MenuManager.ChoosePanel), back)
+        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), back)
             .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
         Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(-300f, -46f), new Vector2(84f, 84f));
         Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(760f, 96f));

@@ -1,14 +1,12 @@
-using System.Numerics;
-using Quibbo.Game.Frontend;
-
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Kits.UiKit;
 
 /// <summary>
-/// Small builders for the scenes' interface: boxes, labels, images and buttons in the game's look,
-/// placed in canvas units of the 1920x1080 reference screen. Positions are anchored-position offsets
-/// from the given anchor, with the pivot on the anchor unless told otherwise.
+/// Small builders for every screen-overlay interface, the game's and the kits': canvases, boxes, labels,
+/// images and buttons in the game's look, placed in canvas units of the 1920x1080 reference screen.
+/// Positions are anchored-position offsets from the given anchor, with the pivot on the anchor unless
+/// told otherwise.
 /// </summary>
-internal static class Ui
+public static partial class Ui
 {
     public static readonly Color Ink = Color.FromBytes(10, 14, 20);
     public static readonly Color Card = new(0.055f, 0.078f, 0.11f, 0.95f);
@@ -30,15 +28,26 @@ internal static class Ui
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
-    /// <summary>A screen-overlay canvas scaled from the reference screen, with the scene's event system beside it.</summary>
-    public static Canvas Canvas(string name, int sortingOrder = 0)
+    /// <summary>
+    /// A screen-overlay canvas scaled from the reference screen, matched half on width and half on
+    /// height, under <paramref name="parent"/> or at the root; no event system (see <see cref="Canvas"/>).
+    /// </summary>
+    public static Canvas Overlay(string name, int sortingOrder, Transform? parent = null)
     {
         var go = new GameObject(name, rect: true);
+        if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         scaler.matchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>A scene's own overlay canvas, with the scene's event system beside it.</summary>
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var canvas = Overlay(name, sortingOrder);
         // Every scene has one canvas; its event system is made with it (a find here would see the old
         // scene's while a new one is built in the background).
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -118,14 +127,14 @@ internal static class Ui
     }
 
     /// <summary>
-    /// A framed button with a caption and an optional icon before it. With <paramref name="clicks"/>
-    /// it plays the menu's click first; add its action with <see cref="On"/>.
+    /// A framed button with a caption and an optional icon before it. With <paramref name="clicks"/> it
+    /// plays that click first; add its action with <c>On</c>.
     /// </summary>
-    public static Button Button(string name, Transform parent, string caption, Color color, string? icon = null, int fontSize = 40, MenuManager? clicks = null)
+    public static Button Button(string name, Transform parent, string caption, Color color, string? icon = null, int fontSize = 40, ClickSound? clicks = null)
     {
         var frame = Image(name, parent, "button", color, raycast: true);
         var button = frame.gameObject.AddComponent<Button>();
-        if (clicks is not null) button.onClick.AddBinding(clicks, nameof(MenuManager.PlayClickSound));
+        clicks?.Bind(button);
         var text = Label("Caption", frame.transform, caption, fontSize, Light, TextAnchor.MiddleCenter, bold: true);
         text.rectTransform.Stretch();
         if (icon is not null)
@@ -138,12 +147,12 @@ internal static class Ui
     }
 
     /// <summary>A square button showing only an icon.</summary>
-    public static Button IconButton(string name, Transform parent, string icon, Color color, float size, MenuManager? clicks = null)
+    public static Button IconButton(string name, Transform parent, string icon, Color color, float size, ClickSound? clicks = null)
     {
         var frame = Image(name, parent, "button", color, raycast: true);
         frame.rectTransform.sizeDelta = new Vector2(size, size);
         var button = frame.gameObject.AddComponent<Button>();
-        if (clicks is not null) button.onClick.AddBinding(clicks, nameof(MenuManager.PlayClickSound));
+        clicks?.Bind(button);
         Image("Icon", frame.transform, icon, Light).rectTransform.Stretch(size * 0.2f);
         return button;
     }
@@ -172,11 +181,39 @@ internal static class Ui
         return button;
     }
 
-    public static Button At(this Button button, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    /// <summary>A listener in code, for interfaces that are never copied (a copy keeps only bindings).</summary>
+    public static Button On(this Button button, Action action)
     {
-        ((RectTransform)button.transform).Place(anchor, position, size, pivot);
+        button.onClick.AddListener(action);
         return button;
     }
+
+    /// <summary>Places the widget's rectangle as <see cref="Place"/> does and returns the widget.</summary>
+    public static T At<T>(this T widget, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) where T : Component
+    {
+        ((RectTransform)widget.transform).Place(anchor, position, size, pivot);
+        return widget;
+    }
+
+    /// <summary>Stretches the widget's rectangle as <see cref="Stretch"/> does and returns the widget.</summary>
+    public static T Stretched<T>(this T widget, float inset = 0f) where T : Component
+    {
+        ((RectTransform)widget.transform).Stretch(inset);
+        return widget;
+    }
+
+    /// <summary>The HUD's dark translucent pill behind a text, so it reads over a bright sky, snow or sand.</summary>
+    public static Image Backing(string name, Transform parent, float alpha = BackingAlpha)
+    {
+        var image = Node(name, parent).gameObject.AddComponent<Image>();
+        image.sprite = new Sprite("bar_bg");
+        image.type = Engine.UI.Image.Type.Sliced;
+        image.color = new Color(0f, 0f, 0f, alpha);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public const float BackingAlpha = 0.6f;
 
     /// <summary>A horizontal bar: a sliced track and a fill image of <paramref name="fill"/> of its length.</summary>
     public static Image Bar(string name, Transform parent, Color track, Color fill, float inset = 6f)
@@ -223,4 +260,10 @@ internal static class Ui
         slider.targetGraphic = handle;
         return slider;
     }
+}
+
+/// <summary>The method a button calls first to play its click, bound as data so a copied screen keeps it.</summary>
+public readonly record struct ClickSound(EngineObject target, string method)
+{
+    public void Bind(Button button) => button.onClick.AddBinding(target, method);
 }

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Rewards;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The rewards menu's spin wheel window (its slices, pegs, needle, spin control and today's spins),
@@ -69,7 +68,7 @@ internal static class WheelPanel
 
         var side = Ui.Node("Side", frame).Place(Ui.Right, new Vector2(-120f, -40f), new Vector2(520f, 520f), Ui.Right);
         Ui.Label("Pitch", side, "Spin the wheel and see what luck brings!", 34, Ui.Light).rectTransform.Place(Ui.Top, Vector2.Zero, new Vector2(520f, 120f));
-        window.SpinButton = Ui.Button("Spin", side, "SPIN", Ui.Go, "wheel", 56, menu).On(window, nameof(SpinWheelController.TurnWheel))
+        window.SpinButton = Ui.Button("Spin", side, "SPIN", Ui.Go, "wheel", 56, menu.Clicks()).On(window, nameof(SpinWheelController.TurnWheel))
             .At(Ui.Center, new Vector2(0f, -20f), new Vector2(420f, 150f));
         Ui.Label("Hint", side, "or press SPACE", 28, Ui.Dim).rectTransform.Place(Ui.Center, new Vector2(0f, -130f), new Vector2(520f, 50f));
         window.SpinNote = Ui.Label("SpinsLeft", side, "", 30, Ui.Gold, bold: true);

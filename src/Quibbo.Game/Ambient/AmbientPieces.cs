@@ -1,6 +1,5 @@
-using Quibbo.Game.Ambient;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Ambient;
 
 /// <summary>The ambient animations as the scenes put them on their interface: the loading spinner, pulses and slide-ins.</summary>
 internal static class AmbientPieces

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.State;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// The menu's top bar with both wallets, each saying what it is and what it buys: GOLD ("GoldCoins",

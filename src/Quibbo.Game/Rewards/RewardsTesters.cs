@@ -1,8 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Rewards;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Rewards;
 
 /// <summary>
 /// The rewards menu's row for testers: the window switcher's goal buttons and the calendar's next day.
@@ -23,8 +22,11 @@ internal static class RewardsTesters
             ("UpgradeHero", "+ UPGRADE", nameof(Main.OnClickUpgradeHero)),
             ("ResetQuests", "RESET QUESTS", nameof(Main.OnClickResetQuest)),
         ];
+        var buttons = new Button[testers.Length];
         for (var i = 0; i < testers.Length; i++)
-            Ui.Button(testers[i].Name, row, testers[i].Caption, Ui.Strip, null, 28, menu).On(main, testers[i].Method)
-                .At(Ui.Bottom, new Vector2((i - 2) * 250f, 50f), new Vector2(230f, 84f));
+            buttons[i] = Ui.Button(testers[i].Name, row, testers[i].Caption, Ui.Strip, null, 28, menu.Clicks()).On(main, testers[i].Method)
+                .At(Ui.Bottom, Vector2.Zero, new Vector2(230f, 84f));
+        // Side by side along the bottom, under their note.
+        Ui.Row(row, 20f, TextAnchor.LowerCenter, new RectOffset(0f, 0f, 0f, 50f), buttons);
     }
 }

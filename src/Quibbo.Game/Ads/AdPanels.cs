@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quibbo.Game.Ads;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Ads;
 
 /// <summary>
 /// The ad facade's object as the launch scene holds it, with the configuration asset and, on a canvas of
@@ -25,13 +24,7 @@ internal static class AdPanels
         ads.gameData = GameData.Bundled();
 
         // Each scene brings its own event system, which reaches this canvas too.
-        var go = new GameObject("AdCanvas", rect: true);
-        go.transform.SetParent(root.transform, false);
-        go.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1920f, 1080f);
-        scaler.matchWidthOrHeight = 0.5f;
-        var canvas = go.transform;
+        var canvas = Ui.Overlay("AdCanvas", SortingOrder, root.transform).transform;
 
         var offline = Modal(canvas, "NoInternetPanel", "NO INTERNET", "Ads and offers need a connection. Check it and try again.", out var close);
         close.On(ads, nameof(AdManager.ShowNoInternetPanel), false);
@@ -92,13 +85,14 @@ internal static class AdPanels
             ("ShowRewarded", "REWARDED", "gift", nameof(Test1.ShowRewarded)),
             ("ShowRewardedInter", "REWARDED INTER", "gift", nameof(Test1.ShowRewardedInter)),
         ];
+        var tests = new Button[buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, caption, icon, method) = buttons[i];
-            var x = i % 2 == 0 ? 30f : 430f;
-            var y = -170f - i / 2 * 130f;
-            Ui.Button(name, card, caption, Ui.Steel, icon, 28).At(Ui.TopLeft, new Vector2(x, y), new Vector2(380f, 106f)).On(tester, method);
+            tests[i] = Ui.Button(name, card, caption, Ui.Steel, icon, 28).At(Ui.TopLeft, Vector2.Zero, new Vector2(380f, 106f)).On(tester, method);
         }
+        // Two columns under the title.
+        Ui.Grid(card, new Vector2(380f, 106f), new Vector2(20f, 24f), 2, new RectOffset(30f, 0f, 170f, 0f), tests);
         panel.gameObject.SetActive(false);
 
         return Ui.Button("AdTest", entryParent, "AD TEST", new Color(1f, 1f, 1f, 0.08f), null, 24)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quibbo.Game.Scenes;
+namespace Quibbo.Game.Frontend;
 
 /// <summary>
 /// The 3D scene behind the main menu: a grass range under a daylight sky with fog, crates and
