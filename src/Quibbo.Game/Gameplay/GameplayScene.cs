@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Quibbo.Game.Ambient;
 using Quibbo.Game.Scenes;
-using Quibbo.Game.Scenes.Battlefields;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Gameplay;

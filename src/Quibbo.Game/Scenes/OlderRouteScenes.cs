@@ -3,7 +3,7 @@ using System.Numerics;
 using Quibbo.Game.Armory;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 
