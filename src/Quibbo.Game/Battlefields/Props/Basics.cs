@@ -21,7 +21,7 @@ public static class Basics
         box.center = s.Vector("centre", Vector3.Zero);
     }
 
-    /// <summary>Args: size, centre. An empty object with a box, where a shape's own box would not fit it.</summary>
+    /// <summary>Args: size, centre. An object with a box and no shape (a floor, a lump's box), its children placed under it.</summary>
     [Prefab("Collider")]
     public static void Collider(Spot s)
     {
@@ -29,6 +29,7 @@ public static class Basics
         var box = go.AddComponent<BoxCollider>();
         box.center = s.Vector("centre", Vector3.Zero);
         box.size = s.Vector("size", Vector3.One);
+        s.Field.BuildAll(s.Data.children, go.transform);
     }
 
     /// <summary>A named holder at the spot; its children are placed under it.</summary>
