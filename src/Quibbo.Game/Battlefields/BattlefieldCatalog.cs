@@ -9,7 +9,7 @@ public static class BattlefieldCatalog
     [
         () => Battlefield.FromCode("rooftops", new Quibbo.Game.Scenes.Battlefields.RooftopsAtDusk()),
         () => Battlefield.Load("desert"),
-        () => Battlefield.FromCode("harbour", new Quibbo.Game.Scenes.Battlefields.HarbourAtNight()),
+        () => Battlefield.Load("harbour"),
         () => Battlefield.FromCode("forest", new Quibbo.Game.Scenes.Battlefields.ForestValley()),
         () => Battlefield.FromCode("mountain", new Quibbo.Game.Scenes.Battlefields.MountainBase()),
     ];
