@@ -12,3 +12,4 @@ global using Quibbo.Engine.UI;
 global using System.Numerics;
 global using Quibbo.Engine.Collision;
 global using Quibbo.Kits.UiKit;
+global using Quibbo.Game.Battlefields;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 
 namespace Quibbo.Game.Frontend;
 

@@ -3,7 +3,7 @@ using Quibbo.Engine.SceneManagement;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.Frontend.OlderRoute;
 using Quibbo.Game.Gameplay;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 
 namespace Quibbo.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Gameplay;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Frontend.OlderRoute;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quibbo.Game.Armory;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Gameplay;
 using Quibbo.Game.State;
 
 namespace Quibbo.Game.Frontend.OlderRoute;
