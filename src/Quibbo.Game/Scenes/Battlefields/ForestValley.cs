@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quibbo.Game.Battlefields.Generators;
 
 namespace Quibbo.Game.Scenes.Battlefields;
 
@@ -45,20 +46,6 @@ public sealed class ForestValley : Battlefield
         (Outcrop, [8, 9, 10, 11, 12, 15, 22, 23, 21, 7]),
     ];
 
-    /// <summary>The slopes as half-buried ellipsoids (centre, semi-axes): drawn as hills and used to seat trees on them.</summary>
-    private static readonly (Vector3 Centre, Vector3 Radii)[] Slopes =
-    [
-        (new(-240f, 0f, 220f), new(140f, 60f, 420f)),
-        (new(-170f, 0f, 430f), new(90f, 45f, 160f)),
-        (new(275f, 0f, 230f), new(140f, 66f, 420f)),
-        (new(170f, 0f, 40f), new(80f, 38f, 120f)),
-        (new(-95f, 0f, 10f), new(45f, 16f, 50f)),
-        (new(135f, 0f, 130f), new(50f, 12f, 45f)),
-        (new(0f, 0f, -230f), new(260f, 50f, 120f)),
-        (new(-60f, 0f, 640f), new(220f, 70f, 130f)),
-        (new(150f, 0f, 620f), new(200f, 60f, 120f)),
-    ];
-
     private static readonly Vector2[] Road = [new(44f, -90f), new(32f, 40f), new(16f, 140f), new(12f, 221f), new(12f, 239f), new(2f, 330f), new(-16f, 460f)];
     private static readonly Vector2[] Stream = [new(-170f, 262f), new(-90f, 236f), new(-30f, 226f), new(12f, 230f), new(60f, 222f), new(110f, 208f), new(180f, 226f)];
 
@@ -68,10 +55,8 @@ public sealed class ForestValley : Battlefield
     private static readonly Vector3 Watermill = new(-72f, 0f, 244f);
 
     private Palette? _palette;
-    private SightLines? _sight;
 
     private Palette Looks => _palette ??= new Palette();
-    private SightLines Sight => _sight ??= new SightLines(this);
 
     public override string Title => "Forest valley in fog";
 
@@ -112,14 +97,21 @@ public sealed class ForestValley : Battlefield
         ground.transform.position = new Vector3(0f, -0.5f, 200f);
         ground.AddComponent<BoxCollider>().size = new Vector3(1400f, 1f, 1400f);
         Pieces.Shape("Grass", ground.transform, PrimitiveType.Plane, new Vector3(1400f, 0f, 1400f), new Vector3(0f, 0.5f, 0f), looks.Grass);
-        Hills();
+        var terrain = Terrain();
+        Run(terrain, new Hills { name = "Slope", material = "Slope", ground = true, hills = [[-240f, 0f, 220f, 140f, 60f, 420f], [-170f, 0f, 430f, 90f, 45f, 160f], [275f, 0f, 230f, 140f, 66f, 420f], [170f, 0f, 40f, 80f, 38f, 120f], [-95f, 0f, 10f, 45f, 16f, 50f], [135f, 0f, 130f, 50f, 12f, 45f], [0f, 0f, -230f, 260f, 50f, 120f], [-60f, 0f, 640f, 220f, 70f, 130f], [150f, 0f, 620f, 200f, 60f, 120f]] });
+        Run(terrain, new Hills { name = "Far Ridge", material = "Far Ridge", hills = [[-280f, 0f, 820f, 300f, 160f, 200f], [220f, 0f, 870f, 320f, 190f, 200f], [0f, 0f, 980f, 400f, 140f, 150f], [-440f, 0f, 300f, 150f, 120f, 500f], [440f, 0f, 300f, 150f, 130f, 500f], [0f, 0f, -420f, 350f, 110f, 130f]] });
+        Run(terrain, new Hills { name = "Mist", material = "Mist", hills = [[-20f, 3f, 480f, 160f, 7f, 35f], [60f, 8f, 560f, 180f, 11f, 40f]] });
         yield return 0.1f;
 
-        WaterAndRoad();
+        Run(terrain, new Ribbons { path = "Stream", points = [[-170f, 262f], [-90f, 236f], [-30f, 226f], [12f, 230f], [60f, 222f], [110f, 208f], [180f, 226f]], layers = [new() { name = "Stream Bed", width = 14f, height = 0.05f, material = "Stream Bed" }, new() { name = "Stream", width = 9f, height = 0.12f, material = "Stream" }] });
+        Run(terrain, new Ribbons { path = "Road", points = [[44f, -90f], [32f, 40f], [16f, 140f], [12f, 221f], [12f, 239f], [2f, 330f], [-16f, 460f]], skip = [3], layers = [new() { name = "Dirt Road", width = 5f, height = 0.08f, material = "Dirt Road" }] });
+        Run(terrain, new BankStones { seed = 31, path = "Stream", tries = 36, off = [4.5f, 7f], size = [0.5f, 1.6f], keepOff = new() { ["Road"] = 5f }, materials = ["Mossy Rock", "Rock", "Rock"] });
         Bridge();
         yield return 0.2f;
 
         Camp();
+        Run(terrain, new KeepClear { circles = [[-22f, 125f, 7.5f], [-34f, 332f, 7.5f], [-48f, 102f, 6f], [-40f, 150f, 5f], [-4f, 182f, 5f], [42f, 118f, 5f], [28f, 302f, 5f], [-8f, 338f, 5f], [52f, -8f, 5f], [-72f, 244f, 9f], [12f, 230f, 11f]], legs = [[33.5f, 30f, 28.6f, 82f, 1f]] });
+        Run(terrain, new Stumps { seed = 7, count = 30, area = new() { x = [-70f, 60f], z = [60f, 380f] }, radius = 0.6f, keepOff = new() { ["Road"] = 4f, ["Stream"] = 8f }, blocked = 3f, width = [0.5f, 0.9f], height = [0.35f, 0.75f], material = "Cut Log" });
         yield return 0.35f;
 
         OutcropVantage();
@@ -127,10 +119,15 @@ public sealed class ForestValley : Battlefield
         LogRidgeVantage();
         yield return 0.5f;
 
-        Forest();
+        Run(terrain, new Forest { seed = 2026, sink = 0.3f, passes = [
+            new() { tries = 2400, until = 235, band = new() { inner = 52f, width = 110f, z = [-100f, 520f] }, sight = 3.5f, spacing = 7f, keepOff = new() { ["Road"] = 5f, ["Stream"] = 6f }, blocked = 4f, height = [11f, 19f], broadleaf = 0.28f, solid = new() { x = 115f, below = 460f } },
+            new() { tries = 600, until = 285, area = new() { x = [-150f, 150f], z = [430f, 530f] }, sight = 3.5f, spacing = 8f, keepOff = new() { ["Road"] = 5f }, height = [13f, 21f], broadleaf = 0.2f, solid = new() { x = 115f, below = 460f } },
+            new() { tries = 900, until = 325, area = new() { x = [-55f, 55f], z = [-40f, 430f] }, sight = 3.5f, spacing = 6f, keepOff = new() { ["Road"] = 5f, ["Stream"] = 7f }, blocked = 5f, height = [9f, 16f], broadleaf = 0.45f, solid = new() { x = 115f, below = 460f } }] });
         yield return 0.85f;
 
-        Undergrowth();
+        Run(terrain, new Undergrowth { seed = 99, count = 9, ring = new() { distance = [5f, 26f] }, size = [0.8f, 1.8f], stone = [0.4f, 1.2f], solidRock = 1.2f,
+            bushes = new() { count = 54, area = new() { x = [-90f, 90f], z = [-30f, 440f] }, size = [0.7f, 1.7f], keepOff = new() { ["Road"] = 3.5f, ["Stream"] = 7f }, blocked = 2f },
+            rocks = new() { count = 34, area = new() { x = [-95f, 95f], z = [-20f, 450f] }, size = [0.8f, 2.6f], keepOff = new() { ["Road"] = 4f, ["Stream"] = 6f }, blocked = 2f } });
         yield return 1f;
     }
 
@@ -170,50 +167,6 @@ public sealed class ForestValley : Battlefield
     }
 
     // ---------- land, water and road ----------
-
-    private void Hills()
-    {
-        var looks = Looks;
-        foreach (var (centre, radii) in Slopes)
-            Pieces.Shape("Slope", null, PrimitiveType.Sphere, radii * 2f, centre, looks.Hill);
-        // Ridges beyond the valley, fading into the mist.
-        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(600f, 320f, 400f), new Vector3(-280f, 0f, 820f), looks.HillFar);
-        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(640f, 380f, 400f), new Vector3(220f, 0f, 870f), looks.HillFar);
-        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(800f, 280f, 300f), new Vector3(0f, 0f, 980f), looks.HillFar);
-        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(300f, 240f, 1000f), new Vector3(-440f, 0f, 300f), looks.HillFar);
-        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(300f, 260f, 1000f), new Vector3(440f, 0f, 300f), looks.HillFar);
-        Pieces.Shape("Far Ridge", null, PrimitiveType.Sphere, new Vector3(700f, 220f, 260f), new Vector3(0f, 0f, -420f), looks.HillFar);
-        // Banks of mist lying in the head of the valley, beyond every post.
-        Pieces.Shape("Mist", null, PrimitiveType.Sphere, new Vector3(320f, 14f, 70f), new Vector3(-20f, 3f, 480f), looks.Mist);
-        Pieces.Shape("Mist", null, PrimitiveType.Sphere, new Vector3(360f, 22f, 80f), new Vector3(60f, 8f, 560f), looks.Mist);
-    }
-
-    private void WaterAndRoad()
-    {
-        var looks = Looks;
-        for (var i = 0; i + 1 < Stream.Length; i++)
-        {
-            Strip("Stream Bed", Stream[i], Stream[i + 1], 14f, 0.05f, looks.Mud);
-            Strip("Stream", Stream[i], Stream[i + 1], 9f, 0.12f, looks.Water);
-        }
-        for (var i = 0; i + 1 < Road.Length; i++)
-            if (i != 3) Strip("Dirt Road", Road[i], Road[i + 1], 5f, 0.08f, looks.Dirt);
-        // Stones along the banks.
-        var random = new Random(31);
-        for (var i = 0; i < 36; i++)
-        {
-            var segment = random.Next(Stream.Length - 1);
-            var t = (float)random.NextDouble();
-            var along = Vector2.Lerp(Stream[segment], Stream[segment + 1], t);
-            var dir = Vector2.Normalize(Stream[segment + 1] - Stream[segment]);
-            var side = (i % 2 == 0 ? 1f : -1f) * (4.5f + (float)random.NextDouble() * 2.5f);
-            var at = along + new Vector2(-dir.Y, dir.X) * side;
-            var size = 0.5f + (float)random.NextDouble() * 1.1f;
-            if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 5f)) continue;
-            Pieces.Shape("Bank Stone", null, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.55f, size), new Vector3(at.X, size * 0.12f, at.Y), i % 3 == 0 ? looks.MossRock : looks.Rock)
-                .transform.rotation = MathUtil.FromEuler(0f, random.Next(180), 0f);
-        }
-    }
 
     private void Bridge()
     {
@@ -281,18 +234,6 @@ public sealed class ForestValley : Battlefield
         foreach (var h in new[] { 0.55f, 1.05f })
             Pieces.Solid("Fence Rail", null, PrimitiveType.Cube, new Vector3(0.08f, 0.1f, run), new Vector3(middle.X, h, middle.Y), looks.Plank)
                 .transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-
-        // Stumps where the clearing was cut.
-        var random = new Random(7);
-        for (var placed = 0; placed < 30;)
-        {
-            var at = new Vector2(-70f + (float)random.NextDouble() * 130f, 60f + (float)random.NextDouble() * 320f);
-            if (!Sight.Clear(at, 0.6f, tall: false) || Near(at, Road, 4f) || Near(at, Stream, 8f) || Blocked(at, 3f)) continue;
-            var width = 0.5f + (float)random.NextDouble() * 0.4f;
-            var height = 0.35f + (float)random.NextDouble() * 0.4f;
-            Pieces.Solid("Stump", null, PrimitiveType.Cylinder, new Vector3(width, height, width), new Vector3(at.X, height / 2f, at.Y), looks.Log);
-            placed++;
-        }
     }
 
     /// <summary>A timber mill on the north bank, its wheel turned towards the stream.</summary>
@@ -471,130 +412,6 @@ public sealed class ForestValley : Battlefield
 
     // ---------- trees, rocks and bushes ----------
 
-    private void Forest()
-    {
-        var random = new Random(2026);
-        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-        var trees = new List<Vector2>();
-
-        bool Room(Vector2 at, float spacing)
-        {
-            foreach (var tree in trees)
-                if (Vector2.DistanceSquared(tree, at) < spacing * spacing) return false;
-            return true;
-        }
-
-        void Plant(Vector2 at, float height, bool broadleaf)
-        {
-            trees.Add(at);
-            var y = GroundAt(at.X, at.Y) - 0.3f;
-            // Trees where shots fly have solid trunks; the far ones are only scenery.
-            var solid = MathF.Abs(at.X) < 115f && at.Y < 460f;
-            if (broadleaf) Broadleaf(new Vector3(at.X, y, at.Y), height, random.Next(3), solid);
-            else Pine(new Vector3(at.X, y, at.Y), height, random.Next(3), solid);
-        }
-
-        // Both slopes, thickest at their foot.
-        for (var tries = 0; tries < 2400 && trees.Count < 235; tries++)
-        {
-            var side = tries % 2 == 0 ? -1f : 1f;
-            var depth = Range(0f, 1f);
-            var at = new Vector2(side * (52f + depth * depth * 110f), Range(-100f, 520f));
-            if (!Sight.Clear(at, 3.5f) || !Room(at, 7f) || Near(at, Road, 5f) || Near(at, Stream, 6f) || Blocked(at, 4f)) continue;
-            Plant(at, Range(11f, 19f), random.NextDouble() < 0.28);
-        }
-        // The head of the valley, closing the view.
-        for (var tries = 0; tries < 600 && trees.Count < 285; tries++)
-        {
-            var at = new Vector2(Range(-150f, 150f), Range(430f, 530f));
-            if (!Sight.Clear(at, 3.5f) || !Room(at, 8f) || Near(at, Road, 5f)) continue;
-            Plant(at, Range(13f, 21f), random.NextDouble() < 0.2);
-        }
-        // Groves on the valley floor between the fields of fire.
-        for (var tries = 0; tries < 900 && trees.Count < 325; tries++)
-        {
-            var at = new Vector2(Range(-55f, 55f), Range(-40f, 430f));
-            if (!Sight.Clear(at, 3.5f) || !Room(at, 6f) || Near(at, Road, 5f) || Near(at, Stream, 7f) || Blocked(at, 5f)) continue;
-            Plant(at, Range(9f, 16f), random.NextDouble() < 0.45);
-        }
-    }
-
-    private void Pine(Vector3 at, float height, int shade, bool solid)
-    {
-        var looks = Looks;
-        var width = height * 0.34f;
-        if (!solid)
-        {
-            // Out in the mist one tall cone reads as a pine.
-            Pieces.Shape("Far Pine", null, PrimitiveType.Cone, new Vector3(width, height, width), at + new Vector3(0f, height * 0.5f, 0f), looks.Needles[shade]);
-            return;
-        }
-        var trunk = Pieces.Shape("Pine Trunk", null, PrimitiveType.Cylinder, new Vector3(height * 0.05f, height * 0.3f, height * 0.05f), at + new Vector3(0f, height * 0.15f, 0f), looks.Bark);
-        if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
-        Pieces.Shape("Pine Crown", null, PrimitiveType.Cone, new Vector3(width, height * 0.6f, width), at + new Vector3(0f, height * 0.45f, 0f), looks.Needles[shade]);
-        Pieces.Shape("Pine Top", null, PrimitiveType.Cone, new Vector3(width * 0.62f, height * 0.48f, width * 0.62f), at + new Vector3(0f, height * 0.76f, 0f), looks.Needles[shade]);
-    }
-
-    private void Broadleaf(Vector3 at, float height, int shade, bool solid)
-    {
-        var looks = Looks;
-        var trunk = Pieces.Shape("Tree Trunk", null, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.5f, height * 0.06f), at + new Vector3(0f, height * 0.25f, 0f), looks.Bark);
-        if (solid) trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.06f, height * 0.5f, height * 0.06f);
-        Pieces.Shape("Tree Crown", null, PrimitiveType.Sphere, new Vector3(height * 0.52f, height * 0.48f, height * 0.52f), at + new Vector3(0f, height * 0.62f, 0f), looks.Leaves[shade]);
-        if (solid) Pieces.Shape("Tree Crown", null, PrimitiveType.Sphere, new Vector3(height * 0.34f, height * 0.3f, height * 0.34f), at + new Vector3(height * 0.1f, height * 0.84f, -height * 0.06f), looks.Leaves[shade]);
-    }
-
-    private void Undergrowth()
-    {
-        var looks = Looks;
-        var random = new Random(99);
-        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-
-        // Bushes and stones round each vantage, so the near field is not bare.
-        foreach (var vantage in new[] { Outcrop, Watchtower with { Y = 0f }, LogRidge })
-        {
-            for (var placed = 0; placed < 9;)
-            {
-                var angle = Range(0f, MathF.Tau);
-                var distance = Range(5f, 26f);
-                var at = new Vector2(vantage.X + MathF.Sin(angle) * distance, vantage.Z + MathF.Cos(angle) * distance);
-                var size = Range(0.8f, 1.8f);
-                if (!Sight.Clear(at, size, tall: false)) continue;
-                var y = GroundAt(at.X, at.Y);
-                Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.9f, size * 1.2f), new Vector3(at.X, y + size * 0.2f, at.Y), looks.Bush);
-                if (placed % 2 == 0)
-                {
-                    var stone = Range(0.4f, 1.2f);
-                    var by = at + new Vector2(size + stone, 0.5f);
-                    if (Sight.Clear(by, stone, tall: false))
-                        Pieces.Shape("Stone", null, PrimitiveType.Sphere, new Vector3(stone * 1.5f, stone * 0.6f, stone), new Vector3(by.X, GroundAt(by.X, by.Y) + stone * 0.1f, by.Y), looks.MossRock)
-                            .transform.rotation = MathUtil.FromEuler(0f, Range(0f, 180f), 0f);
-                }
-                placed++;
-            }
-        }
-
-        // Over the valley floor and up the slopes' foot.
-        for (var placed = 0; placed < 54;)
-        {
-            var at = new Vector2(Range(-90f, 90f), Range(-30f, 440f));
-            var size = Range(0.7f, 1.7f);
-            if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 3.5f) || Near(at, Stream, 7f) || Blocked(at, 2f)) continue;
-            Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.85f, size * 1.2f), new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.2f, at.Y), looks.Bush);
-            placed++;
-        }
-        for (var placed = 0; placed < 34;)
-        {
-            var at = new Vector2(Range(-95f, 95f), Range(-20f, 450f));
-            var size = Range(0.8f, 2.6f);
-            if (!Sight.Clear(at, size, tall: false) || Near(at, Road, 4f) || Near(at, Stream, 6f) || Blocked(at, 2f)) continue;
-            var rock = Pieces.Shape("Rock", null, PrimitiveType.Sphere, new Vector3(size * Range(1f, 1.6f), size * 0.65f, size), new Vector3(at.X, GroundAt(at.X, at.Y) + size * 0.15f, at.Y), placed % 3 == 0 ? looks.MossRock : looks.Rock);
-            rock.transform.rotation = MathUtil.FromEuler(Range(-8f, 8f), Range(0f, 180f), Range(-8f, 8f));
-            if (size > 1.2f) rock.AddComponent<BoxCollider>().size = new Vector3(size * 1f, size * 0.65f, size);
-            placed++;
-        }
-    }
-
     // ---------- level props ----------
 
     /// <summary>A clear place for a prop of <paramref name="radius"/> near post <paramref name="post"/>: off every line of fire and outside every patrol.</summary>
@@ -725,6 +542,22 @@ public sealed class ForestValley : Battlefield
 
     // ---------- helpers ----------
 
+    private Terrain Terrain()
+    {
+        var byName = new Dictionary<string, Material>();
+        foreach (var f in typeof(Palette).GetFields())
+        {
+            var v = f.GetValue(Looks);
+            if (v is Material m) byName[m.name] = m;
+            else if (v is Material[] ms) foreach (var x in ms) byName[x.name] = x;
+        }
+        var sites = new List<(Vector3, Vector3[])>();
+        for (var i = 0; i < 10; i++) { var site = Site(i); sites.Add((site.Player, site.Enemies)); }
+        return new Terrain(key => byName[key], sites, PatrolReach);
+    }
+
+    private static void Run(Terrain terrain, Generator g) => g.Build(terrain);
+
     /// <summary>A flat ribbon of <paramref name="material"/> from one point to the next, a little over the grass.</summary>
     private static void Strip(string name, Vector2 from, Vector2 to, float width, float height, Material material)
     {
@@ -733,20 +566,6 @@ public sealed class ForestValley : Battlefield
         var yaw = MathF.Atan2(along.X, along.Y) * MathUtil.Rad2Deg;
         Pieces.Shape(name, null, PrimitiveType.Plane, new Vector3(width, 0f, along.Length() + width * 0.6f), new Vector3(middle.X, height, middle.Y), material)
             .transform.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-    }
-
-    /// <summary>The height of the slopes at (x, z): the highest ellipsoid there, or the valley floor.</summary>
-    private static float GroundAt(float x, float z)
-    {
-        var height = 0f;
-        foreach (var (centre, radii) in Slopes)
-        {
-            var dx = (x - centre.X) / radii.X;
-            var dz = (z - centre.Z) / radii.Z;
-            var inside = 1f - dx * dx - dz * dz;
-            if (inside > 0f) height = MathF.Max(height, centre.Y + radii.Y * MathF.Sqrt(inside));
-        }
-        return height;
     }
 
     private static bool Near(Vector2 at, Vector2[] path, float distance)
@@ -770,58 +589,11 @@ public sealed class ForestValley : Battlefield
         return Near(at, [new Vector2(33.5f, 30f), new Vector2(28.6f, 82f)], margin + 1f);
     }
 
-    private static float Bearing(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * MathUtil.Rad2Deg;
-
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
-    }
-
-    /// <summary>Every line of fire and every patrol of the ten levels, seen from above: scatter keeps off them.</summary>
-    private sealed class SightLines
-    {
-        private readonly List<(Vector2 From, Vector2 To)> _lines = [];
-        private readonly HashSet<Vector2> _posts = [];
-        private readonly Dictionary<Vector2, (float Min, float Max)> _vantages = [];
-
-        public SightLines(ForestValley field)
-        {
-            for (var level = 0; level < 10; level++)
-            {
-                var site = field.Site(level);
-                var from = new Vector2(site.Player.X, site.Player.Z);
-                var fan = _vantages.GetValueOrDefault(from, (float.MaxValue, float.MinValue));
-                foreach (var enemy in site.Enemies)
-                {
-                    var post = new Vector2(enemy.X, enemy.Z);
-                    _posts.Add(post);
-                    _lines.Add((from, post));
-                    var yaw = Bearing(from, post);
-                    fan = (MathF.Min(fan.Item1, yaw), MathF.Max(fan.Item2, yaw));
-                }
-                _vantages[from] = fan;
-            }
-        }
-
-        /// <summary>Whether something of <paramref name="radius"/> can stand at <paramref name="at"/>; low things may stand in the near field of fire.</summary>
-        public bool Clear(Vector2 at, float radius, bool tall = true)
-        {
-            foreach (var post in _posts)
-                if (Vector2.Distance(post, at) < radius + PatrolReach + 2f) return false;
-            foreach (var (vantage, fan) in _vantages)
-            {
-                var distance = Vector2.Distance(vantage, at);
-                if (distance < radius + 4f) return false;
-                // Nothing tall in the near part of the field of fire, so the view opens out.
-                var yaw = Bearing(vantage, at);
-                if (tall && distance < 80f && yaw > fan.Min - 10f && yaw < fan.Max + 10f) return false;
-            }
-            foreach (var (from, to) in _lines)
-                if (SegmentDistance(at, from, to) < radius + 2f) return false;
-            return true;
-        }
     }
 
     /// <summary>One material per look, shared by everything that wears it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quibbo.Game.Battlefields.Generators;
 
 namespace Quibbo.Game.Scenes.Battlefields;
 
@@ -62,7 +63,10 @@ public sealed class MountainBase : Battlefield
         Pieces.Shape("Snowfield", null, PrimitiveType.Plane, new Vector3(2400f, 0f, 2400f), Vector3.Zero, _m.Ground);
         yield return 0.1f;
 
-        Mountains();
+        _terrain = Terrain();
+        new Peaks { seed = 61, step = [11f, 17f], distance = [780f, 1080f], height = [200f, 420f], width = [1.1f, 1.5f], snowLine = [0.34f, 0.48f],
+            shoulders = 2, shoulderHeight = [0.45f, 0.8f], shoulderX = [-150f, 150f], shoulderZ = [-120f, 120f], shoulderWidth = [1.3f, 1.9f], shoulderSnowLine = [0.3f, 0.45f],
+            footHeight = [90f, 150f], footWidth = [420f, 560f], footDepth = [220f, 300f], footIn = 0.72f, rock = "Far Rock", snow = "Far Snow" }.Build(_terrain);
         yield return 0.3f;
         Vantages();
         yield return 0.45f;
@@ -70,7 +74,9 @@ public sealed class MountainBase : Battlefield
         yield return 0.65f;
         Yards();
         yield return 0.8f;
-        Forest();
+        new Forest { seed = 17, holder = "Pines", pine = "snowy", passes = [new() { tries = 3000, until = 150, ring = new() { centre = [0f, 20f], distance = [140f, 520f], stretch = 1.15f },
+            avoid = [new() { x = [-135f, 135f], z = [-95f, 135f] }, new() { x = [-12f, 12f], z = [-1e9f, -74f] }], fans = new() { target = [20f, 20f], near = 14f, width = 18f, spread = 70f, reach = 1.3f },
+            height = [10f, 20f], solid = new() { within = 300f } }] }.Build(_terrain);
         yield return 1f;
     }
 
@@ -190,45 +196,6 @@ public sealed class MountainBase : Battlefield
 
     // ---- The horizon ----------------------------------------------------------------------------
 
-    /// <summary>Jagged peaks all round, rock cones with snow caps sharing their apex, and snowy foothills before them.</summary>
-    private void Mountains()
-    {
-        var random = new Random(61);
-        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-        var holder = Group("Mountains", null, Vector3.Zero, 0f);
-        for (var angle = 0f; angle < 360f; angle += Range(11f, 17f))
-        {
-            var radians = angle * MathUtil.Deg2Rad;
-            var distance = Range(780f, 1080f);
-            var centre = new Vector3(MathF.Sin(radians) * distance, 0f, MathF.Cos(radians) * distance);
-            // A tall tooth and a few lower ones round it, so the skyline breaks into a saw edge.
-            var tallest = Range(200f, 420f);
-            Peak(holder, centre, tallest * Range(1.1f, 1.5f), tallest, Range(0.34f, 0.48f));
-            var shoulders = 2 + random.Next(2);
-            for (var c = 0; c < shoulders; c++)
-            {
-                var height = tallest * Range(0.45f, 0.8f);
-                var at = centre + new Vector3(Range(-150f, 150f), 0f, Range(-120f, 120f));
-                Peak(holder, at, height * Range(1.3f, 1.9f), height, Range(0.3f, 0.45f));
-            }
-            // Broad snowfields at the mountains' feet, sunk so only their gentle crowns show.
-            var footHeight = Range(90f, 150f);
-            var foot = Pieces.Shape("Snowfield Rise", holder, PrimitiveType.Sphere, new Vector3(Range(420f, 560f), footHeight, Range(220f, 300f)), centre * 0.72f - new Vector3(0f, footHeight * 0.3f, 0f), _m.FarSnow);
-            foot.Turn(0f, angle + 90f, 0f);
-        }
-    }
-
-    private void Peak(Transform parent, Vector3 foot, float width, float height, float snowLine)
-    {
-        Pieces.Shape("Peak", parent, PrimitiveType.Cone, new Vector3(width, height, width * 0.9f), foot + new Vector3(0f, height / 2f, 0f), _m.FarRock);
-        // The cap starts where the rock cone is snowLine of its width and ends a few metres above its
-        // apex, so the two surfaces never meet closely enough to flicker at a kilometre.
-        var lift = 4f + height * 0.01f;
-        var capBase = height * (1f - snowLine);
-        var capHeight = height - capBase + lift;
-        Pieces.Shape("Peak Snow", parent, PrimitiveType.Cone, new Vector3(width * snowLine * 1.06f, capHeight, width * 0.9f * snowLine * 1.06f), foot + new Vector3(0f, capBase + capHeight / 2f, 0f), _m.FarSnow);
-    }
-
     // ---- Vantages -----------------------------------------------------------------------------
 
     private void Vantages()
@@ -238,43 +205,19 @@ public sealed class MountainBase : Battlefield
         SandbagRidge();
     }
 
-    /// <summary>The mountainside behind a vantage: a steep snowy shoulder that drops away past the shooter's feet.</summary>
     private void Shoulder(Vector3 feet, float yaw, float spread)
+        => new Shoulder { seed = (int)feet.X * 31 + (int)feet.Z, feet = [feet.X, feet.Y, feet.Z], yaw = yaw, spread = spread }.Build(_terrain);
+
+    private Terrain _terrain = null!;
+
+    private Terrain Terrain()
     {
-        var radians = yaw * MathUtil.Deg2Rad;
-        var back = new Vector3(-MathF.Sin(radians), 0f, -MathF.Cos(radians));
-        var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
-        // An ellipsoid 90 m out and 40 m high reaches the feet's height 83 m from its centre, at a 48 degree slope.
-        var surface = MathF.Sqrt(1f - (feet.Y - 1.5f) * (feet.Y - 1.5f) / (40f * 40f)) * 90f;
-        var hill = Pieces.Shape("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (feet + back * surface) with { Y = 0f }, _m.FarSnow);
-        hill.Turn(0f, yaw, 0f);
-        // Crags rising out of the shoulder, so it reads as a mountainside rather than a mound.
-        var holder = Group("Crags", null, Vector3.Zero, 0f);
-        Peak(holder, (feet + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f);
-        Peak(holder, (feet + back * 120f - right * 70f) with { Y = 0f }, 110f, 85f, 0.4f);
-        var random = new Random((int)feet.X * 31 + (int)feet.Z);
-        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-        // Pines standing on the shoulder's flanks, planted at the ellipsoid's height where they grow.
-        var centre = (feet + back * surface) with { Y = 0f };
-        for (var i = 0; i < 9; i++)
-        {
-            var across = Range(-0.85f, 0.85f);
-            var outward = Range(0.45f, 0.9f) * MathF.Sqrt(1f - across * across);
-            var at = centre - back * (outward * 90f) + right * (across * spread / 2f);
-            if (Vector3.Distance(at, feet with { Y = 0f }) < 20f) continue;
-            var height = 40f * MathF.Sqrt(MathF.Max(0f, 1f - outward * outward - across * across)) - 1f;
-            Pine(holder, at with { Y = height }, Range(9f, 14f), false);
-        }
-        // Boulders and a few pines tumbled down the slope either side of the vantage.
-        for (var i = 0; i < 6; i++)
-        {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var at = (feet - back * Range(2f, 14f) + right * side * Range(16f, 40f)) with { Y = 0f };
-            var size = Range(2.5f, 6f);
-            var boulder = Pieces.Shape("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), at, _m.Rock);
-            boulder.Turn(0f, Range(0f, 180f), 0f);
-            Pine(holder, (at + right * side * Range(5f, 9f) + back * Range(-4f, 4f)) with { Y = 0f }, Range(9f, 14f), false);
-        }
+        var byName = new Dictionary<string, Material>();
+        foreach (var f in typeof(Materials).GetFields())
+            if (f.GetValue(_m) is Material m) byName[m.name] = m;
+        var sites = new List<(Vector3, Vector3[])>();
+        for (var i = 0; i < 10; i++) { var site = Site(i); sites.Add((site.Player, site.Enemies)); }
+        return new Terrain(key => byName[key], sites, PatrolReach);
     }
 
     /// <summary>A cover wall (the collider) dressed as two rows of sandbags.</summary>
@@ -594,34 +537,8 @@ public sealed class MountainBase : Battlefield
             Pieces.Shape("Lamp Head", null, PrimitiveType.Cube, new Vector3(1.6f, 0.5f, 0.4f), at + new Vector3(0f, 12f, 0f), _m.Steel);
         }
 
-        // Drifts banked along the fence and rocks breaking through the snow outside it.
-        var random = new Random(5);
-        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-        for (var i = 0; i < 24; i++)
-        {
-            var side = i % 4;
-            var along = Range(-100f, 100f);
-            var at = side switch
-            {
-                0 => new Vector3(along, 0f, -78f - Range(0f, 6f)),
-                1 => new Vector3(along, 0f, 116f + Range(0f, 6f)),
-                2 => new Vector3(-116f - Range(0f, 6f), 0f, along),
-                _ => new Vector3(116f + Range(0f, 6f), 0f, along),
-            };
-            if (MathF.Abs(at.X) < 14f) continue;
-            var drift = Pieces.Shape("Drift", null, PrimitiveType.Sphere, new Vector3(Range(4f, 9f), Range(0.8f, 1.6f), Range(2.5f, 4f)), at, _m.Snow);
-            drift.Turn(0f, side < 2 ? 90f : 0f, 0f);
-        }
-        for (var i = 0; i < 26; i++)
-        {
-            var angle = Range(0f, MathF.PI * 2f);
-            var distance = Range(150f, 320f);
-            var at = new Vector3(MathF.Sin(angle) * distance * 1.1f, 0f, 20f + MathF.Cos(angle) * distance);
-            var s = Range(1.5f, 5f);
-            var rock = Pieces.Solid("Rock", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.7f, s), at, _m.Rock);
-            rock.Turn(0f, Range(0f, 180f), 0f);
-            Pieces.Shape("Rock Snow", rock.transform, PrimitiveType.Sphere, new Vector3(s * 1.2f, s * 0.3f, s * 0.8f), new Vector3(0f, s * 0.22f, 0f), _m.Snow);
-        }
+        new Drifts { seed = 5, count = 24, fence = [-116f, 116f, -78f, 116f], along = [-100f, 100f], off = [0f, 6f], gate = 14f, length = [4f, 9f], height = [0.8f, 1.6f], depth = [2.5f, 4f] }.Build(_terrain);
+        new SnowRocks { count = 26, ring = new() { centre = [0f, 20f], distance = [150f, 320f], stretch = 1.1f }, size = [1.5f, 5f] }.Build(_terrain);
     }
 
     private void Stack(Vector3 at, float yaw)
@@ -700,58 +617,5 @@ public sealed class MountainBase : Battlefield
         rotor2.Turn(0f, -55f, 0f);
         Pieces.Shape("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(-1.1f, 0.1f, 0.8f), _m.Steel);
         Pieces.Shape("Skid", heli, PrimitiveType.Cube, new Vector3(0.12f, 0.12f, 4.4f), new Vector3(1.1f, 0.1f, 0.8f), _m.Steel);
-    }
-
-    // ---- Trees ---------------------------------------------------------------------------------
-
-    /// <summary>Snow-laden pines in stands round the base and up the slopes; the near ones have trunks that stop shots.</summary>
-    private void Forest()
-    {
-        var random = new Random(17);
-        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-        var holder = Group("Pines", null, Vector3.Zero, 0f);
-        var planted = 0;
-        var tries = 0;
-        while (planted < 150 && tries < 3000)
-        {
-            tries++;
-            var angle = Range(0f, MathF.PI * 2f);
-            var distance = Range(140f, 520f);
-            var at = new Vector3(MathF.Sin(angle) * distance * 1.15f, 0f, 20f + MathF.Cos(angle) * distance);
-            // Clear of the fence, the gate road and the three vantages' lines of fire.
-            if (MathF.Abs(at.X) < 135f && at.Z is > -95f and < 135f) continue;
-            if (MathF.Abs(at.X) < 12f && at.Z < -74f) continue;
-            if (Blocks(at, Ledge) || Blocks(at, Outpost) || Blocks(at, Ridge)) continue;
-            Pine(holder, at, Range(10f, 20f), distance < 300f);
-            planted++;
-        }
-    }
-
-    // A tree stands in the way when it is between a vantage and the base, or right on top of the vantage.
-    private static bool Blocks(Vector3 tree, Vector3 vantage)
-    {
-        var flat = vantage with { Y = 0f };
-        if (Vector3.Distance(tree, flat) < 14f) return true;
-        var toBase = new Vector3(20f, 0f, 20f) - flat;
-        var t = Vector3.Dot(tree - flat, toBase) / toBase.LengthSquared();
-        if (t < 0f || t > 1.3f) return false;
-        var closest = flat + toBase * t;
-        return Vector3.Distance(tree, closest) < 18f + 70f * t;
-    }
-
-    private void Pine(Transform parent, Vector3 at, float height, bool solid)
-    {
-        var width = height * 0.42f;
-        var tree = Group("Pine", parent, at, 0f);
-        // Far trees go without a trunk: the fog and the lower boughs hide it anyway.
-        if (solid)
-        {
-            var trunk = Pieces.Shape("Pine Trunk", tree, PrimitiveType.Cylinder, new Vector3(height * 0.06f, height * 0.3f, height * 0.06f), new Vector3(0f, height * 0.15f, 0f), _m.Bark);
-            trunk.AddComponent<BoxCollider>().size = new Vector3(height * 0.05f, height * 0.3f, height * 0.05f);
-        }
-        // Dark boughs with snow heaped on their upper part, and a snow-laden tip.
-        Pieces.Shape("Pine Crown", tree, PrimitiveType.Cone, new Vector3(width, height * 0.62f, width), new Vector3(0f, height * 0.45f, 0f), _m.Needles);
-        Pieces.Shape("Pine Crown Snow", tree, PrimitiveType.Cone, new Vector3(width * 0.8f, height * 0.5f, width * 0.8f), new Vector3(0f, height * 0.55f, 0f), _m.Snow);
-        Pieces.Shape("Pine Top", tree, PrimitiveType.Cone, new Vector3(width * 0.55f, height * 0.42f, width * 0.55f), new Vector3(0f, height * 0.8f, 0f), _m.Snow);
     }
 }
