@@ -55,6 +55,7 @@ public sealed class ForestValley : Battlefield
     private static readonly Vector3 Watermill = new(-72f, 0f, 244f);
 
     private Palette? _palette;
+    private Terrain _terrain = null!;
 
     private Palette Looks => _palette ??= new Palette();
 
@@ -97,7 +98,7 @@ public sealed class ForestValley : Battlefield
         ground.transform.position = new Vector3(0f, -0.5f, 200f);
         ground.AddComponent<BoxCollider>().size = new Vector3(1400f, 1f, 1400f);
         Pieces.Shape("Grass", ground.transform, PrimitiveType.Plane, new Vector3(1400f, 0f, 1400f), new Vector3(0f, 0.5f, 0f), looks.Grass);
-        var terrain = Terrain();
+        var terrain = _terrain = Terrain();
         Run(terrain, new Hills { name = "Slope", material = "Slope", ground = true, hills = [[-240f, 0f, 220f, 140f, 60f, 420f], [-170f, 0f, 430f, 90f, 45f, 160f], [275f, 0f, 230f, 140f, 66f, 420f], [170f, 0f, 40f, 80f, 38f, 120f], [-95f, 0f, 10f, 45f, 16f, 50f], [135f, 0f, 130f, 50f, 12f, 45f], [0f, 0f, -230f, 260f, 50f, 120f], [-60f, 0f, 640f, 220f, 70f, 130f], [150f, 0f, 620f, 200f, 60f, 120f]] });
         Run(terrain, new Hills { name = "Far Ridge", material = "Far Ridge", hills = [[-280f, 0f, 820f, 300f, 160f, 200f], [220f, 0f, 870f, 320f, 190f, 200f], [0f, 0f, 980f, 400f, 140f, 150f], [-440f, 0f, 300f, 150f, 120f, 500f], [440f, 0f, 300f, 150f, 130f, 500f], [0f, 0f, -420f, 350f, 110f, 130f]] });
         Run(terrain, new Hills { name = "Mist", material = "Mist", hills = [[-20f, 3f, 480f, 160f, 7f, 35f], [60f, 8f, 560f, 180f, 11f, 40f]] });
@@ -287,32 +288,12 @@ public sealed class ForestValley : Battlefield
         Pieces.Solid("Firewood", house, PrimitiveType.Cube, new Vector3(0.9f, 1.4f, 4f), new Vector3(-width / 2f - 0.6f, 0.7f, -0.5f), looks.Log);
     }
 
-    /// <summary>Logs lying side by side in shrinking rows, with a stake at each end.</summary>
     private void LogPile(Vector3 at, float yaw, int bottomRow)
     {
-        var looks = Looks;
         var pile = new GameObject("Log Pile").transform;
         pile.position = at;
         pile.rotation = MathUtil.FromEuler(0f, yaw, 0f);
-        const float log = 0.75f, length = 7f;
-        var rows = 0;
-        for (var row = 0; row < 3 && bottomRow - row > 0; row++, rows++)
-        {
-            var count = bottomRow - row;
-            for (var i = 0; i < count; i++)
-            {
-                var z = (i - (count - 1) / 2f) * log;
-                Pieces.Shape("Log", pile, PrimitiveType.Cylinder, new Vector3(log, length, log), new Vector3(((i + row) % 3 - 1) * 0.15f, log / 2f + row * log * 0.86f, z), looks.Log)
-                    .Turn(0f, 0f, 90f);
-            }
-        }
-        var height = log + (rows - 1) * log * 0.86f;
-        var body = new GameObject("Log Pile Body");
-        body.transform.SetParent(pile, worldPositionStays: false);
-        body.transform.localPosition = new Vector3(0f, height / 2f, 0f);
-        body.AddComponent<BoxCollider>().size = new Vector3(length, height, bottomRow * log);
-        foreach (var side in new[] { -1f, 1f })
-            Pieces.Solid("Stake", pile, PrimitiveType.Cube, new Vector3(0.14f, 1.8f, 0.14f), new Vector3(side * 2.4f, 0.9f, (bottomRow * log / 2f + 0.12f) * side), looks.DarkWood);
+        Quibbo.Game.Battlefields.Props.LogPile.Build(pile, _terrain.Material, bottomRow);
     }
 
     // ---------- the vantages ----------

@@ -345,123 +345,21 @@ public sealed class MountainBase : Battlefield
         Fence();
     }
 
-    private void Barracks(Vector3 at, float yaw)
-    {
-        var hut = Group("Barracks", null, at, yaw);
-        const float width = 10f, length = 20f, wall = 4f;
-        Pieces.Solid("Walls", hut, PrimitiveType.Cube, new Vector3(width, wall, length), new Vector3(0f, wall / 2f, 0f), _m.Barracks);
-        PitchedRoof(hut, width, length, wall, 34f);
-        for (var side = -1; side <= 1; side += 2)
-            for (var i = 0; i < 6; i++)
-            {
-                var lit = (i + side + (int)at.Z) % 4 == 0;
-                Pieces.Shape("Window", hut, PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 1.6f), new Vector3(side * (width / 2f + 0.03f), 2.2f, -7.5f + i * 3f), lit ? _m.Lamp : _m.Glass);
-            }
-        Pieces.Shape("Door", hut, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.1f), new Vector3(0f, 1.1f, -length / 2f - 0.03f), _m.Door);
-        Pieces.Shape("Drift", hut, PrimitiveType.Sphere, new Vector3(2.4f, 1.2f, length * 0.9f), new Vector3(width / 2f + 0.4f, 0f, 0f), _m.Snow);
-    }
+    private void Barracks(Vector3 at, float yaw) => Quibbo.Game.Battlefields.Props.Barracks.Build(Group("Barracks", null, at, yaw), _terrain.Material);
 
-    /// <summary>Two snow-covered slopes over a wall box, with a diamond of wall closing each gable.</summary>
-    private void PitchedRoof(Transform parent, float width, float length, float wall, float pitch)
-    {
-        var rise = width / 2f * MathF.Tan(pitch * MathUtil.Deg2Rad);
-        var slant = width / 2f / MathF.Cos(pitch * MathUtil.Deg2Rad) + 0.6f;
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var slope = Pieces.Solid("Roof", parent, PrimitiveType.Cube, new Vector3(slant, 0.3f, length + 0.8f), new Vector3(side * width / 4f, wall + rise / 2f + 0.15f, 0f), _m.Snow);
-            slope.Turn(0f, 0f, -side * pitch);
-        }
-        var gable = Pieces.Shape("Gable", parent, PrimitiveType.Cube, new Vector3(rise * 1.41f, rise * 1.41f, length - 0.1f), new Vector3(0f, wall, 0f), _m.Barracks);
-        gable.Turn(0f, 0f, 45f);
-    }
 
-    private void Command(Vector3 at)
-    {
-        var hq = Group("Command Post", null, at, 0f);
-        Pieces.Solid("Walls", hq, PrimitiveType.Cube, new Vector3(18f, 7f, 11f), new Vector3(0f, 3.5f, 0f), _m.Concrete);
-        Pieces.Solid("Roof", hq, PrimitiveType.Cube, new Vector3(18.6f, 0.5f, 11.6f), new Vector3(0f, 7.25f, 0f), _m.Snow);
-        for (var floor = 0; floor < 2; floor++)
-            for (var i = 0; i < 6; i++)
-                Pieces.Shape("Window", hq, PrimitiveType.Cube, new Vector3(1.5f, 1.1f, 0.1f), new Vector3(-7.5f + i * 3f, 1.8f + floor * 3.3f, -5.53f), (i + floor) % 3 == 0 ? _m.Lamp : _m.Glass);
-        Pieces.Shape("Door", hq, PrimitiveType.Cube, new Vector3(2f, 2.4f, 0.1f), new Vector3(0f, 1.2f, -5.54f), _m.Door);
-        Pieces.Shape("Porch Roof", hq, PrimitiveType.Cube, new Vector3(3.4f, 0.2f, 1.6f), new Vector3(0f, 2.7f, -6.2f), _m.Snow);
-        // Antennas on the roof.
-        Pieces.Shape("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.15f, 9f, 0.15f), new Vector3(6f, 12f, 2f), _m.Steel);
-        Pieces.Shape("Mast", hq, PrimitiveType.Cylinder, new Vector3(0.1f, 5f, 0.1f), new Vector3(-6f, 10f, 3f), _m.Steel);
-        Pieces.Shape("Dish", hq, PrimitiveType.Sphere, new Vector3(1.6f, 1.6f, 0.5f), new Vector3(-2f, 8.2f, 2f), _m.Dome);
-    }
 
-    private void Hangar(Vector3 at)
-    {
-        var hangar = Group("Hangar", null, at, 0f);
-        const float width = 30f, depth = 26f, wall = 9f;
-        Pieces.Solid("Walls", hangar, PrimitiveType.Cube, new Vector3(width, wall, depth), new Vector3(0f, wall / 2f, 0f), _m.Sheet);
-        // An arched roof: a cylinder lying along the depth, its upper half above the walls, snow on its crown.
-        var arch = Pieces.Shape("Arch", hangar, PrimitiveType.Cylinder, new Vector3(width, depth + 0.4f, 8f), new Vector3(0f, wall, 0f), _m.Sheet);
-        arch.Turn(90f, 0f, 0f);
-        arch.AddComponent<BoxCollider>().size = new Vector3(width * 0.8f, depth + 0.4f, 6f);
-        var crown = Pieces.Shape("Roof Snow", hangar, PrimitiveType.Cylinder, new Vector3(24f, depth - 0.2f, 7.2f), new Vector3(0f, wall + 0.6f, 0f), _m.Snow);
-        crown.Turn(90f, 0f, 0f);
-        Pieces.Shape("Hangar Door", hangar, PrimitiveType.Cube, new Vector3(20f, 7.6f, 0.2f), new Vector3(0f, 3.8f, -depth / 2f - 0.1f), _m.Door);
-        for (var i = 0; i < 5; i++)
-            Pieces.Shape("Door Seam", hangar, PrimitiveType.Cube, new Vector3(0.12f, 7.6f, 0.1f), new Vector3(-8f + i * 4f, 3.8f, -depth / 2f - 0.22f), _m.Steel);
-        for (var i = 0; i < 4; i++)
-            Pieces.Shape("Clerestory", hangar, PrimitiveType.Cube, new Vector3(1.8f, 0.8f, 0.1f), new Vector3(i < 2 ? -13f + i * 2.4f : 10.6f + (i - 2) * 2.4f, 7.6f, -depth / 2f - 0.05f), _m.Glass);
-        Pieces.Shape("Apron", hangar, PrimitiveType.Cube, new Vector3(26f, 0.04f, 14f), new Vector3(0f, 0.02f, -depth / 2f - 7f), _m.Asphalt);
-    }
+    private void Command(Vector3 at) => Quibbo.Game.Battlefields.Props.CommandPost.Build(Group("Command Post", null, at, 0f), _terrain.Material);
 
-    private void QuonsetHut(Vector3 at)
-    {
-        var hut = Group("Quonset Hut", null, at, 0f);
-        var shell = Pieces.Shape("Shell", hut, PrimitiveType.Cylinder, new Vector3(10f, 20f, 10f), Vector3.Zero, _m.Sheet);
-        shell.Turn(90f, 0f, 0f);
-        Collider(hut, new Vector3(8.6f, 4.6f, 20f), new Vector3(0f, 2.3f, 0f));
-        var snow = Pieces.Shape("Roof Snow", hut, PrimitiveType.Cylinder, new Vector3(7.6f, 19.8f, 10f), new Vector3(0f, 0.6f, 0f), _m.Snow);
-        snow.Turn(90f, 0f, 0f);
-        Pieces.Shape("End Door", hut, PrimitiveType.Cube, new Vector3(2.2f, 2.6f, 0.1f), new Vector3(0f, 1.3f, -10.02f), _m.Door);
-        Pieces.Shape("End Window", hut, PrimitiveType.Cube, new Vector3(1f, 0.8f, 0.1f), new Vector3(2.6f, 2.2f, -9.9f), _m.Lamp);
-    }
+    private void Hangar(Vector3 at) => Quibbo.Game.Battlefields.Props.Hangar.Build(Group("Hangar", null, at, 0f), _terrain.Material);
 
-    private void RadarDome(Vector3 at)
-    {
-        var radar = Group("Radar", null, at, 0f);
-        Pieces.Shape("Radar Base", radar, PrimitiveType.Cylinder, new Vector3(8f, 5f, 8f), new Vector3(0f, 2.5f, 0f), _m.Concrete);
-        Pieces.Shape("Radome", radar, PrimitiveType.Sphere, new Vector3(10f, 10f, 10f), new Vector3(0f, 7f, 0f), _m.Dome);
-        Collider(radar, new Vector3(8.4f, 12f, 8.4f), new Vector3(0f, 6f, 0f));
-        Pieces.Shape("Radar Door", radar, PrimitiveType.Cube, new Vector3(1.4f, 2.2f, 0.3f), new Vector3(0f, 1.1f, -3.95f), _m.Door);
-        Pieces.Shape("Beacon Mast", radar, PrimitiveType.Cylinder, new Vector3(0.1f, 2f, 0.1f), new Vector3(0f, 12.8f, 0f), _m.Steel);
-        Pieces.Shape("Beacon", radar, PrimitiveType.Sphere, new Vector3(0.35f, 0.35f, 0.35f), new Vector3(0f, 13.9f, 0f), _m.Red);
-    }
+    private void QuonsetHut(Vector3 at) => Quibbo.Game.Battlefields.Props.QuonsetHut.Build(Group("Quonset Hut", null, at, 0f), _terrain.Material);
 
-    private void GuardTower(Vector3 at)
-    {
-        var tower = Group("Guard Tower", null, at, 0f);
-        const float deck = 8f;
-        for (var i = 0; i < 4; i++)
-        {
-            var x = i % 2 == 0 ? -1.5f : 1.5f;
-            var z = i < 2 ? -1.5f : 1.5f;
-            Pieces.Solid("Leg", tower, PrimitiveType.Cube, new Vector3(0.3f, deck, 0.3f), new Vector3(x, deck / 2f, z), _m.Wood);
-            Pieces.Shape("Roof Post", tower, PrimitiveType.Cube, new Vector3(0.16f, 2.4f, 0.16f), new Vector3(x * 1.15f, deck + 1.3f, z * 1.15f), _m.Wood);
-        }
-        Pieces.Solid("Deck", tower, PrimitiveType.Cube, new Vector3(4f, 0.3f, 4f), new Vector3(0f, deck + 0.15f, 0f), _m.Wood);
-        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, -1.95f), _m.Wood);
-        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, 1.95f), _m.Wood);
-        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4f), new Vector3(-1.95f, deck + 0.85f, 0f), _m.Wood);
-        Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4f), new Vector3(1.95f, deck + 0.85f, 0f), _m.Wood);
-        Pieces.Solid("Tower Roof", tower, PrimitiveType.Cube, new Vector3(4.6f, 0.35f, 4.6f), new Vector3(0f, deck + 2.6f, 0f), _m.Snow);
-        Pieces.Shape("Searchlight", tower, PrimitiveType.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.2f, deck + 1.6f, -1.6f), _m.Steel);
-    }
+    private void RadarDome(Vector3 at) => Quibbo.Game.Battlefields.Props.Radar.Build(Group("Radar", null, at, 0f), _terrain.Material);
 
-    private void FuelTank(Vector3 at)
-    {
-        var tank = Group("Fuel Tank", null, at, 0f);
-        Pieces.Shape("Tank", tank, PrimitiveType.Cylinder, new Vector3(7f, 6f, 7f), new Vector3(0f, 3f, 0f), _m.Tank);
-        Collider(tank, new Vector3(6.4f, 6.8f, 6.4f), new Vector3(0f, 3.4f, 0f));
-        Pieces.Shape("Tank Band", tank, PrimitiveType.Cylinder, new Vector3(7.06f, 0.5f, 7.06f), new Vector3(0f, 4.8f, 0f), _m.Red);
-        Pieces.Shape("Tank Snow", tank, PrimitiveType.Sphere, new Vector3(7.04f, 1.6f, 7.04f), new Vector3(0f, 6f, 0f), _m.Snow);
-        Pieces.Shape("Ladder", tank, PrimitiveType.Cube, new Vector3(0.5f, 6.4f, 0.1f), new Vector3(0f, 3.2f, -3.56f), _m.Steel);
-    }
+    private void GuardTower(Vector3 at) => Quibbo.Game.Battlefields.Props.GuardTower.Build(Group("Guard Tower", null, at, 0f), _terrain.Material);
+
+    private void FuelTank(Vector3 at) => Quibbo.Game.Battlefields.Props.FuelTank.Build(Group("Fuel Tank", null, at, 0f), _terrain.Material);
 
     /// <summary>Wire mesh on posts round the base, with a gate gap on the south side.</summary>
     private void Fence()
@@ -480,19 +378,7 @@ public sealed class MountainBase : Battlefield
             Pieces.Shape("Barrier Stripe", null, PrimitiveType.Cube, new Vector3(1.6f, 0.17f, 0.17f), new Vector3(-5.4f + i * 3.6f, 1.1f, south), _m.White);
     }
 
-    private void FenceRun(Vector3 from, Vector3 to)
-    {
-        var length = Vector3.Distance(from, to);
-        var direction = Vector3.Normalize(to - from);
-        var yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
-        var run = Group("Fence", null, (from + to) / 2f, yaw);
-        var mesh = Pieces.Shape("Wire", run, PrimitiveType.Cube, new Vector3(0.04f, 2.2f, length), new Vector3(0f, 1.1f, 0f), _m.Wire);
-        mesh.AddComponent<BoxCollider>().size = new Vector3(0.1f, 2.2f, length);
-        Pieces.Shape("Top Rail", run, PrimitiveType.Cube, new Vector3(0.08f, 0.08f, length), new Vector3(0f, 2.2f, 0f), _m.Steel);
-        var posts = Math.Max(1, (int)MathF.Round(length / 14f));
-        for (var i = 0; i <= posts; i++)
-            Pieces.Shape("Fence Post", run, PrimitiveType.Cylinder, new Vector3(0.12f, 2.5f, 0.12f), new Vector3(0f, 1.25f, -length / 2f + length * i / posts), _m.Steel);
-    }
+    private void FenceRun(Vector3 from, Vector3 to) => Quibbo.Game.Battlefields.Props.WireFence.Build(null, _terrain.Material, from, to);
 
     // ---- Yards, vehicles and stores -----------------------------------------------------------
 
@@ -541,24 +427,9 @@ public sealed class MountainBase : Battlefield
         new SnowRocks { count = 26, ring = new() { centre = [0f, 20f], distance = [150f, 320f], stretch = 1.1f }, size = [1.5f, 5f] }.Build(_terrain);
     }
 
-    private void Stack(Vector3 at, float yaw)
-    {
-        var stack = Group("Crate Stack", null, at, yaw);
-        Pieces.Solid("Crate", stack, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(0f, 0.6f, 0f), _m.Crate);
-        Pieces.Solid("Crate", stack, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.2f), new Vector3(1.5f, 0.6f, 0.1f), _m.Wood);
-        Pieces.Solid("Crate", stack, PrimitiveType.Cube, new Vector3(1.2f, 1f, 1.1f), new Vector3(0.7f, 1.7f, 0f), _m.Crate);
-        Pieces.Shape("Crate Snow", stack, PrimitiveType.Cube, new Vector3(1.2f, 0.08f, 1.1f), new Vector3(0.7f, 2.22f, 0f), _m.Snow);
-    }
+    private void Stack(Vector3 at, float yaw) => Quibbo.Game.Battlefields.Props.CrateStack.Build(Group("Crate Stack", null, at, yaw), _terrain.Material);
 
-    private void Barrels(Vector3 at)
-    {
-        var group = Group("Barrels", null, at, 0f);
-        foreach (var (x, z) in new[] { (0f, 0f), (0.7f, 0.1f), (0.35f, 0.65f), (1.4f, 0.3f) })
-        {
-            Pieces.Solid("Barrel", group, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(x, 0.45f, z), x > 1f ? _m.Red : _m.Olive);
-            Pieces.Shape("Barrel Snow", group, PrimitiveType.Cylinder, new Vector3(0.58f, 0.05f, 0.58f), new Vector3(x, 0.92f, z), _m.Snow);
-        }
-    }
+    private void Barrels(Vector3 at) => Quibbo.Game.Battlefields.Props.Barrels.Build(Group("Barrels", null, at, 0f), _terrain.Material);
 
     private void Truck(Transform? parent, Vector3 at, float yaw)
     {
@@ -578,18 +449,7 @@ public sealed class MountainBase : Battlefield
             }
     }
 
-    private void Snowcat(Transform? parent, Vector3 at, float yaw)
-    {
-        var cat = Group("Snowcat", parent, at, yaw);
-        Collider(cat, new Vector3(3.6f, 3f, 6.2f), new Vector3(0f, 1.5f, 0.2f));
-        Pieces.Shape("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(-1.3f, 0.5f, 0f), _m.Rubber);
-        Pieces.Shape("Track", cat, PrimitiveType.Cube, new Vector3(0.9f, 1f, 5f), new Vector3(1.3f, 0.5f, 0f), _m.Rubber);
-        Pieces.Shape("Hull", cat, PrimitiveType.Cube, new Vector3(2.2f, 0.9f, 4.8f), new Vector3(0f, 1.3f, 0f), _m.Orange);
-        Pieces.Shape("Cabin", cat, PrimitiveType.Cube, new Vector3(2.2f, 1.3f, 2.6f), new Vector3(0f, 2.4f, 0.6f), _m.Orange);
-        Pieces.Shape("Cabin Glass", cat, PrimitiveType.Cube, new Vector3(2.26f, 0.6f, 2f), new Vector3(0f, 2.6f, 0.7f), _m.Glass);
-        Pieces.Shape("Cabin Snow", cat, PrimitiveType.Cube, new Vector3(2.1f, 0.1f, 2.5f), new Vector3(0f, 3.1f, 0.6f), _m.Snow);
-        Pieces.Shape("Blade", cat, PrimitiveType.Cube, new Vector3(3.6f, 1.1f, 0.2f), new Vector3(0f, 0.7f, 3f), _m.Steel);
-    }
+    private void Snowcat(Transform? parent, Vector3 at, float yaw) => Quibbo.Game.Battlefields.Props.Snowcat.Build(Group("Snowcat", parent, at, yaw), _terrain.Material);
 
     private void Pallet(Transform parent, Vector3 at)
     {
