@@ -11,3 +11,4 @@ global using Quibbo.Engine.Tweening;
 global using Quibbo.Engine.UI;
 global using System.Numerics;
 global using Quibbo.Engine.Collision;
+global using Quibbo.Game.Battlefields;

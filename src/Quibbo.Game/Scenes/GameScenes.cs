@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quibbo.Engine.SceneManagement;
 using Quibbo.Game.Gameplay;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 
 namespace Quibbo.Game.Scenes;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quibbo.Game.Armory;
 using Quibbo.Game.Frontend;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Gameplay;
+using Quibbo.Game.Battlefields;
 using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quibbo.Game.Frontend;
 using Quibbo.Game.Gameplay;
 using Quibbo.Game.Gameplay.Missions;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 
 namespace Quibbo.Game.Scenes;
 

@@ -5,7 +5,7 @@ using Quibbo.Engine.Collision;
 using Quibbo.Engine.Rendering;
 using Quibbo.Engine.SceneManagement;
 using Quibbo.Game.Scenes;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 
 namespace Quibbo.Game.Tests.Battlefields;
 

@@ -213,12 +213,12 @@ public sealed class SelectionTests : GameTest
     {
         OpenMenu();
         var modes = Find<Modes>();
-        var titles = Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.Titles();
+        var titles = Quibbo.Game.Battlefields.BattlefieldCatalog.Titles();
 
         for (var mode = 0; mode < 3; mode++)
         {
             var line = modes.modesImage[mode].transform.Find("Line")!.GetComponent<Quibbo.Engine.UI.Text>()!.text;
-            Assert.Equal(Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.ForScene(mode + 2).Title, line);
+            Assert.Equal(Quibbo.Game.Battlefields.BattlefieldCatalog.ForScene(mode + 2).Title, line);
             Assert.Equal(titles[mode], line);
         }
     }
@@ -241,7 +241,7 @@ public sealed class SelectionTests : GameTest
         var choice = Find<BattlefieldChoice>();
         for (var i = 0; i < Math.Abs(steps); i++)
             if (steps > 0) choice.Next(); else choice.Previous();
-        Assert.Equal(Quibbo.Game.Scenes.Battlefields.BattlefieldCatalog.Titles()[scene - 2], choice.label!.text);
+        Assert.Equal(Quibbo.Game.Battlefields.BattlefieldCatalog.Titles()[scene - 2], choice.label!.text);
 
         // Through the strip and back the choice stays; the menu starts the game on it, in the picked mode.
         menu.ChoosePanel(11);

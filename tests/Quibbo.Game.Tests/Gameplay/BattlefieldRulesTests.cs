@@ -3,7 +3,7 @@ using Quibbo.Engine;
 using Quibbo.Engine.Collision;
 using Quibbo.Engine.SceneManagement;
 using Quibbo.Game.Gameplay;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Tests.Gameplay;
@@ -21,8 +21,8 @@ public sealed class BattlefieldRulesTests
     public static TheoryData<string> Fields()
     {
         var data = new TheoryData<string>();
-        foreach (var type in typeof(Battlefield).Assembly.GetTypes())
-            if (type.IsSubclassOf(typeof(Battlefield)) && !type.IsAbstract) data.Add(type.Name);
+        for (var scene = BattlefieldCatalog.FirstScene; scene < BattlefieldCatalog.FirstScene + BattlefieldCatalog.Count; scene++)
+            data.Add(BattlefieldCatalog.ForScene(scene).Id);
         return data;
     }
 
@@ -96,7 +96,7 @@ public sealed class BattlefieldRulesTests
     }
 
     private static Battlefield Make(string name) =>
-        (Battlefield)Activator.CreateInstance(typeof(Battlefield).Assembly.GetTypes().Single(t => t.Name == name))!;
+        Enumerable.Range(BattlefieldCatalog.FirstScene, BattlefieldCatalog.Count).Select(BattlefieldCatalog.ForScene).Single(f => f.Id == name);
 
     private static bool Floor(Vector3 at, out float height)
     {

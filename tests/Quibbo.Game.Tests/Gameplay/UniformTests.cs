@@ -1,6 +1,6 @@
 using Quibbo.Engine;
 using Quibbo.Engine.Rendering;
-using Quibbo.Game.Scenes.Battlefields;
+using Quibbo.Game.Battlefields;
 using Quibbo.Kits.ShooterKit;
 
 namespace Quibbo.Game.Tests.Gameplay;

@@ -1,17 +1,5 @@
-using System.Collections;
-using System.Numerics;
 
 namespace Quibbo.Game.Scenes.Battlefields;
-
-/// <summary>
-/// Where a level is played: the player's vantage point, the posts of the enemies (one per spawn point,
-/// in the order the level controller wakes them) and where the player's tag is planted.
-/// </summary>
-/// <param name="Player">The player's feet, on a floor collider, with cover in front.</param>
-/// <param name="Yaw">The direction the player faces at the start, degrees clockwise from +Z.</param>
-/// <param name="Enemies">Enemy feet: at least the level's objective, 80 to 350 m from the player and in sight of the vantage.</param>
-/// <param name="Tag">The player tag's place, near the vantage point.</param>
-public sealed record Site(Vector3 Player, float Yaw, Vector3[] Enemies, Vector3 Tag);
 
 /// <summary>
 /// One environment of a gameplay scene: its light and sky, its scenery, and the ten level sites
@@ -23,7 +11,7 @@ public sealed record Site(Vector3 Player, float Yaw, Vector3[] Enemies, Vector3 
 /// walk that far from the post); a standing player at each vantage sees the chest of every enemy of
 /// that level along a clear line, and has cover at least 1 m high in front.</para>
 /// </summary>
-public abstract class Battlefield
+public abstract class Battlefield : ICodeField
 {
     /// <summary>How far from its post an enemy walks on any patrol pattern.</summary>
     public const float PatrolReach = 4f;

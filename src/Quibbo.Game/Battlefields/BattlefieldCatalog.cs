@@ -1,17 +1,17 @@
-namespace Quibbo.Game.Scenes.Battlefields;
+namespace Quibbo.Game.Battlefields;
 
-/// <summary>The battlefield of each gameplay scene, build index 2 to 6.</summary>
+/// <summary>The battlefield of each gameplay scene, build index 2 to 6, by the id of its file.</summary>
 public static class BattlefieldCatalog
 {
     public const int FirstScene = 2;
 
     private static readonly Func<Battlefield>[] Fields =
     [
-        () => new RooftopsAtDusk(),
-        () => new DesertCompound(),
-        () => new HarbourAtNight(),
-        () => new ForestValley(),
-        () => new MountainBase(),
+        () => Battlefield.FromCode("rooftops", new Quibbo.Game.Scenes.Battlefields.RooftopsAtDusk()),
+        () => Battlefield.FromCode("desert", new Quibbo.Game.Scenes.Battlefields.DesertCompound()),
+        () => Battlefield.FromCode("harbour", new Quibbo.Game.Scenes.Battlefields.HarbourAtNight()),
+        () => Battlefield.FromCode("forest", new Quibbo.Game.Scenes.Battlefields.ForestValley()),
+        () => Battlefield.FromCode("mountain", new Quibbo.Game.Scenes.Battlefields.MountainBase()),
     ];
 
     public static int Count => Fields.Length;

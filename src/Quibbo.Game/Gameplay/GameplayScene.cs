@@ -2,10 +2,10 @@ using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using Quibbo.Game.Ambient;
-using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes;
 using Quibbo.Kits.ShooterKit;
 
-namespace Quibbo.Game.Scenes.Battlefields;
+namespace Quibbo.Game.Gameplay;
 
 /// <summary>
 /// Builds a gameplay scene round a battlefield: its light and scenery, the player on the kit's rig,

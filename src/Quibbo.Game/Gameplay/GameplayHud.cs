@@ -1,11 +1,11 @@
 using System.Numerics;
 using Quibbo.Game.Frontend.SettingsScreen;
-using Quibbo.Game.Gameplay;
+using Quibbo.Game.Scenes;
 using Quibbo.Game.Gameplay.Missions;
 using Quibbo.Game.State;
 using Quibbo.Kits.ShooterKit;
 
-namespace Quibbo.Game.Scenes.Battlefields;
+namespace Quibbo.Game.Gameplay;
 
 /// <summary>
 /// The level's interface over the kit's: the mission card with the kill counter, the health bar, the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quibbo.Game.Scenes.Battlefields;
+namespace Quibbo.Game.Battlefields;
 
 /// <summary>The pieces every battlefield is built from, so all of them read and behave alike.</summary>
 internal static class Pieces
