@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Generators;
 
 /// <summary>Stones along both banks of a path, alternating sides, off the lines of fire and the paths named in <see cref="keepOff"/>.</summary>
@@ -18,7 +16,7 @@ public sealed class BankStones : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var line = terrain.Paths[path];
         for (var i = 0; i < tries; i++)
         {

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Generators;
 
 /// <summary>Snow banked along the outside of a fenced square, the four sides in turn, leaving the gate clear.</summary>
@@ -22,7 +20,7 @@ public sealed class Drifts : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var snow = terrain.Material("Snow");
         for (var i = 0; i < count; i++)
         {

@@ -80,7 +80,7 @@ public sealed class Forest : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var look = Pine.Named(pine) ?? Pine.Misty;
         var parent = holder is null ? null : new GameObject(holder).transform;
         var trees = new List<Vector2>();

@@ -7,8 +7,8 @@ namespace Quibbo.Game.Battlefields.Generators;
 /// </summary>
 public abstract class Generator
 {
-    /// <summary>Starts a fresh random stream; without it the generator carries on the stream before it.</summary>
-    public int? seed;
+    /// <summary>The random stream it draws from, seeded in the field's file; generators naming one stream share its draws in file order.</summary>
+    public string? stream;
 
     public abstract void Build(Terrain terrain);
 }

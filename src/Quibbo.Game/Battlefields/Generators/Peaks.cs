@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Generators;
 
 /// <summary>
@@ -37,7 +35,7 @@ public sealed class Peaks : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var holder = new GameObject(this.holder).transform;
         var rockLook = terrain.Material(rock);
         var snowLook = terrain.Material(snow);

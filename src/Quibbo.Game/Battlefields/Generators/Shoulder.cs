@@ -1,5 +1,4 @@
 using Quibbo.Game.Battlefields.Props;
-using Quibbo.Game.Scenes.Battlefields;
 
 namespace Quibbo.Game.Battlefields.Generators;
 
@@ -18,7 +17,7 @@ public sealed class Shoulder : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var at = Flat.V3(feet);
         var snow = terrain.Material("Far Snow");
         var radians = yaw * MathUtil.Deg2Rad;

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Generators;
 
 /// <summary>Solid rocks breaking through the snow in a ring round the base, each with snow on its back.</summary>
@@ -11,7 +9,7 @@ public sealed class SnowRocks : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var rock = terrain.Material("Rock");
         var snow = terrain.Material("Snow");
         for (var i = 0; i < count; i++)

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Generators;
 
 /// <summary>Solid stumps where a clearing was cut: clear of the lines of fire, the paths and the buildings.</summary>
@@ -16,7 +14,7 @@ public sealed class Stumps : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var look = terrain.Material(material);
         for (var placed = 0; placed < count;)
         {

@@ -11,13 +11,15 @@ public sealed class Terrain
     private readonly IReadOnlyList<(Vector3 Vantage, Vector3[] Posts)> _sites;
     private readonly float _reach;
     private SightLines? _sight;
-    private Random _random = new(0);
+    private readonly Func<string, Random> _streams;
 
     /// <param name="materials">The field's palette by key.</param>
     /// <param name="sites">Each level's vantage and posts.</param>
     /// <param name="reach">How far from its post a guard walks.</param>
-    public Terrain(Func<string, Material> materials, IReadOnlyList<(Vector3 Vantage, Vector3[] Posts)> sites, float reach)
+    /// <param name="streams">The field's random streams by name.</param>
+    public Terrain(Func<string, Material> materials, IReadOnlyList<(Vector3 Vantage, Vector3[] Posts)> sites, float reach, Func<string, Random> streams)
     {
+        _streams = streams;
         _materials = materials;
         _sites = sites;
         _reach = reach;
@@ -42,15 +44,8 @@ public sealed class Terrain
 
     public Material Material(string key) => _materials(key);
 
-    /// <summary>
-    /// The random stream: a generator that names a seed starts a fresh one; one that does not carries on
-    /// the stream of the generator before it, as parts scattered by one hand do.
-    /// </summary>
-    public Random Random(int? seed)
-    {
-        if (seed is { } s) _random = new Random(s);
-        return _random;
-    }
+    /// <summary>The named random stream (an unnamed one is the stream called "").</summary>
+    public Random Random(string? stream) => _streams(stream ?? "");
 
     /// <summary>The height of the ground at (x, z): the highest slope there, or the floor.</summary>
     public float GroundAt(float x, float z)

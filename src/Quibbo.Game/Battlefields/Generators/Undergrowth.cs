@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Generators;
 
 /// <summary>
@@ -31,7 +29,7 @@ public sealed class Undergrowth : Generator
 
     public override void Build(Terrain terrain)
     {
-        var random = terrain.Random(seed);
+        var random = terrain.Random(stream);
         var bush = terrain.Material("Bush");
         var moss = terrain.Material("Mossy Rock");
         foreach (var vantage in terrain.Sight.Vantages)

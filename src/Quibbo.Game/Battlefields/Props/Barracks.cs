@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A long snow-roofed hut with a row of windows down each side, some lit, a door at the end and a drift against one wall.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>Four oil drums in a cluster, the outermost painted red, each with snow on its lid.</summary>

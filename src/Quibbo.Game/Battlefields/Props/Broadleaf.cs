@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A leafy tree: a trunk and a round crown, with a second small crown on the near, solid ones.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A two-storey concrete headquarters with a porch, lit windows here and there, and masts and a dish on the roof.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>Three supply crates, two side by side and one on top with snow on it.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A squat round fuel tank with a red band, a snow cap and a ladder; solid as one box.</summary>

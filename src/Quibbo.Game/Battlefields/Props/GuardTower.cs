@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A wooden tower on four legs: a railed deck 8 m up, a snowy roof on posts and a searchlight.</summary>

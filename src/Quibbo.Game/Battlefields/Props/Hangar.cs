@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A sheet-metal hangar: walls, an arched roof with snow on its crown, a seamed door, high windows and a concrete apron.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>Logs lying side by side in shrinking rows (at most three), one solid box round them and a stake at each end.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>One part of a pine: its size and height as fractions of the tree (width of boughs as a fraction of the crown's width), and its palette key (none: the tree's shade).</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A half-buried corrugated tube with snow on its crown, a door and a lit window in its end; solid as one box.</summary>

@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A radome on a round concrete base, with a red beacon on a mast above it; solid as one box.</summary>

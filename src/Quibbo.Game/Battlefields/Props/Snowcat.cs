@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>An orange tracked snow vehicle with a glazed cabin and a plough blade; solid as one box.</summary>

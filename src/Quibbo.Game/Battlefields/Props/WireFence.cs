@@ -1,5 +1,3 @@
-using Quibbo.Game.Scenes.Battlefields;
-
 namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>A straight run of wire mesh on posts about every 14 m, with a top rail; the mesh stops shots and feet.</summary>

@@ -106,13 +106,13 @@ public sealed class ForestValley : Battlefield
 
         Run(terrain, new Ribbons { path = "Stream", points = [[-170f, 262f], [-90f, 236f], [-30f, 226f], [12f, 230f], [60f, 222f], [110f, 208f], [180f, 226f]], layers = [new() { name = "Stream Bed", width = 14f, height = 0.05f, material = "Stream Bed" }, new() { name = "Stream", width = 9f, height = 0.12f, material = "Stream" }] });
         Run(terrain, new Ribbons { path = "Road", points = [[44f, -90f], [32f, 40f], [16f, 140f], [12f, 221f], [12f, 239f], [2f, 330f], [-16f, 460f]], skip = [3], layers = [new() { name = "Dirt Road", width = 5f, height = 0.08f, material = "Dirt Road" }] });
-        Run(terrain, new BankStones { seed = 31, path = "Stream", tries = 36, off = [4.5f, 7f], size = [0.5f, 1.6f], keepOff = new() { ["Road"] = 5f }, materials = ["Mossy Rock", "Rock", "Rock"] });
+        Run(terrain, new BankStones { stream = "31", path = "Stream", tries = 36, off = [4.5f, 7f], size = [0.5f, 1.6f], keepOff = new() { ["Road"] = 5f }, materials = ["Mossy Rock", "Rock", "Rock"] });
         Bridge();
         yield return 0.2f;
 
         Camp();
         Run(terrain, new KeepClear { circles = [[-22f, 125f, 7.5f], [-34f, 332f, 7.5f], [-48f, 102f, 6f], [-40f, 150f, 5f], [-4f, 182f, 5f], [42f, 118f, 5f], [28f, 302f, 5f], [-8f, 338f, 5f], [52f, -8f, 5f], [-72f, 244f, 9f], [12f, 230f, 11f]], legs = [[33.5f, 30f, 28.6f, 82f, 1f]] });
-        Run(terrain, new Stumps { seed = 7, count = 30, area = new() { x = [-70f, 60f], z = [60f, 380f] }, radius = 0.6f, keepOff = new() { ["Road"] = 4f, ["Stream"] = 8f }, blocked = 3f, width = [0.5f, 0.9f], height = [0.35f, 0.75f], material = "Cut Log" });
+        Run(terrain, new Stumps { stream = "7", count = 30, area = new() { x = [-70f, 60f], z = [60f, 380f] }, radius = 0.6f, keepOff = new() { ["Road"] = 4f, ["Stream"] = 8f }, blocked = 3f, width = [0.5f, 0.9f], height = [0.35f, 0.75f], material = "Cut Log" });
         yield return 0.35f;
 
         OutcropVantage();
@@ -120,13 +120,13 @@ public sealed class ForestValley : Battlefield
         LogRidgeVantage();
         yield return 0.5f;
 
-        Run(terrain, new Forest { seed = 2026, sink = 0.3f, passes = [
+        Run(terrain, new Forest { stream = "2026", sink = 0.3f, passes = [
             new() { tries = 2400, until = 235, band = new() { inner = 52f, width = 110f, z = [-100f, 520f] }, sight = 3.5f, spacing = 7f, keepOff = new() { ["Road"] = 5f, ["Stream"] = 6f }, blocked = 4f, height = [11f, 19f], broadleaf = 0.28f, solid = new() { x = 115f, below = 460f } },
             new() { tries = 600, until = 285, area = new() { x = [-150f, 150f], z = [430f, 530f] }, sight = 3.5f, spacing = 8f, keepOff = new() { ["Road"] = 5f }, height = [13f, 21f], broadleaf = 0.2f, solid = new() { x = 115f, below = 460f } },
             new() { tries = 900, until = 325, area = new() { x = [-55f, 55f], z = [-40f, 430f] }, sight = 3.5f, spacing = 6f, keepOff = new() { ["Road"] = 5f, ["Stream"] = 7f }, blocked = 5f, height = [9f, 16f], broadleaf = 0.45f, solid = new() { x = 115f, below = 460f } }] });
         yield return 0.85f;
 
-        Run(terrain, new Undergrowth { seed = 99, count = 9, ring = new() { distance = [5f, 26f] }, size = [0.8f, 1.8f], stone = [0.4f, 1.2f], solidRock = 1.2f,
+        Run(terrain, new Undergrowth { stream = "99", count = 9, ring = new() { distance = [5f, 26f] }, size = [0.8f, 1.8f], stone = [0.4f, 1.2f], solidRock = 1.2f,
             bushes = new() { count = 54, area = new() { x = [-90f, 90f], z = [-30f, 440f] }, size = [0.7f, 1.7f], keepOff = new() { ["Road"] = 3.5f, ["Stream"] = 7f }, blocked = 2f },
             rocks = new() { count = 34, area = new() { x = [-95f, 95f], z = [-20f, 450f] }, size = [0.8f, 2.6f], keepOff = new() { ["Road"] = 4f, ["Stream"] = 6f }, blocked = 2f } });
         yield return 1f;
@@ -534,7 +534,8 @@ public sealed class ForestValley : Battlefield
         }
         var sites = new List<(Vector3, Vector3[])>();
         for (var i = 0; i < 10; i++) { var site = Site(i); sites.Add((site.Player, site.Enemies)); }
-        return new Terrain(key => byName[key], sites, PatrolReach);
+        var streams = new Dictionary<string, Random>();
+        return new Terrain(key => byName[key], sites, PatrolReach, name => streams.TryGetValue(name, out var r) ? r : streams[name] = new Random(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     private static void Run(Terrain terrain, Generator g) => g.Build(terrain);

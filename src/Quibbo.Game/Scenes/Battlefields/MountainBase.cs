@@ -64,7 +64,7 @@ public sealed class MountainBase : Battlefield
         yield return 0.1f;
 
         _terrain = Terrain();
-        new Peaks { seed = 61, step = [11f, 17f], distance = [780f, 1080f], height = [200f, 420f], width = [1.1f, 1.5f], snowLine = [0.34f, 0.48f],
+        new Peaks { stream = "61", step = [11f, 17f], distance = [780f, 1080f], height = [200f, 420f], width = [1.1f, 1.5f], snowLine = [0.34f, 0.48f],
             shoulders = 2, shoulderHeight = [0.45f, 0.8f], shoulderX = [-150f, 150f], shoulderZ = [-120f, 120f], shoulderWidth = [1.3f, 1.9f], shoulderSnowLine = [0.3f, 0.45f],
             footHeight = [90f, 150f], footWidth = [420f, 560f], footDepth = [220f, 300f], footIn = 0.72f, rock = "Far Rock", snow = "Far Snow" }.Build(_terrain);
         yield return 0.3f;
@@ -74,7 +74,7 @@ public sealed class MountainBase : Battlefield
         yield return 0.65f;
         Yards();
         yield return 0.8f;
-        new Forest { seed = 17, holder = "Pines", pine = "snowy", passes = [new() { tries = 3000, until = 150, ring = new() { centre = [0f, 20f], distance = [140f, 520f], stretch = 1.15f },
+        new Forest { stream = "17", holder = "Pines", pine = "snowy", passes = [new() { tries = 3000, until = 150, ring = new() { centre = [0f, 20f], distance = [140f, 520f], stretch = 1.15f },
             avoid = [new() { x = [-135f, 135f], z = [-95f, 135f] }, new() { x = [-12f, 12f], z = [-1e9f, -74f] }], fans = new() { target = [20f, 20f], near = 14f, width = 18f, spread = 70f, reach = 1.3f },
             height = [10f, 20f], solid = new() { within = 300f } }] }.Build(_terrain);
         yield return 1f;
@@ -206,7 +206,7 @@ public sealed class MountainBase : Battlefield
     }
 
     private void Shoulder(Vector3 feet, float yaw, float spread)
-        => new Shoulder { seed = (int)feet.X * 31 + (int)feet.Z, feet = [feet.X, feet.Y, feet.Z], yaw = yaw, spread = spread }.Build(_terrain);
+        => new Shoulder { stream = ((int)feet.X * 31 + (int)feet.Z).ToString(System.Globalization.CultureInfo.InvariantCulture), feet = [feet.X, feet.Y, feet.Z], yaw = yaw, spread = spread }.Build(_terrain);
 
     private Terrain _terrain = null!;
 
@@ -217,7 +217,8 @@ public sealed class MountainBase : Battlefield
             if (f.GetValue(_m) is Material m) byName[m.name] = m;
         var sites = new List<(Vector3, Vector3[])>();
         for (var i = 0; i < 10; i++) { var site = Site(i); sites.Add((site.Player, site.Enemies)); }
-        return new Terrain(key => byName[key], sites, PatrolReach);
+        var streams = new Dictionary<string, Random>();
+        return new Terrain(key => byName[key], sites, PatrolReach, name => streams.TryGetValue(name, out var r) ? r : streams[name] = new Random(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A cover wall (the collider) dressed as two rows of sandbags.</summary>
@@ -423,8 +424,8 @@ public sealed class MountainBase : Battlefield
             Pieces.Shape("Lamp Head", null, PrimitiveType.Cube, new Vector3(1.6f, 0.5f, 0.4f), at + new Vector3(0f, 12f, 0f), _m.Steel);
         }
 
-        new Drifts { seed = 5, count = 24, fence = [-116f, 116f, -78f, 116f], along = [-100f, 100f], off = [0f, 6f], gate = 14f, length = [4f, 9f], height = [0.8f, 1.6f], depth = [2.5f, 4f] }.Build(_terrain);
-        new SnowRocks { count = 26, ring = new() { centre = [0f, 20f], distance = [150f, 320f], stretch = 1.1f }, size = [1.5f, 5f] }.Build(_terrain);
+        new Drifts { stream = "5", count = 24, fence = [-116f, 116f, -78f, 116f], along = [-100f, 100f], off = [0f, 6f], gate = 14f, length = [4f, 9f], height = [0.8f, 1.6f], depth = [2.5f, 4f] }.Build(_terrain);
+        new SnowRocks { stream = "5", count = 26, ring = new() { centre = [0f, 20f], distance = [150f, 320f], stretch = 1.1f }, size = [1.5f, 5f] }.Build(_terrain);
     }
 
     private void Stack(Vector3 at, float yaw) => Quibbo.Game.Battlefields.Props.CrateStack.Build(Group("Crate Stack", null, at, yaw), _terrain.Material);
