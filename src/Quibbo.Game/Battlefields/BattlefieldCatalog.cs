@@ -10,7 +10,7 @@ public static class BattlefieldCatalog
         () => Battlefield.FromCode("rooftops", new Quibbo.Game.Scenes.Battlefields.RooftopsAtDusk()),
         () => Battlefield.FromCode("desert", new Quibbo.Game.Scenes.Battlefields.DesertCompound()),
         () => Battlefield.FromCode("harbour", new Quibbo.Game.Scenes.Battlefields.HarbourAtNight()),
-        () => Battlefield.FromCode("forest", new Quibbo.Game.Scenes.Battlefields.ForestValley()),
+        () => Battlefield.Load("forest"),
         () => Battlefield.FromCode("mountain", new Quibbo.Game.Scenes.Battlefields.MountainBase()),
     ];
 

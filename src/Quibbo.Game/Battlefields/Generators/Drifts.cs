@@ -21,7 +21,7 @@ public sealed class Drifts : Generator
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
-        var snow = terrain.Material("Snow");
+        var snow = terrain.Material("snow");
         for (var i = 0; i < count; i++)
         {
             var side = i % 4;

@@ -19,7 +19,7 @@ public sealed class Shoulder : Generator
     {
         var random = terrain.Random(stream);
         var at = Flat.V3(feet);
-        var snow = terrain.Material("Far Snow");
+        var snow = terrain.Material("far-snow");
         var radians = yaw * MathUtil.Deg2Rad;
         var back = new Vector3(-MathF.Sin(radians), 0f, -MathF.Cos(radians));
         var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
@@ -27,7 +27,7 @@ public sealed class Shoulder : Generator
         var surface = MathF.Sqrt(1f - (at.Y - 1.5f) * (at.Y - 1.5f) / (40f * 40f)) * 90f;
         Pieces.Shape("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (at + back * surface) with { Y = 0f }, snow).Turn(0f, yaw, 0f);
         var holder = new GameObject("Crags").transform;
-        var rock = terrain.Material("Far Rock");
+        var rock = terrain.Material("far-rock");
         Peaks.Peak(holder, (at + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f, rock, snow);
         Peaks.Peak(holder, (at + back * 120f - right * 70f) with { Y = 0f }, 110f, 85f, 0.4f, rock, snow);
         // Pines on the shoulder's flanks, planted at the ellipsoid's height where they grow.
@@ -42,7 +42,7 @@ public sealed class Shoulder : Generator
             Plant(terrain, holder, tree with { Y = height }, random.Range(9f, 14f));
         }
         // Boulders and a few pines tumbled down the slope either side of the vantage.
-        var scree = terrain.Material("Rock");
+        var scree = terrain.Material("rock");
         for (var i = 0; i < 6; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;

@@ -10,8 +10,8 @@ public sealed class SnowRocks : Generator
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
-        var rock = terrain.Material("Rock");
-        var snow = terrain.Material("Snow");
+        var rock = terrain.Material("rock");
+        var snow = terrain.Material("snow");
         for (var i = 0; i < count; i++)
         {
             var (at, _) = ring.Draw(random);

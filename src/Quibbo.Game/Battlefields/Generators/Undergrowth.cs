@@ -30,8 +30,8 @@ public sealed class Undergrowth : Generator
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
-        var bush = terrain.Material("Bush");
-        var moss = terrain.Material("Mossy Rock");
+        var bush = terrain.Material("bush");
+        var moss = terrain.Material("mossy-rock");
         foreach (var vantage in terrain.Sight.Vantages)
             for (var placed = 0; placed < count;)
             {
@@ -52,7 +52,7 @@ public sealed class Undergrowth : Generator
 
         Scatter(terrain, random, bushes, (at, s, _) =>
             Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.85f, s * 1.2f), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.2f, at.Y), bush));
-        var rock = terrain.Material("Rock");
+        var rock = terrain.Material("rock");
         Scatter(terrain, random, rocks, (at, s, placed) =>
         {
             var r = Pieces.Shape("Rock", null, PrimitiveType.Sphere, new Vector3(s * random.Range(1f, 1.6f), s * 0.65f, s), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.15f, at.Y), placed % 3 == 0 ? moss : rock);

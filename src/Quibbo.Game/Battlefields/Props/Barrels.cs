@@ -7,8 +7,8 @@ public static class Barrels
     {
         foreach (var (x, z) in new[] { (0f, 0f), (0.7f, 0.1f), (0.35f, 0.65f), (1.4f, 0.3f) })
         {
-            Pieces.Solid("Barrel", group, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(x, 0.45f, z), x > 1f ? m("Red Paint") : m("Olive Paint"));
-            Pieces.Shape("Barrel Snow", group, PrimitiveType.Cylinder, new Vector3(0.58f, 0.05f, 0.58f), new Vector3(x, 0.92f, z), m("Snow"));
+            Pieces.Solid("Barrel", group, PrimitiveType.Cylinder, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(x, 0.45f, z), x > 1f ? m("red-paint") : m("olive-paint"));
+            Pieces.Shape("Barrel Snow", group, PrimitiveType.Cylinder, new Vector3(0.58f, 0.05f, 0.58f), new Vector3(x, 0.92f, z), m("snow"));
         }
     }
 }

@@ -8,7 +8,7 @@ public static class Basics
 {
     /// <summary>Args: kind (a primitive, "Cube" by default), size, material (a palette key).</summary>
     [Prefab("Shape")]
-    public static void Shape(Spot s) => Turned(Pieces.Shape(s.Name("Shape"), s.Parent, Kind(s), s.Vector("size", Vector3.One), s.At, s.Material("material", "default")), s);
+    public static void Shape(Spot s) => Dress(Turned(Pieces.Shape(s.Name("Shape"), s.Parent, Kind(s), s.Vector("size", Vector3.One), s.At, s.Material("material", "default")), s), s);
 
     /// <summary>As <see cref="Shape"/>, with a box collider of the size, or of "box" (and "centre") when given.</summary>
     [Prefab("Solid")]
@@ -19,6 +19,7 @@ public static class Basics
         var box = go.AddComponent<BoxCollider>();
         box.size = s.Vector("box", size);
         box.center = s.Vector("centre", Vector3.Zero);
+        Dress(go, s);
     }
 
     /// <summary>Args: size, centre. An empty object with a box, where a shape's own box would not fit it.</summary>
@@ -29,6 +30,7 @@ public static class Basics
         var box = go.AddComponent<BoxCollider>();
         box.center = s.Vector("centre", Vector3.Zero);
         box.size = s.Vector("size", Vector3.One);
+        Dress(go, s);
     }
 
     /// <summary>A named holder at the spot; its children are placed under it.</summary>
@@ -61,6 +63,9 @@ public static class Basics
         if (turn != Vector3.Zero) go.Turn(turn.X, turn.Y, turn.Z);
         return go;
     }
+
+    /// <summary>Places the placement's children under <paramref name="go"/>: snow on a rock, the grass on a floor.</summary>
+    private static void Dress(GameObject go, Spot s) => s.Field.BuildAll(s.Data.children, go.transform);
 
     private static PrimitiveType Kind(Spot s) => Enum.TryParse<PrimitiveType>(s.Text("kind", "Cube"), out var kind) ? kind : PrimitiveType.Cube;
 }

@@ -6,7 +6,7 @@ public static class GuardTower
     public static void Build(Transform tower, Func<string, Material> m)
     {
         const float deck = 8f;
-        var wood = m("Wood");
+        var wood = m("wood");
         for (var i = 0; i < 4; i++)
         {
             var x = i % 2 == 0 ? -1.5f : 1.5f;
@@ -19,7 +19,7 @@ public static class GuardTower
             Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(4f, 1.1f, 0.12f), new Vector3(0f, deck + 0.85f, z), wood);
         foreach (var x in new[] { -1.95f, 1.95f })
             Pieces.Solid("Rail", tower, PrimitiveType.Cube, new Vector3(0.12f, 1.1f, 4f), new Vector3(x, deck + 0.85f, 0f), wood);
-        Pieces.Solid("Tower Roof", tower, PrimitiveType.Cube, new Vector3(4.6f, 0.35f, 4.6f), new Vector3(0f, deck + 2.6f, 0f), m("Snow"));
-        Pieces.Shape("Searchlight", tower, PrimitiveType.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.2f, deck + 1.6f, -1.6f), m("Steel"));
+        Pieces.Solid("Tower Roof", tower, PrimitiveType.Cube, new Vector3(4.6f, 0.35f, 4.6f), new Vector3(0f, deck + 2.6f, 0f), m("snow"));
+        Pieces.Shape("Searchlight", tower, PrimitiveType.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(1.2f, deck + 1.6f, -1.6f), m("steel"));
     }
 }

@@ -13,7 +13,7 @@ public static class LogPile
             for (var i = 0; i < count; i++)
             {
                 var z = (i - (count - 1) / 2f) * log;
-                Pieces.Shape("Log", pile, PrimitiveType.Cylinder, new Vector3(log, length, log), new Vector3(((i + row) % 3 - 1) * 0.15f, log / 2f + row * log * 0.86f, z), m("Cut Log"))
+                Pieces.Shape("Log", pile, PrimitiveType.Cylinder, new Vector3(log, length, log), new Vector3(((i + row) % 3 - 1) * 0.15f, log / 2f + row * log * 0.86f, z), m("cut-log"))
                     .Turn(0f, 0f, 90f);
             }
         }
@@ -23,6 +23,6 @@ public static class LogPile
         body.transform.localPosition = new Vector3(0f, height / 2f, 0f);
         body.AddComponent<BoxCollider>().size = new Vector3(length, height, bottomRow * log);
         foreach (var side in new[] { -1f, 1f })
-            Pieces.Solid("Stake", pile, PrimitiveType.Cube, new Vector3(0.14f, 1.8f, 0.14f), new Vector3(side * 2.4f, 0.9f, (bottomRow * log / 2f + 0.12f) * side), m("Dark Wood"));
+            Pieces.Solid("Stake", pile, PrimitiveType.Cube, new Vector3(0.14f, 1.8f, 0.14f), new Vector3(side * 2.4f, 0.9f, (bottomRow * log / 2f + 0.12f) * side), m("dark-wood"));
     }
 }

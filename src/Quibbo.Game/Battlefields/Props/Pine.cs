@@ -16,16 +16,16 @@ public static class Pine
 {
     /// <summary>Misty valley pines: dark tiered cones in three shades, standing loose.</summary>
     public static readonly PineLook Misty = new(null, 0.34f,
-        new PinePart("Pine Trunk", 0.05f, 0.3f, 0.15f, "Bark"), 0.05f,
+        new PinePart("Pine Trunk", 0.05f, 0.3f, 0.15f, "bark"), 0.05f,
         [new PinePart("Pine Crown", 1f, 0.6f, 0.45f), new PinePart("Pine Top", 0.62f, 0.48f, 0.76f)],
-        ["Pine Dark", "Pine", "Pine Blue"],
+        ["pine-dark", "pine", "pine-blue"],
         Far: new PinePart("Far Pine", 1f, 1f, 0.5f));
 
     /// <summary>Mountain pines: dark boughs with snow heaped on their upper part and a snow-laden tip.</summary>
     public static readonly PineLook Snowy = new("Pine", 0.42f,
-        new PinePart("Pine Trunk", 0.06f, 0.3f, 0.15f, "Bark"), 0.05f,
-        [new PinePart("Pine Crown", 1f, 0.62f, 0.45f), new PinePart("Pine Crown Snow", 0.8f, 0.5f, 0.55f, "Snow"), new PinePart("Pine Top", 0.55f, 0.42f, 0.8f, "Snow")],
-        ["Pine"]);
+        new PinePart("Pine Trunk", 0.06f, 0.3f, 0.15f, "bark"), 0.05f,
+        [new PinePart("Pine Crown", 1f, 0.62f, 0.45f), new PinePart("Pine Crown Snow", 0.8f, 0.5f, 0.55f, "snow"), new PinePart("Pine Top", 0.55f, 0.42f, 0.8f, "snow")],
+        ["pine"]);
 
     /// <summary>The looks by the names the data files use.</summary>
     public static PineLook? Named(string name) => name switch { "misty" => Misty, "snowy" => Snowy, _ => null };

@@ -210,15 +210,17 @@ public sealed class MountainBase : Battlefield
 
     private Terrain _terrain = null!;
 
+    private static string Key(string name) => name.ToLowerInvariant().Replace(' ', '-');
+
     private Terrain Terrain()
     {
         var byName = new Dictionary<string, Material>();
         foreach (var f in typeof(Materials).GetFields())
-            if (f.GetValue(_m) is Material m) byName[m.name] = m;
+            if (f.GetValue(_m) is Material m) byName[Key(m.name)] = m;
         var sites = new List<(Vector3, Vector3[])>();
         for (var i = 0; i < 10; i++) { var site = Site(i); sites.Add((site.Player, site.Enemies)); }
         var streams = new Dictionary<string, Random>();
-        return new Terrain(key => byName[key], sites, PatrolReach, name => streams.TryGetValue(name, out var r) ? r : streams[name] = new Random(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture)));
+        return new Terrain(key => byName[Key(key)], sites, PatrolReach, name => streams.TryGetValue(name, out var r) ? r : streams[name] = new Random(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A cover wall (the collider) dressed as two rows of sandbags.</summary>
