@@ -11,7 +11,7 @@ public static class BattlefieldCatalog
         () => Battlefield.FromCode("desert", new Quibbo.Game.Scenes.Battlefields.DesertCompound()),
         () => Battlefield.FromCode("harbour", new Quibbo.Game.Scenes.Battlefields.HarbourAtNight()),
         () => Battlefield.Load("forest"),
-        () => Battlefield.FromCode("mountain", new Quibbo.Game.Scenes.Battlefields.MountainBase()),
+        () => Battlefield.Load("mountain"),
     ];
 
     public static int Count => Fields.Length;
