@@ -8,7 +8,7 @@ public static class BattlefieldCatalog
     private static readonly Func<Battlefield>[] Fields =
     [
         () => Battlefield.FromCode("rooftops", new Quibbo.Game.Scenes.Battlefields.RooftopsAtDusk()),
-        () => Battlefield.FromCode("desert", new Quibbo.Game.Scenes.Battlefields.DesertCompound()),
+        () => Battlefield.Load("desert"),
         () => Battlefield.FromCode("harbour", new Quibbo.Game.Scenes.Battlefields.HarbourAtNight()),
         () => Battlefield.Load("forest"),
         () => Battlefield.Load("mountain"),

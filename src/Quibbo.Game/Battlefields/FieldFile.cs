@@ -16,6 +16,8 @@ public sealed class FieldFile
     public string ambience = "ambient_wind";
     public LightData light = new();
     public Dictionary<string, PaletteEntry> palette = new();
+    /// <summary>Arguments every placement of a prefab or generator takes unless it gives its own, by prefab name.</summary>
+    public Dictionary<string, Dictionary<string, JsonElement>> defaults = new();
     /// <summary>Seeds of the random streams the generators draw from, by stream name.</summary>
     public Dictionary<string, int> streams = new();
     public Dictionary<string, float[]> points = new();

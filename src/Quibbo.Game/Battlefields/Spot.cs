@@ -89,7 +89,13 @@ public sealed class Spot
         return Array.ConvertAll(keys, k => Field.Palette[k]);
     }
 
-    private JsonElement? Arg(string key) => Data.args is { } args && args.TryGetValue(key, out var v) ? v : null;
+    // The placement's own argument, else the field's default for its prefab or generator.
+    private JsonElement? Arg(string key)
+    {
+        if (Data.args is { } args && args.TryGetValue(key, out var v)) return v;
+        var kind = Data.prefab ?? Data.generator;
+        return kind is not null && Field.File.defaults.TryGetValue(kind, out var defaults) && defaults.TryGetValue(key, out var d) ? d : null;
+    }
 
     public static Vector3 Vec(float[]? v, Vector3 fallback) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : fallback;
 }

@@ -29,9 +29,6 @@ public static class Flat
         return false;
     }
 
-    /// <summary>A draw between <paramref name="min"/> and <paramref name="max"/>; one call on the generator.</summary>
-    public static float Range(this Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
-
     /// <summary>A [min, max] pair from the data as a draw.</summary>
     public static float Range(this Random random, float[] span) => random.Range(span[0], span[1]);
 }

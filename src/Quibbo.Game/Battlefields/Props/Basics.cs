@@ -22,7 +22,7 @@ public static class Basics
         Dress(go, s);
     }
 
-    /// <summary>Args: size, centre. An empty object with a box, where a shape's own box would not fit it.</summary>
+    /// <summary>Args: size, centre. An object with a box and no shape (a floor, a lump's box), its children placed under it.</summary>
     [Prefab("Collider")]
     public static void Collider(Spot s)
     {
