@@ -17,11 +17,12 @@ public sealed class Drifts : Generator
     public float[] length = [0f, 0f];
     public float[] height = [0f, 0f];
     public float[] depth = [0f, 0f];
+    public string material = "snow";
 
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
-        var snow = terrain.Material("snow");
+        var snow = terrain.Material(material);
         for (var i = 0; i < count; i++)
         {
             var side = i % 4;

@@ -41,7 +41,15 @@ internal static class Registered
             Log.Error($"Battlefield {s.Field.Id}: generator \"{s.Data.generator}\" has unreadable arguments ({e.Message}); left out");
             yield break;
         }
-        generator.Build(TerrainOf(s.Field));
+        try
+        {
+            generator.Build(TerrainOf(s.Field));
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or NullReferenceException or KeyNotFoundException or ArgumentException)
+        {
+            // A file that names a path no generator laid, or leaves out a span, loses this part only.
+            Log.Error($"Battlefield {s.Field.Id}: generator \"{s.Data.generator}\" could not build from its arguments ({e.Message}); left unfinished");
+        }
         yield return 1f;
     }
 }

@@ -15,21 +15,26 @@ public sealed class Shoulder : Generator
     /// <summary>How wide the shoulder is across.</summary>
     public float spread;
 
+    /// <summary>Palette keys of the snow, the crags' rock and the scree.</summary>
+    public string snow = "far-snow";
+    public string rock = "far-rock";
+    public string scree = "rock";
+
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
         var at = Flat.V3(feet);
-        var snow = terrain.Material("far-snow");
+        var snowLook = terrain.Material(snow);
         var radians = yaw * MathUtil.Deg2Rad;
         var back = new Vector3(-MathF.Sin(radians), 0f, -MathF.Cos(radians));
         var right = new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
         // An ellipsoid 90 m out and 40 m high reaches the feet's height 83 m from its centre, at a 48 degree slope.
         var surface = MathF.Sqrt(1f - (at.Y - 1.5f) * (at.Y - 1.5f) / (40f * 40f)) * 90f;
-        Pieces.Shape("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (at + back * surface) with { Y = 0f }, snow).Turn(0f, yaw, 0f);
+        Pieces.Shape("Mountain Shoulder", null, PrimitiveType.Sphere, new Vector3(spread, 80f, 180f), (at + back * surface) with { Y = 0f }, snowLook).Turn(0f, yaw, 0f);
         var holder = new GameObject("Crags").transform;
-        var rock = terrain.Material("far-rock");
-        Peaks.Peak(holder, (at + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f, rock, snow);
-        Peaks.Peak(holder, (at + back * 120f - right * 70f) with { Y = 0f }, 110f, 85f, 0.4f, rock, snow);
+        var rockLook = terrain.Material(rock);
+        Peaks.Peak(holder, (at + back * 150f + right * 40f) with { Y = 0f }, 150f, 130f, 0.42f, rockLook, snowLook);
+        Peaks.Peak(holder, (at + back * 120f - right * 70f) with { Y = 0f }, 110f, 85f, 0.4f, rockLook, snowLook);
         // Pines on the shoulder's flanks, planted at the ellipsoid's height where they grow.
         var centre = (at + back * surface) with { Y = 0f };
         for (var i = 0; i < 9; i++)
@@ -42,13 +47,13 @@ public sealed class Shoulder : Generator
             Plant(terrain, holder, tree with { Y = height }, random.Range(9f, 14f));
         }
         // Boulders and a few pines tumbled down the slope either side of the vantage.
-        var scree = terrain.Material("rock");
+        var screeLook = terrain.Material(scree);
         for (var i = 0; i < 6; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var stone = (at - back * random.Range(2f, 14f) + right * side * random.Range(16f, 40f)) with { Y = 0f };
             var size = random.Range(2.5f, 6f);
-            Pieces.Shape("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), stone, scree).Turn(0f, random.Range(0f, 180f), 0f);
+            Pieces.Shape("Scree", holder, PrimitiveType.Sphere, new Vector3(size * 1.4f, size * 0.8f, size), stone, screeLook).Turn(0f, random.Range(0f, 180f), 0f);
             Plant(terrain, holder, (stone + right * side * random.Range(5f, 9f) + back * random.Range(-4f, 4f)) with { Y = 0f }, random.Range(9f, 14f));
         }
     }

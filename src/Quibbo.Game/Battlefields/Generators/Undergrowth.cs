@@ -27,35 +27,40 @@ public sealed class Undergrowth : Generator
     /// <summary>Rocks bigger than this stop shots and feet.</summary>
     public float solidRock;
 
+    /// <summary>Palette keys of the bushes, the stones by them and the rocks (every third rock mossy).</summary>
+    public string bush = "bush";
+    public string moss = "mossy-rock";
+    public string rock = "rock";
+
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
-        var bush = terrain.Material("bush");
-        var moss = terrain.Material("mossy-rock");
+        var bushLook = terrain.Material(bush);
+        var mossLook = terrain.Material(moss);
         foreach (var vantage in terrain.Sight.Vantages)
             for (var placed = 0; placed < count;)
             {
                 var (at, _) = ring.Draw(random, vantage);
                 var s = random.Range(size);
                 if (!terrain.Sight.Clear(at, s, tall: false)) continue;
-                Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.9f, s * 1.2f), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.2f, at.Y), bush);
+                Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.9f, s * 1.2f), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.2f, at.Y), bushLook);
                 if (placed % 2 == 0)
                 {
                     var t = random.Range(stone);
                     var by = at + new Vector2(s + t, 0.5f);
                     if (terrain.Sight.Clear(by, t, tall: false))
-                        Pieces.Shape("Stone", null, PrimitiveType.Sphere, new Vector3(t * 1.5f, t * 0.6f, t), new Vector3(by.X, terrain.GroundAt(by.X, by.Y) + t * 0.1f, by.Y), moss)
+                        Pieces.Shape("Stone", null, PrimitiveType.Sphere, new Vector3(t * 1.5f, t * 0.6f, t), new Vector3(by.X, terrain.GroundAt(by.X, by.Y) + t * 0.1f, by.Y), mossLook)
                             .transform.rotation = MathUtil.FromEuler(0f, random.Range(0f, 180f), 0f);
                 }
                 placed++;
             }
 
         Scatter(terrain, random, bushes, (at, s, _) =>
-            Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.85f, s * 1.2f), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.2f, at.Y), bush));
-        var rock = terrain.Material("rock");
+            Pieces.Shape("Bush", null, PrimitiveType.Sphere, new Vector3(s * 1.4f, s * 0.85f, s * 1.2f), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.2f, at.Y), bushLook));
+        var rockLook = terrain.Material(rock);
         Scatter(terrain, random, rocks, (at, s, placed) =>
         {
-            var r = Pieces.Shape("Rock", null, PrimitiveType.Sphere, new Vector3(s * random.Range(1f, 1.6f), s * 0.65f, s), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.15f, at.Y), placed % 3 == 0 ? moss : rock);
+            var r = Pieces.Shape("Rock", null, PrimitiveType.Sphere, new Vector3(s * random.Range(1f, 1.6f), s * 0.65f, s), new Vector3(at.X, terrain.GroundAt(at.X, at.Y) + s * 0.15f, at.Y), placed % 3 == 0 ? mossLook : rockLook);
             r.transform.rotation = MathUtil.FromEuler(random.Range(-8f, 8f), random.Range(0f, 180f), random.Range(-8f, 8f));
             if (s > solidRock) r.AddComponent<BoxCollider>().size = new Vector3(s * 1f, s * 0.65f, s);
         });
