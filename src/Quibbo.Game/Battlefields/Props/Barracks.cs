@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A long snow-roofed hut with a row of windows down each side, some lit, a door at the end and a drift against one wall.</summary>
 public static class Barracks
 {
+    [Prefab("Barracks")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Barracks"), s.Looks());
+
     public static void Build(Transform hut, Func<string, Material> m)
     {
         const float width = 10f, length = 20f, wall = 4f;

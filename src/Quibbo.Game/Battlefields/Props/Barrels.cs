@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>Four oil drums in a cluster, the outermost painted red, each with snow on its lid.</summary>
 public static class Barrels
 {
+    [Prefab("Barrels")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Barrels"), s.Looks());
+
     public static void Build(Transform group, Func<string, Material> m)
     {
         foreach (var (x, z) in new[] { (0f, 0f), (0.7f, 0.1f), (0.35f, 0.65f), (1.4f, 0.3f) })

@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A two-storey concrete headquarters with a porch, lit windows here and there, and masts and a dish on the roof.</summary>
 public static class CommandPost
 {
+    [Prefab("CommandPost")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Command Post"), s.Looks());
+
     public static void Build(Transform hq, Func<string, Material> m)
     {
         Pieces.Solid("Walls", hq, PrimitiveType.Cube, new Vector3(18f, 7f, 11f), new Vector3(0f, 3.5f, 0f), m("concrete"));

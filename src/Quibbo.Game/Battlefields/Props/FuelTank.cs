@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A squat round fuel tank with a red band, a snow cap and a ladder; solid as one box.</summary>
 public static class FuelTank
 {
+    [Prefab("FuelTank")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Fuel Tank"), s.Looks());
+
     public static void Build(Transform tank, Func<string, Material> m)
     {
         Pieces.Shape("Tank", tank, PrimitiveType.Cylinder, new Vector3(7f, 6f, 7f), new Vector3(0f, 3f, 0f), m("fuel-tank"));

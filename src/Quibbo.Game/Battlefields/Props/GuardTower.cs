@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A wooden tower on four legs: a railed deck 8 m up, a snowy roof on posts and a searchlight.</summary>
 public static class GuardTower
 {
+    [Prefab("GuardTower")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Guard Tower"), s.Looks());
+
     public static void Build(Transform tower, Func<string, Material> m)
     {
         const float deck = 8f;

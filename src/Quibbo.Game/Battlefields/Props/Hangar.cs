@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A sheet-metal hangar: walls, an arched roof with snow on its crown, a seamed door, high windows and a concrete apron.</summary>
 public static class Hangar
 {
+    [Prefab("Hangar")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Hangar"), s.Looks());
+
     public static void Build(Transform hangar, Func<string, Material> m)
     {
         const float width = 30f, depth = 26f, wall = 9f;

@@ -3,6 +3,10 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>Logs lying side by side in shrinking rows (at most three), one solid box round them and a stake at each end.</summary>
 public static class LogPile
 {
+    /// <summary>Args: bottomRow, the logs in the bottom row.</summary>
+    [Prefab("LogPile")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Log Pile"), s.Looks(), s.Int("bottomRow", 5));
+
     public static void Build(Transform pile, Func<string, Material> m, int bottomRow)
     {
         const float log = 0.75f, length = 7f;

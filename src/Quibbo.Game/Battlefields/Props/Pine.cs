@@ -30,6 +30,14 @@ public static class Pine
     /// <summary>The looks by the names the data files use.</summary>
     public static PineLook? Named(string name) => name switch { "misty" => Misty, "snowy" => Snowy, _ => null };
 
+    /// <summary>Args: look ("misty" or "snowy"), height, shade, solid. One pine at the spot.</summary>
+    [Prefab("Pine")]
+    public static void Place(Spot s)
+    {
+        var look = Named(s.Text("look", "misty")) ?? Misty;
+        Plant(look, s.Looks(), s.Parent, s.At, s.Float("height", 12f), Math.Clamp(s.Int("shade", 0), 0, look.Shades.Length - 1), s.Bool("solid", true));
+    }
+
     /// <summary>Plants a pine of <paramref name="height"/> with its foot at <paramref name="at"/> under <paramref name="parent"/>.</summary>
     public static void Plant(PineLook look, Func<string, Material> palette, Transform? parent, Vector3 at, float height, int shade, bool solid)
     {

@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A half-buried corrugated tube with snow on its crown, a door and a lit window in its end; solid as one box.</summary>
 public static class QuonsetHut
 {
+    [Prefab("QuonsetHut")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Quonset Hut"), s.Looks());
+
     public static void Build(Transform hut, Func<string, Material> m)
     {
         Pieces.Shape("Shell", hut, PrimitiveType.Cylinder, new Vector3(10f, 20f, 10f), Vector3.Zero, m("hangar-sheet")).Turn(90f, 0f, 0f);

@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>A radome on a round concrete base, with a red beacon on a mast above it; solid as one box.</summary>
 public static class Radar
 {
+    [Prefab("Radar")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Radar"), s.Looks());
+
     public static void Build(Transform radar, Func<string, Material> m)
     {
         Pieces.Shape("Radar Base", radar, PrimitiveType.Cylinder, new Vector3(8f, 5f, 8f), new Vector3(0f, 2.5f, 0f), m("concrete"));

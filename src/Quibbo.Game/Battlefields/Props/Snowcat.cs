@@ -3,6 +3,9 @@ namespace Quibbo.Game.Battlefields.Props;
 /// <summary>An orange tracked snow vehicle with a glazed cabin and a plough blade; solid as one box.</summary>
 public static class Snowcat
 {
+    [Prefab("Snowcat")]
+    public static void Place(Spot s) => Build(Parts.Holder(s, "Snowcat"), s.Looks());
+
     public static void Build(Transform cat, Func<string, Material> m)
     {
         Parts.Box(cat, new Vector3(3.6f, 3f, 6.2f), new Vector3(0f, 1.5f, 0.2f));

@@ -4,6 +4,10 @@ namespace Quibbo.Game.Battlefields.Props;
 public static class WireFence
 {
     /// <summary>A run from <paramref name="from"/> to <paramref name="to"/>, as a "Fence" group at its middle, under <paramref name="parent"/>.</summary>
+    /// <summary>Args: from, to (points on the ground).</summary>
+    [Prefab("WireFence")]
+    public static void Place(Spot s) => Build(s.Parent, s.Looks(), s.Vector("from", Vector3.Zero), s.Vector("to", Vector3.UnitZ));
+
     public static void Build(Transform? parent, Func<string, Material> m, Vector3 from, Vector3 to)
     {
         var length = Vector3.Distance(from, to);
