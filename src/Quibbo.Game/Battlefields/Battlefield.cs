@@ -90,18 +90,18 @@ public sealed class Battlefield
     {
         if (_code is not null)
         {
-            foreach (var done in _code.Scenery()) yield return done;
+            foreach (var step in _code.Scenery()) yield return step;
             yield break;
         }
         var build = _build = new FieldBuild(Id, _file, _sites);
-        var count = _file.scenery.Length;
-        for (var i = 0; i < count; i++)
+        var done = 0f;
+        foreach (var placement in _file.scenery)
         {
-            var placement = _file.scenery[i];
             foreach (var part in build.Build(placement, null))
-                yield return (i + Math.Clamp(part, 0f, 1f)) / count;
-            yield return placement.progress ?? (i + 1f) / count;
+                yield return done = float.IsNaN(part) ? done : part;
+            yield return done = placement.progress ?? done;
         }
+        yield return 1f;
     }
 
     /// <summary>The site of level <paramref name="level"/>, 0 to 9.</summary>

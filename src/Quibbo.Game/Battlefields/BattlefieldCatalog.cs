@@ -9,7 +9,7 @@ public static class BattlefieldCatalog
     [
         () => Battlefield.FromCode("rooftops", new Quibbo.Game.Scenes.Battlefields.RooftopsAtDusk()),
         () => Battlefield.Load("desert"),
-        () => Battlefield.FromCode("harbour", new Quibbo.Game.Scenes.Battlefields.HarbourAtNight()),
+        () => Battlefield.Load("harbour"),
         () => Battlefield.Load("forest"),
         () => Battlefield.Load("mountain"),
     ];

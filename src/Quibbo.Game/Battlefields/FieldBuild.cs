@@ -51,7 +51,11 @@ public sealed class FieldBuild
         return Vector3.Zero;
     }
 
-    /// <summary>Builds one placement under <paramref name="parent"/>, yielding a generator's progress as it goes.</summary>
+    /// <summary>
+    /// Builds one placement under <paramref name="parent"/>. It yields as it goes: the progress value of
+    /// each child that has one, and NaN (no news, but a place to pause) as a generator works. A "Group"
+    /// is a named holder at its spot with its children placed under it.
+    /// </summary>
     public IEnumerable<float> Build(Placement placement, Transform? parent)
     {
         var spot = new Spot(this, parent, placement);
@@ -62,7 +66,17 @@ public sealed class FieldBuild
                 Log.Error($"Battlefield {Id}: no generator \"{generator}\"; left out");
                 yield break;
             }
-            foreach (var done in run(spot)) yield return done;
+            foreach (var _ in run(spot)) yield return float.NaN;
+            yield break;
+        }
+        if (placement.prefab == "Group")
+        {
+            var holder = Props.Basics.Holder(spot, "Group").transform;
+            foreach (var child in placement.children ?? [])
+            {
+                foreach (var done in Build(child, holder)) yield return done;
+                if (child.progress is { } progress) yield return progress;
+            }
             yield break;
         }
         if (placement.prefab is not { } prefab) yield break;

@@ -135,7 +135,8 @@ public sealed class BattlefieldRulesTests
             var p = placements[i];
             var at = $"{where} [{i}]{(p.name is null ? "" : $" \"{p.name}\"")}";
             if ((p.prefab is null) == (p.generator is null)) problems.Add($"{at}: names {(p.prefab is null ? "neither a prefab nor a generator" : "both a prefab and a generator")}");
-            if (p.prefab is { } prefab && !PropLibrary.Prefabs.ContainsKey(prefab)) problems.Add($"{at}: no prefab \"{prefab}\"");
+            // A group is the one holder the builder makes itself; every other prefab is the library's.
+            if (p.prefab is { } prefab && prefab != "Group" && !PropLibrary.Prefabs.ContainsKey(prefab)) problems.Add($"{at}: no prefab \"{prefab}\"");
             if (p.generator is { } generator)
             {
                 if (!PropLibrary.Generators.ContainsKey(generator)) problems.Add($"{at}: no generator \"{generator}\"");

@@ -2,7 +2,8 @@ namespace Quibbo.Game.Battlefields.Props;
 
 /// <summary>
 /// The pieces any field is drawn with when nothing bigger fits: a shape, a solid shape, a bare box
-/// that only stops shots and feet, a group holding other placements, and a lamp.
+/// that only stops shots and feet, and a lamp. (A "Group", a holder of other placements, is built by
+/// <see cref="FieldBuild"/> itself, so its children report their progress.)
 /// </summary>
 public static class Basics
 {
@@ -32,10 +33,6 @@ public static class Basics
         box.size = s.Vector("size", Vector3.One);
         Dress(go, s);
     }
-
-    /// <summary>A named holder at the spot; its children are placed under it.</summary>
-    [Prefab("Group")]
-    public static void Group(Spot s) => s.Field.BuildAll(s.Data.children, Holder(s, "Group").transform);
 
     /// <summary>Args: colour, intensity, range. A point light.</summary>
     [Prefab("Lamp")]
