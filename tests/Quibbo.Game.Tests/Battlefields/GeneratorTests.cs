@@ -28,7 +28,7 @@ public sealed class GeneratorTests : IDisposable
     }
 
     private const string Ground = """{ "prefab": "Collider", "name": "Ground", "at": [0, -0.5, 0], "args": { "size": [800, 1, 800] } }""";
-    private const string Road = """{ "generator": "Ribbons", "args": { "path": "Road", "points": [[-60, -20], [0, 60], [40, 200]], "layers": [{ "name": "Road", "width": 5, "height": 0.05, "material": "dirt" }] } }""";
+    private const string Road = """{ "generator": "ribbons", "args": { "path": "Road", "points": [[-60, -20], [0, 60], [40, 200]], "layers": [{ "name": "Road", "width": 5, "height": 0.05, "material": "dirt" }] } }""";
 
     [Fact]
     public void Trees_keep_off_the_paths_and_the_lines_of_fire_and_stand_on_the_slopes()
@@ -38,8 +38,8 @@ public sealed class GeneratorTests : IDisposable
                            "leaves": { "name": "Leaves" }, "leaves-light": { "name": "Leaves Light" }, "leaves-deep": { "name": "Leaves Deep" }, "hill": { "name": "Hill" } },
               "streams": { "trees": 4 },
               "scenery": [ {{Ground}}, {{Road}},
-                { "generator": "Hills", "args": { "material": "hill", "ground": true, "hills": [[-70, 0, 120, 40, 20, 60]] } },
-                { "generator": "Forest", "args": { "stream": "trees", "sink": 0.3, "passes": [
+                { "generator": "hills", "args": { "material": "hill", "ground": true, "hills": [[-70, 0, 120, 40, 20, 60]] } },
+                { "generator": "forest", "args": { "stream": "trees", "sink": 0.3, "passes": [
                   { "tries": 800, "until": 200, "area": { "x": [-120, 120], "z": [-20, 260] }, "sight": 3.5, "spacing": 6, "keepOff": { "Road": 8 }, "height": [10, 14], "broadleaf": 0.3, "solid": { "x": 500, "below": 500 } } ] } } ] }
             """);
         var sites = Enumerable.Range(0, LevelTable.Count).Select(_field!.Site).ToArray();
@@ -63,7 +63,7 @@ public sealed class GeneratorTests : IDisposable
     [Fact]
     public void Generators_naming_one_stream_share_its_draws_in_file_order()
     {
-        var rocks = """{ "generator": "SnowRocks", "args": { "stream": "yard", "count": COUNT, "ring": { "centre": [0, 0], "distance": [150, 300] }, "size": [1, 2] } }""";
+        var rocks = """{ "generator": "snow-rocks", "args": { "stream": "yard", "count": COUNT, "ring": { "centre": [0, 0], "distance": [150, 300] }, "size": [1, 2] } }""";
         Build($$"""{ "palette": { "rock": { "name": "Rock" }, "snow": { "name": "Snow" } }, "streams": { "yard": 5 }, "scenery": [ {{Ground}}, {{rocks.Replace("COUNT", "6")}} ] }""");
         var whole = Objects("Rock").Select(r => r.transform.position).ToArray();
         Build($$"""{ "palette": { "rock": { "name": "Rock" }, "snow": { "name": "Snow" } }, "streams": { "yard": 5 }, "scenery": [ {{Ground}}, {{rocks.Replace("COUNT", "2")}}, {{rocks.Replace("COUNT", "4")}} ] }""");
@@ -73,9 +73,9 @@ public sealed class GeneratorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "generator": "BankStones", "args": { "path": "Canal", "tries": 5, "off": [1, 2], "size": [1, 2], "materials": ["dirt"] } }""", "could not build")]
-    [InlineData("""{ "generator": "Forest", "args": { "passes": [{ "tries": 5, "until": 5, "height": [1, 2] }] } }""", "could not build")]
-    [InlineData("""{ "generator": "Hills", "args": { "hills": "many" } }""", "unreadable arguments")]
+    [InlineData("""{ "generator": "bank-stones", "args": { "path": "Canal", "tries": 5, "off": [1, 2], "size": [1, 2], "materials": ["dirt"] } }""", "could not build")]
+    [InlineData("""{ "generator": "forest", "args": { "passes": [{ "tries": 5, "until": 5, "height": [1, 2] }] } }""", "could not build")]
+    [InlineData("""{ "generator": "hills", "args": { "hills": "many" } }""", "unreadable arguments")]
     public void A_generator_that_cannot_build_from_its_arguments_is_logged_and_the_rest_is_built(string entry, string logged)
     {
         Build($$"""{ "palette": { "dirt": { "name": "Dirt" } }, "scenery": [ {{Ground}}, {{entry}}, {{Road}} ] }""");

@@ -189,10 +189,12 @@ public sealed class BattlefieldRulesTests
 
     private static readonly JsonSerializerOptions Strict = new(ContentFile.Options) { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
 
-    /// <summary>The parameter type of a generator written as a <see cref="Quibbo.Game.Battlefields.Generators.Generator"/> of the same name.</summary>
+    /// <summary>The parameters of a generator written as a <see cref="Quibbo.Game.Battlefields.Generators.Generator"/>: the class the file's name spells ("bank-stones", BankStones).</summary>
     private static Type? Parameters(string generator) =>
         typeof(Quibbo.Game.Battlefields.Generators.Generator).Assembly.GetTypes()
-            .FirstOrDefault(t => t.Name == generator && t.IsSubclassOf(typeof(Quibbo.Game.Battlefields.Generators.Generator)));
+            .FirstOrDefault(t => t.IsSubclassOf(typeof(Quibbo.Game.Battlefields.Generators.Generator)) && Kebab(t.Name) == generator);
+
+    private static string Kebab(string name) => string.Concat(name.Select((c, i) => char.IsUpper(c) ? (i > 0 ? "-" : "") + char.ToLowerInvariant(c) : c.ToString()));
 
     private static float[] InPlay(Battlefield field, Level[] levels, int level)
     {

@@ -10,17 +10,17 @@ namespace Quibbo.Game.Battlefields.Generators;
 /// </summary>
 internal static class Registered
 {
-    [Generator("Hills")] private static IEnumerable<float> HillsAt(Spot s) => Run<Hills>(s);
-    [Generator("Ribbons")] private static IEnumerable<float> RibbonsAt(Spot s) => Run<Ribbons>(s);
-    [Generator("BankStones")] private static IEnumerable<float> BankStonesAt(Spot s) => Run<BankStones>(s);
-    [Generator("KeepClear")] private static IEnumerable<float> KeepClearAt(Spot s) => Run<KeepClear>(s);
-    [Generator("Stumps")] private static IEnumerable<float> StumpsAt(Spot s) => Run<Stumps>(s);
-    [Generator("Forest")] private static IEnumerable<float> ForestAt(Spot s) => Run<Forest>(s);
-    [Generator("Undergrowth")] private static IEnumerable<float> UndergrowthAt(Spot s) => Run<Undergrowth>(s);
-    [Generator("Peaks")] private static IEnumerable<float> PeaksAt(Spot s) => Run<Peaks>(s);
-    [Generator("Shoulder")] private static IEnumerable<float> ShoulderAt(Spot s) => Run<Shoulder>(s);
-    [Generator("Drifts")] private static IEnumerable<float> DriftsAt(Spot s) => Run<Drifts>(s);
-    [Generator("SnowRocks")] private static IEnumerable<float> SnowRocksAt(Spot s) => Run<SnowRocks>(s);
+    [Generator("hills")] private static IEnumerable<float> HillsAt(Spot s) => Run<Hills>(s);
+    [Generator("ribbons")] private static IEnumerable<float> RibbonsAt(Spot s) => Run<Ribbons>(s);
+    [Generator("bank-stones")] private static IEnumerable<float> BankStonesAt(Spot s) => Run<BankStones>(s);
+    [Generator("keep-clear")] private static IEnumerable<float> KeepClearAt(Spot s) => Run<KeepClear>(s);
+    [Generator("stumps")] private static IEnumerable<float> StumpsAt(Spot s) => Run<Stumps>(s);
+    [Generator("forest")] private static IEnumerable<float> ForestAt(Spot s) => Run<Forest>(s);
+    [Generator("undergrowth")] private static IEnumerable<float> UndergrowthAt(Spot s) => Run<Undergrowth>(s);
+    [Generator("peaks")] private static IEnumerable<float> PeaksAt(Spot s) => Run<Peaks>(s);
+    [Generator("shoulder")] private static IEnumerable<float> ShoulderAt(Spot s) => Run<Shoulder>(s);
+    [Generator("drifts")] private static IEnumerable<float> DriftsAt(Spot s) => Run<Drifts>(s);
+    [Generator("snow-rocks")] private static IEnumerable<float> SnowRocksAt(Spot s) => Run<SnowRocks>(s);
 
     /// <summary>The field's terrain, made on the first generator of a build.</summary>
     public static Terrain TerrainOf(FieldBuild field) => field.Shared("terrain", () => new Terrain(
