@@ -7,7 +7,7 @@ public static class BattlefieldCatalog
 
     private static readonly Func<Battlefield>[] Fields =
     [
-        () => Battlefield.FromCode("rooftops", new Quibbo.Game.Scenes.Battlefields.RooftopsAtDusk()),
+        () => Battlefield.Load("rooftops"),
         () => Battlefield.Load("desert"),
         () => Battlefield.Load("harbour"),
         () => Battlefield.Load("forest"),

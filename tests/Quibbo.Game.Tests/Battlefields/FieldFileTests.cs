@@ -4,6 +4,7 @@ using Quibbo.Engine.Rendering;
 using Quibbo.Engine;
 using Quibbo.Engine.Logging;
 using Quibbo.Engine.SceneManagement;
+using Quibbo.Engine.Services;
 using Quibbo.Game.Battlefields;
 using Quibbo.Game.Gameplay;
 
@@ -45,6 +46,23 @@ public sealed class FieldFileTests : IDisposable
         }
         Assert.NotNull(controller);
         File.Delete(path);
+    }
+
+    public static TheoryData<string> ShippedFields()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Paths.Asset("data/battlefields"), "*.json")) data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedFields))]
+    public void A_shipped_field_names_only_known_prefabs_generators_and_materials_and_has_a_site_for_every_level(string id)
+    {
+        var field = Battlefield.FromFile(id, Paths.Asset($"data/battlefields/{id}.json"));
+        Play(field);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Empty(Logged(LogLevel.Warning));
     }
 
     [Fact]
