@@ -76,6 +76,7 @@ public sealed class GeneratorTests : IDisposable
     [InlineData("""{ "generator": "bank-stones", "args": { "path": "Canal", "tries": 5, "off": [1, 2], "size": [1, 2], "materials": ["dirt"] } }""", "could not build")]
     [InlineData("""{ "generator": "forest", "args": { "passes": [{ "tries": 5, "until": 5, "height": [1, 2] }] } }""", "could not build")]
     [InlineData("""{ "generator": "hills", "args": { "hills": "many" } }""", "unreadable arguments")]
+    [InlineData("""{ "generator": "forest", "args": { "pine": "palm", "passes": [{ "tries": 5, "until": 5, "area": { "x": [-50, 50], "z": [300, 350] }, "height": [8, 9] }] } }""", "no pine look \"palm\"")]
     public void A_generator_that_cannot_build_from_its_arguments_is_logged_and_the_rest_is_built(string entry, string logged)
     {
         Build($$"""{ "palette": { "dirt": { "name": "Dirt" } }, "scenery": [ {{Ground}}, {{entry}}, {{Road}} ] }""");

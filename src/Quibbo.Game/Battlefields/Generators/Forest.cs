@@ -81,7 +81,7 @@ public sealed class Forest : Generator
     public override void Build(Terrain terrain)
     {
         var random = terrain.Random(stream);
-        var look = Pine.Named(pine) ?? Pine.Misty;
+        var look = Pine.Named(pine);
         var parent = holder is null ? null : new GameObject(holder).transform;
         var trees = new List<Vector2>();
         foreach (var pass in passes)

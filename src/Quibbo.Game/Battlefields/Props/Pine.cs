@@ -27,14 +27,24 @@ public static class Pine
         [new PinePart("Pine Crown", 1f, 0.62f, 0.45f), new PinePart("Pine Crown Snow", 0.8f, 0.5f, 0.55f, "snow"), new PinePart("Pine Top", 0.55f, 0.42f, 0.8f, "snow")],
         ["pine"]);
 
-    /// <summary>The looks by the names the data files use.</summary>
-    public static PineLook? Named(string name) => name switch { "misty" => Misty, "snowy" => Snowy, _ => null };
+    /// <summary>The look a field file names ("misty" or "snowy"); another name is logged and planted misty.</summary>
+    public static PineLook Named(string name)
+    {
+        switch (name)
+        {
+            case "misty": return Misty;
+            case "snowy": return Snowy;
+            default:
+                Log.Error($"Battlefield: no pine look \"{name}\" (misty or snowy); planting misty pines");
+                return Misty;
+        }
+    }
 
     /// <summary>Args: look ("misty" or "snowy"), height, shade, solid. One pine at the spot.</summary>
     [Prefab("Pine")]
     public static void Place(Spot s)
     {
-        var look = Named(s.Text("look", "misty")) ?? Misty;
+        var look = Named(s.Text("look", "misty"));
         Plant(look, s.Looks(), s.Parent, s.At, s.Float("height", 12f), Math.Clamp(s.Int("shade", 0), 0, look.Shades.Length - 1), s.Bool("solid", true));
     }
 
