@@ -43,14 +43,6 @@ public sealed class FieldBuild
         return value;
     }
 
-    /// <summary>A named point of the file; an unknown name is logged and reads as the origin.</summary>
-    public Vector3 Point(string name)
-    {
-        if (File.points.TryGetValue(name, out var p)) return Spot.Vec(p, Vector3.Zero);
-        Log.Error($"Battlefield {Id}: no point \"{name}\"; using the origin");
-        return Vector3.Zero;
-    }
-
     /// <summary>
     /// Builds one placement under <paramref name="parent"/>. It yields as it goes: the progress value of
     /// each child that has one, and NaN (no news, but a place to pause) as a generator works. A "Group"

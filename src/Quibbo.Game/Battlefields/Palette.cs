@@ -16,8 +16,6 @@ public sealed class Palette
         _entries = entries ?? new Dictionary<string, PaletteEntry>();
     }
 
-    public bool Has(string key) => _entries.ContainsKey(key);
-
     public Material this[string key]
     {
         get
