@@ -36,10 +36,6 @@ public sealed class Terrain
 
     public List<(Vector2 From, Vector2 To, float Extra)> Legs { get; } = [];
 
-    public IReadOnlyList<(Vector3 Vantage, Vector3[] Posts)> Sites => _sites;
-
-    public float PatrolReach => _reach;
-
     public SightLines Sight => _sight ??= new SightLines(_sites, _reach);
 
     public Material Material(string key) => _materials(key);
