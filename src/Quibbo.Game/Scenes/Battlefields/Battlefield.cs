@@ -1,10 +1,10 @@
-
 namespace Quibbo.Game.Scenes.Battlefields;
 
 /// <summary>
-/// One environment of a gameplay scene: its light and sky, its scenery, and the ten level sites
-/// played in it. The shared builder adds the player, the enemies, the routes, the level controller and
-/// the interface.
+/// A battlefield still written as code, served through <see cref="Quibbo.Game.Battlefields.Battlefield.FromCode"/>
+/// until its data file replaces it (this base goes with the last of them). One environment of a gameplay
+/// scene: its light and sky, its scenery, and the ten level sites played in it. The shared builder
+/// adds the player, the enemies, the routes, the level controller and the interface.
 /// <para>Rules the builder and the tests rely on: everything solid has a collider and everything the
 /// player stands on is a floor collider; every enemy post has flat floor at its own height for
 /// <see cref="PatrolReach"/> metres round it and nothing solid there up to 2 m (the patrol patterns
