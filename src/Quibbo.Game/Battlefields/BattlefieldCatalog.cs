@@ -10,8 +10,8 @@ public static class BattlefieldCatalog
         () => Battlefield.Load("rooftops"),
         () => Battlefield.Load("desert"),
         () => Battlefield.Load("harbour"),
-        () => Battlefield.FromCode("forest", new Quibbo.Game.Scenes.Battlefields.ForestValley()),
-        () => Battlefield.FromCode("mountain", new Quibbo.Game.Scenes.Battlefields.MountainBase()),
+        () => Battlefield.Load("forest"),
+        () => Battlefield.Load("mountain"),
     ];
 
     public static int Count => Fields.Length;

@@ -9,7 +9,7 @@ public static class Basics
 {
     /// <summary>Args: kind (a primitive, "Cube" by default), size, material (a palette key).</summary>
     [Prefab("Shape")]
-    public static void Shape(Spot s) => Turned(Pieces.Shape(s.Name("Shape"), s.Parent, Kind(s), s.Vector("size", Vector3.One), s.At, s.Material("material", "default")), s);
+    public static void Shape(Spot s) => Dress(Turned(Pieces.Shape(s.Name("Shape"), s.Parent, Kind(s), s.Vector("size", Vector3.One), s.At, s.Material("material", "default")), s), s);
 
     /// <summary>As <see cref="Shape"/>, with a box collider of the size, or of "box" (and "centre") when given.</summary>
     [Prefab("Solid")]
@@ -20,6 +20,7 @@ public static class Basics
         var box = go.AddComponent<BoxCollider>();
         box.size = s.Vector("box", size);
         box.center = s.Vector("centre", Vector3.Zero);
+        Dress(go, s);
     }
 
     /// <summary>Args: size, centre. An object with a box and no shape (a floor, a lump's box), its children placed under it.</summary>
@@ -30,7 +31,7 @@ public static class Basics
         var box = go.AddComponent<BoxCollider>();
         box.center = s.Vector("centre", Vector3.Zero);
         box.size = s.Vector("size", Vector3.One);
-        s.Field.BuildAll(s.Data.children, go.transform);
+        Dress(go, s);
     }
 
     /// <summary>Args: colour, intensity, range. A point light.</summary>
@@ -59,6 +60,9 @@ public static class Basics
         if (turn != Vector3.Zero) go.Turn(turn.X, turn.Y, turn.Z);
         return go;
     }
+
+    /// <summary>Places the placement's children under <paramref name="go"/>: snow on a rock, the grass on a floor.</summary>
+    private static void Dress(GameObject go, Spot s) => s.Field.BuildAll(s.Data.children, go.transform);
 
     private static PrimitiveType Kind(Spot s) => Enum.TryParse<PrimitiveType>(s.Text("kind", "Cube"), out var kind) ? kind : PrimitiveType.Cube;
 }
