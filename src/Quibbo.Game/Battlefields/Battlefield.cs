@@ -32,15 +32,13 @@ public sealed class Battlefield
 
     private readonly FieldFile _file;
     private readonly Site[] _sites;
-    private readonly ICodeField? _code;
     private FieldBuild? _build;
 
-    private Battlefield(string id, FieldFile file, Site[] sites, ICodeField? code)
+    private Battlefield(string id, FieldFile file, Site[] sites)
     {
         Id = id;
         _file = file;
         _sites = sites;
-        _code = code;
     }
 
     private static readonly Dictionary<string, Battlefield> Read = new();
@@ -49,50 +47,38 @@ public sealed class Battlefield
     public static Battlefield Load(string id)
     {
         if (!Read.TryGetValue(id, out var read)) Read[id] = read = FromFile(id, Paths.Asset($"data/battlefields/{id}.json"));
-        return new Battlefield(id, read._file, read._sites, null);
+        return new Battlefield(id, read._file, read._sites);
     }
 
     /// <summary>The field stored at <paramref name="path"/>; a missing or broken file is logged and gives the plain field.</summary>
     public static Battlefield FromFile(string id, string path)
     {
         if (ContentFile.Read<FieldFile>(path, "Battlefield", "playing on the plain field") is { } file)
-            return new Battlefield(id, file, LevelSites.For(id, file), null);
-        return new Battlefield(id, PlainField.File(), Enumerable.Range(0, Gameplay.LevelTable.Count).Select(PlainField.Site).ToArray(), null);
+            return new Battlefield(id, file, LevelSites.For(id, file));
+        return new Battlefield(id, PlainField.File(), Enumerable.Range(0, Gameplay.LevelTable.Count).Select(PlainField.Site).ToArray());
     }
-
-    /// <summary>A field still written as code, served the same way until its file replaces it.</summary>
-    public static Battlefield FromCode(string id, ICodeField code) => new(id, new FieldFile { title = code.Title }, [], code);
 
     /// <summary>The field's id: its file's name and its key in the level records' sites.</summary>
     public string Id { get; }
 
     /// <summary>What the briefing calls the place, for example "Harbour at night".</summary>
-    public string Title => _code?.Title ?? _file.title;
+    public string Title => _file.title;
 
     /// <summary>The uniform texture of the enemies ("skin_woodland", "skin_desert_camo", "skin_arctic", "skin_factory").</summary>
-    public string SoldierSkin => _code?.SoldierSkin ?? _file.soldierSkin;
+    public string SoldierSkin => _file.soldierSkin;
 
     /// <summary>What the enemies wear here: colours of clothes, vest and headgear, helmet or cap.</summary>
-    public SoldierUniform Uniform => _code?.Uniform ?? Array.Find(Uniforms, u => u.Name == _file.uniform) ?? SoldierUniform.ForSkin(SoldierSkin);
+    public SoldierUniform Uniform => Array.Find(Uniforms, u => u.Name == _file.uniform) ?? SoldierUniform.ForSkin(SoldierSkin);
 
     /// <summary>The looping background sound of the place, a clip name the desktop synthesiser knows.</summary>
-    public string Ambience => _code?.Ambience ?? _file.ambience;
+    public string Ambience => _file.ambience;
 
     /// <summary>Sun, sky, ambient light and fog.</summary>
-    public void Light()
-    {
-        if (_code is not null) _code.Light();
-        else FieldLight.Apply(_file.light);
-    }
+    public void Light() => FieldLight.Apply(_file.light);
 
     /// <summary>Ground, buildings, cover and props, built in chunks: each yield is the fraction built so far.</summary>
     public IEnumerable<float> Scenery()
     {
-        if (_code is not null)
-        {
-            foreach (var step in _code.Scenery()) yield return step;
-            yield break;
-        }
         var build = _build = new FieldBuild(Id, _file, _sites);
         var done = 0f;
         foreach (var placement in _file.scenery)
@@ -105,27 +91,13 @@ public sealed class Battlefield
     }
 
     /// <summary>The site of level <paramref name="level"/>, 0 to 9.</summary>
-    public Site Site(int level) => _code?.Site(level) ?? _sites[Math.Clamp(level, 0, _sites.Length - 1)];
+    public Site Site(int level) => _sites[Math.Clamp(level, 0, _sites.Length - 1)];
 
     /// <summary>Objects seen only in level <paramref name="level"/> (a parked truck, a campfire), under <paramref name="parent"/>.</summary>
     public void LevelProps(int level, Transform parent)
     {
-        if (_code is not null) _code.LevelProps(level, parent);
-        else if ((uint)level < (uint)_file.levels.Length) Build().BuildAll(_file.levels[level], parent);
+        if ((uint)level < (uint)_file.levels.Length) Build().BuildAll(_file.levels[level], parent);
     }
 
     private FieldBuild Build() => _build ??= new FieldBuild(Id, _file, _sites);
-}
-
-/// <summary>What a field written as code offers; it goes when the last such field has its file.</summary>
-public interface ICodeField
-{
-    string Title { get; }
-    string SoldierSkin { get; }
-    SoldierUniform Uniform { get; }
-    string Ambience { get; }
-    void Light();
-    IEnumerable<float> Scenery();
-    Site Site(int level);
-    void LevelProps(int level, Transform parent);
 }
