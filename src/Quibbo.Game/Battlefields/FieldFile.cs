@@ -104,7 +104,7 @@ public sealed class Placement
 public sealed class SiteData
 {
     public string vantage = "";
-    /// <summary>A point the player faces, when the vantage has no fixed facing.</summary>
+    /// <summary>A point the player faces, or "each post", when the vantage has no fixed facing.</summary>
     public string? face;
     public float? yaw;
     /// <summary>Named points or [x, y, z] coordinates, in waking order.</summary>

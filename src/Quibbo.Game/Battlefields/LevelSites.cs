@@ -7,10 +7,14 @@ namespace Quibbo.Game.Battlefields;
 /// The level sites of every field, read from the level records of levels.json (each record's "sites",
 /// keyed by field id), so a level's mission and where it is played are edited in one place. A site is
 /// a vantage of the field's file, the posts (named points or coordinates) and, where the vantage does
-/// not fix it, the facing: a point to face, else the middle of the posts.
+/// not fix it, the facing: a point to face, "each post" (the mean of the directions to them), else the
+/// middle of the posts.
 /// </summary>
 public static class LevelSites
 {
+    /// <summary>The facing that averages the directions to the posts, rather than facing their middle.</summary>
+    public const string EachPost = "each post";
+
     private static LevelSitesFile? _file;
 
     private sealed class LevelSitesFile
@@ -62,8 +66,16 @@ public static class LevelSites
         float yaw;
         if ((data.yaw ?? vantage.yaw) is { } fixedYaw) yaw = fixedYaw;
         else if (data.face is { } face && file.points.TryGetValue(face, out var f)) yaw = Facing(player, Spot.Vec(f, Vector3.Zero));
+        else if (data.face == EachPost)
+        {
+            // Every man counts alike, however far out he stands.
+            var heading = Vector2.Zero;
+            foreach (var p in posts) heading += Vector2.Normalize(new Vector2(p.X - player.X, p.Z - player.Z));
+            yaw = MathF.Atan2(heading.X, heading.Y) * MathUtil.Rad2Deg;
+        }
         else
         {
+            if (data.face is not null) Log.Error($"Battlefield {id}: the site faces \"{data.face}\", which names no point; facing the middle of the posts");
             var middle = Vector3.Zero;
             foreach (var p in posts) middle += p;
             middle /= posts.Length;
