@@ -82,7 +82,9 @@ internal static unsafe class FontRaster
             Raylib.UnloadImage(raster.Atlas);
             return font;
         }
-        return Raylib.LoadFontEx(path, size, codepoints, count);
+        var loaded = Raylib.LoadFontEx(path, size, codepoints, count);
+        if (loaded.Glyphs != null) DropGlyphImages(loaded.Glyphs, loaded.GlyphCount);
+        return loaded;
     }
 
     /// <summary>Drops what was started and not taken (the font set fell back, or never loaded).</summary>
@@ -97,7 +99,11 @@ internal static unsafe class FontRaster
         }
     }
 
-    /// <summary>What LoadFontFromMemory does before its upload: the glyphs, the packed atlas, each glyph's image cut from it.</summary>
+    /// <summary>
+    /// What LoadFontFromMemory does before its upload: the glyphs and the packed atlas. The glyphs'
+    /// own images are freed once packed (drawing uses the atlas only; LoadFontEx would keep a copy
+    /// of every glyph cut from it).
+    /// </summary>
     private static Raster? Rasterize(byte[] file, int size, int[] codepoints)
     {
         fixed (byte* data = file)
@@ -106,13 +112,20 @@ internal static unsafe class FontRaster
             var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-            }
+            var atlas = FontAtlasPacker.Pack(glyphs, codepoints.Length, Padding, &recs)
+                ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            DropGlyphImages(glyphs, codepoints.Length);
             return new Raster { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+
+    /// <summary>Frees each glyph's own image, leaving an empty one (the font's unload frees nothing twice).</summary>
+    internal static void DropGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
     }
 }

@@ -69,6 +69,7 @@ public sealed class UiRenderer : IDisposable
             ? early
             : Task.Run(() => SpriteAtlas.Paint(levelPictures));
         var fonts = FontSet.Load();
+        Quibbo.Desktop.Window.StartupProbe.Step("fonts uploaded");
         var atlas = SpriteAtlas.Upload(painting.GetAwaiter().GetResult());
         var renderer = new UiRenderer(engine, fonts, atlas, ownsAssets: true) { StartMilliseconds = clock.Elapsed.TotalMilliseconds };
         Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
