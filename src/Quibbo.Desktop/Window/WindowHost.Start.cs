@@ -28,7 +28,8 @@ internal sealed partial class WindowHost
         if (HeldElsewhere(hostOptions.DataDir) is { } held) return InUse(held, windowOptions, screenshot);
 
         var starting = Task.Run(() => new HeadlessHost(hostOptions with { StartInBackground = true, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }));
-        // The fonts are rasterized and the sprites painted on workers meanwhile.
+        // The fonts are rasterized, the sprites painted and the JSON reader's code compiled on workers meanwhile.
+        JsonWarmUp.Start();
         FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
         UiRenderer.StartPainting();
         RaylibLog.Install();

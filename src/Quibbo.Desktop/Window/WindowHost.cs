@@ -80,6 +80,8 @@ internal sealed partial class WindowHost : IDisposable
         _display = new WindowDisplay(sizeGiven: options.Size is not null, fullscreenGiven: options.Fullscreen);
 
         _textures = new GpuTextures(new TextureGenerator());
+        // Most scenes' skies draw the clouds: made meanwhile, for the first frame.
+        _textures.StartSmooth(TextureGenerator.CloudsName);
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
         _ui.Sprites.Pictures = _textures.TryPicture;
