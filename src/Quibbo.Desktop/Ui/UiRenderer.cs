@@ -72,7 +72,7 @@ public sealed class UiRenderer : IDisposable
         Quibbo.Desktop.Window.StartupProbe.Step("fonts uploaded");
         var atlas = SpriteAtlas.Upload(painting.GetAwaiter().GetResult());
         var renderer = new UiRenderer(engine, fonts, atlas, ownsAssets: true) { StartMilliseconds = clock.Elapsed.TotalMilliseconds };
-        Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
+        Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms, {fonts.AtlasBytes / 1048576.0:0.0} MB of atlases, alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
         return renderer;
     }
 
