@@ -105,7 +105,18 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void StartSmooth(string name)
     {
         if (!_smooth.ContainsKey(name))
-            _smoothAhead.TryAdd(name, Task.Run(() => _generator.TryGenerate(name) is { } picture ? Mipmapped(picture) : (Image?)null));
+            _smoothAhead.TryAdd(name, Task.Run(() =>
+            {
+                try
+                {
+                    return _generator.TryGenerate(name) is { } picture ? Mipmapped(picture) : (Image?)null;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The first draw makes it the ordinary way, and reports what is wrong there.
+                    return null;
+                }
+            }));
     }
 
     private Texture2D Named(string name)

@@ -79,8 +79,13 @@ public sealed class UiRenderer : IDisposable
     private const int DefaultLevelPictures = 20;
     private static Task<SpriteAtlas.Painted>? _painting;
 
-    /// <summary>Starts painting the sprites on a worker now (as the process starts), for the next <see cref="Create"/>.</summary>
-    public static void StartPainting() => _painting ??= Task.Run(() => SpriteAtlas.Paint(DefaultLevelPictures));
+    /// <summary>
+    /// Starts painting the sprites on a worker (once <paramref name="after"/> has ended, when given), for the next
+    /// <see cref="Create"/>.
+    /// </summary>
+    public static void StartPainting(Task? after = null) => _painting ??= after is null
+        ? Task.Run(() => SpriteAtlas.Paint(DefaultLevelPictures))
+        : after.ContinueWith(_ => SpriteAtlas.Paint(DefaultLevelPictures), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>How long <see cref="Create"/> took, fonts and sprites together.</summary>
     public double StartMilliseconds { get; private init; }

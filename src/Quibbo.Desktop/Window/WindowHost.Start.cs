@@ -31,8 +31,9 @@ internal sealed partial class WindowHost
         // The fonts are rasterized, the sprites painted and the JSON reader's code compiled on workers meanwhile.
         JsonWarmUp.Start();
         FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
-        UiRenderer.StartPainting();
-        RaylibLog.Install();
+        // Once the engine (and its log file) exists: a picture that fails to paint says so in that log.
+        UiRenderer.StartPainting(after: starting);
+        RaylibLog.Install(hold: true);
         var windowProblem = OpenWindow(windowOptions);
         StartupProbe.Step("window open");
 
@@ -44,6 +45,7 @@ internal sealed partial class WindowHost
         }
         catch (DataFolderInUseException e)
         {
+            RaylibLog.Release();
             // Taken between the look above and the engine's own lock.
             if (windowProblem is null) Raylib.CloseWindow();
             FontRaster.Forget();
@@ -51,11 +53,14 @@ internal sealed partial class WindowHost
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
+            RaylibLog.Release();
             if (windowProblem is null) Raylib.CloseWindow();
             FontRaster.Forget();
             Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
             return 2;
         }
+        // The engine's log has its files now: what Raylib said while the window opened goes there.
+        RaylibLog.Release();
 
         WindowHost? window = null;
         try
