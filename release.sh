@@ -2,8 +2,9 @@
 # Self-contained release builds of the game: ./release.sh [RID...]   (default: linux-x64 win-x64 osx-arm64)
 # Each lands in artifacts/release/<rid>/ with the executable quibbo-sniper (quibbo-sniper.exe on Windows),
 # the assets, the icon, and on Linux a .desktop entry; Linux also gets artifacts/release/quibbo-sniper-<rid>.tar.gz.
-# The code is compiled ahead of time (ReadyToRun) and the framework trimmed (partial: the game's own
-# assemblies, which it reads by reflection, stay whole).
+# The code is compiled ahead of time (ReadyToRun, the framework and the game in one composite image, so
+# the framework's generics over the game's types are compiled too) and the framework trimmed (partial:
+# the game's own assemblies, which it reads by reflection, stay whole).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -30,7 +31,7 @@ for rid in "${rids[@]}"; do
     rm -rf "$dir"
     echo "== $rid"
     if ! dotnet publish src/Quibbo.Desktop -c Release -r "$rid" --self-contained \
-        -p:PublishReadyToRun=true \
+        -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
         -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
         -p:JsonSerializerIsReflectionEnabledByDefault=true \
         -p:DebugType=none -p:GenerateDocumentationFile=false \

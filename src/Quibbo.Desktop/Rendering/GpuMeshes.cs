@@ -109,6 +109,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             }
         }
         Raylib.UploadMesh(ref mesh, false);
+        DropCpuCopy(ref mesh);
         return new GpuMesh
         {
             Mesh = mesh,
@@ -130,6 +131,22 @@ internal sealed unsafe class GpuMeshes : IDisposable
         n[i * 3 + 2] = normal.Z;
         t[i * 2] = uv.X;
         t[i * 2 + 1] = uv.Y;
+    }
+
+    /// <summary>
+    /// Frees a static mesh's arrays once the GL holds them (it keeps its own copy, and drawing reads
+    /// only the vertex array); the mesh's unload then frees nothing twice.
+    /// </summary>
+    public static void DropCpuCopy(ref RlMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Indices = null;
     }
 
     /// <summary>Draws the bound upload with whatever shader and uniforms are set.</summary>

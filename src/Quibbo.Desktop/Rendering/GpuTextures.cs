@@ -24,6 +24,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly Dictionary<string, Texture2D> _smooth = new(StringComparer.Ordinal);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, RenderTexture> _targetNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image?>> _smoothAhead = new(StringComparer.Ordinal);
 
     public GpuTextures(TextureGenerator generator) => _generator = generator;
 
@@ -89,10 +90,33 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (!_smooth.TryGetValue(name, out var texture))
         {
-            texture = Upload(_generator.Generate(name), smooth: true);
+            texture = _smoothAhead.Remove(name, out var ahead) && ahead.GetAwaiter().GetResult() is { } image
+                ? Finish(UploadAndFree(image), smooth: true)
+                : Upload(_generator.Generate(name), smooth: true);
             _smooth[name] = texture;
         }
         return texture.Id;
+    }
+
+    /// <summary>
+    /// Starts making a smooth picture and its mipmaps on a worker, for its first <see cref="Smooth"/>
+    /// (the sky's clouds took a first frame about 100 ms, made there with the driver's mipmaps).
+    /// </summary>
+    public void StartSmooth(string name)
+    {
+        if (!_smooth.ContainsKey(name))
+            _smoothAhead.TryAdd(name, Task.Run(() =>
+            {
+                try
+                {
+                    return _generator.TryGenerate(name) is { } picture ? Mipmapped(picture) : (Image?)null;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The first draw makes it the ordinary way, and reports what is wrong there.
+                    return null;
+                }
+            }));
     }
 
     private Texture2D Named(string name)
@@ -115,18 +139,25 @@ internal sealed unsafe class GpuTextures : IDisposable
         var images = new Image?[wanted.Length];
         Parallel.For(0, wanted.Length, i =>
         {
-            if (_generator.TryGenerate(wanted[i]) is not { } picture) return;
-            var image = Flipped(picture);
-            Raylib.ImageMipmaps(ref image);
-            images[i] = image;
+            if (_generator.TryGenerate(wanted[i]) is { } picture) images[i] = Mipmapped(picture);
         });
         for (var i = 0; i < wanted.Length; i++)
-        {
-            if (images[i] is not { } image) continue;
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            _named[wanted[i]] = Finish(texture, smooth: false);
-        }
+            if (images[i] is { } image) _named[wanted[i]] = Finish(UploadAndFree(image), smooth: false);
+    }
+
+    /// <summary>The picture flipped, with its mipmaps, in Raylib's memory (no window needed).</summary>
+    private static Image Mipmapped(PixelImage picture)
+    {
+        var image = Flipped(picture);
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    private static Texture2D UploadAndFree(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private static Texture2D Upload(PixelImage picture, bool smooth)
@@ -173,6 +204,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
+        foreach (var ahead in _smoothAhead.Values)
+            if (ahead.GetAwaiter().GetResult() is { } image) Raylib.UnloadImage(image);
+        _smoothAhead.Clear();
         foreach (var t in _named.Values) Raylib.UnloadTexture(t);
         foreach (var t in _smooth.Values) Raylib.UnloadTexture(t);
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);

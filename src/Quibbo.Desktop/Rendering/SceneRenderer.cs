@@ -559,6 +559,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ReadOnlySpan<ushort> triangles = [0, 1, 2, 0, 2, 3];
         triangles.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        GpuMeshes.DropCpuCopy(ref mesh);
         return new GpuMesh { Mesh = mesh, Id = 0, Indexed = true, Count = 6, Triangles = 2 };
     }
 

@@ -9,8 +9,9 @@ namespace Quibbo.Desktop.Ui;
 /// atlas uploaded as a texture when the font set asks for it on the drawing thread. A size that was
 /// not started, or whose start failed, is loaded the ordinary way.
 /// <para>
-/// Only the fonts the game ships are started, known by their contents: any other file (replaced or
-/// damaged) goes the ordinary way, through the font set's own checks, before the native code reads it.
+/// Only files that pass the font set's own check (<see cref="Assets.FontFileCheck"/>) are started, so the
+/// native code never reads an unchecked file here either; any other goes the ordinary way, where the
+/// font set warns about it.
 /// </para>
 /// </summary>
 internal static unsafe class FontRaster
@@ -28,13 +29,6 @@ internal static unsafe class FontRaster
 
     private static readonly ConcurrentDictionary<(string Path, int Size), Task<Raster?>> Started = new();
 
-    /// <summary>SHA-256 of the shipped DejaVu Sans regular and bold.</summary>
-    private static readonly string[] Shipped =
-    [
-        "abdc775b21b1bc470d50c97e790d276f2054b7504e56e5bd3e64f48d68582322",
-        "0d977336a6d5fba34eab8e3199eb218327161b5143749f802982c2bc34df0c96",
-    ];
-
     /// <summary>Starts rasterizing every size of each font file that exists.</summary>
     public static void Start(IEnumerable<string> paths, int[] sizes, int[] codepoints)
     {
@@ -42,20 +36,20 @@ internal static unsafe class FontRaster
         {
             if (!File.Exists(path)) continue;
             var full = Path.GetFullPath(path);
-            var data = Task.Run(() => ShippedFont(full));
+            var data = Task.Run(() => CheckedFont(full));
             foreach (var size in sizes)
                 Started.TryAdd((full, size), data.ContinueWith(d => d.IsCompletedSuccessfully && d.Result is { } bytes ? Rasterize(bytes, size, codepoints) : null, TaskScheduler.Default));
         }
     }
 
-    /// <summary>The file's bytes when it is one of the shipped fonts, else null.</summary>
-    private static byte[]? ShippedFont(string path)
+    /// <summary>The file's bytes when they pass the font check, else null (the ordinary load then reports the problem).</summary>
+    private static byte[]? CheckedFont(string path)
     {
         try
         {
+            if (new FileInfo(path).Length > Assets.FontFileCheck.MaxBytes) return null;
             var bytes = File.ReadAllBytes(path);
-            var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
-            return Shipped.Contains(hash) ? bytes : null;
+            return Assets.FontFileCheck.Problem(bytes) is null ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,7 +76,9 @@ internal static unsafe class FontRaster
             Raylib.UnloadImage(raster.Atlas);
             return font;
         }
-        return Raylib.LoadFontEx(path, size, codepoints, count);
+        var loaded = Raylib.LoadFontEx(path, size, codepoints, count);
+        if (loaded.Glyphs != null) DropGlyphImages(loaded.Glyphs, loaded.GlyphCount);
+        return loaded;
     }
 
     /// <summary>Drops what was started and not taken (the font set fell back, or never loaded).</summary>
@@ -97,7 +93,11 @@ internal static unsafe class FontRaster
         }
     }
 
-    /// <summary>What LoadFontFromMemory does before its upload: the glyphs, the packed atlas, each glyph's image cut from it.</summary>
+    /// <summary>
+    /// What LoadFontFromMemory does before its upload: the glyphs and the packed atlas. The glyphs'
+    /// own images are freed once packed (drawing uses the atlas only; LoadFontEx would keep a copy
+    /// of every glyph cut from it).
+    /// </summary>
     private static Raster? Rasterize(byte[] file, int size, int[] codepoints)
     {
         fixed (byte* data = file)
@@ -106,13 +106,20 @@ internal static unsafe class FontRaster
             var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-            }
+            var atlas = FontAtlasPacker.Pack(glyphs, codepoints.Length, Padding, &recs)
+                ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            DropGlyphImages(glyphs, codepoints.Length);
             return new Raster { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+
+    /// <summary>Frees each glyph's own image, leaving an empty one (the font's unload frees nothing twice).</summary>
+    internal static void DropGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
     }
 }

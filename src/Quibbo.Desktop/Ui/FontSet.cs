@@ -91,6 +91,19 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     /// <summary>True when the bundled fonts were missing and the built-in font stands in.</summary>
     public bool IsFallback { get; }
 
+    /// <summary>The atlases' texture bytes (two a pixel), for the start-up report.</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var face in ReferenceEquals(_bold, _regular) ? new[] { _regular } : [_regular, _bold])
+                foreach (var atlas in face.Atlases)
+                    bytes += (long)atlas.TextureWidth * (long)atlas.TextureHeight * 2;
+            return bytes;
+        }
+    }
+
     /// <summary>How long loading took, for the start-up report.</summary>
     public double LoadMilliseconds { get; }
 

@@ -54,8 +54,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Paints every sprite and uploads the pages. <paramref name="levels"/> level pictures are made, "level_1" up.</summary>
     public static SpriteAtlas Create(int levels = 20) => Upload(Paint(levels));
 
-    /// <summary>Sprites painted and packed, not yet textures.</summary>
-    internal sealed record Painted(List<PageImage> Pages, List<Placement> Placed, double Milliseconds);
+    /// <summary>Sprites painted and packed, with each page's pixels as uploaded (a shared page's with its mipmaps), not yet textures.</summary>
+    internal sealed record Painted(List<PageImage> Pages, List<(byte[] Pixels, int Levels)> Uploads, List<Placement> Placed, double Milliseconds);
 
     /// <summary>The painting half of <see cref="Create"/>; needs no window, so it can run while the window loads other things.</summary>
     internal static Painted Paint(int levels)
@@ -73,7 +73,11 @@ public sealed class SpriteAtlas : IDisposable
             Log.Exception(e, "painting the UI sprites");
             pages = Paint([], out placed);
         }
-        return new Painted(pages, placed, clock.Elapsed.TotalMilliseconds);
+        // Shared pages hold small pictures drawn smaller still, so they get mipmaps, made here
+        // (premultiplied, so transparent edges do not darken) rather than by the driver, and here
+        // rather than on the window's thread.
+        var uploads = pages.Select(page => page.Shared ? MipChain(page) : (page.Pixels, 1)).ToList();
+        return new Painted(pages, uploads, placed, clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>The uploading half of <see cref="Create"/>, on the window's thread.</summary>
@@ -81,7 +85,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         var atlas = new SpriteAtlas { PaintMilliseconds = painted.Milliseconds };
         var clock = Stopwatch.StartNew();
-        atlas.Upload(painted.Pages, painted.Placed);
+        atlas.Upload(painted.Pages, painted.Uploads, painted.Placed);
         atlas.UploadMilliseconds = clock.Elapsed.TotalMilliseconds;
         Log.Info($"UI sprites: {painted.Placed.Count - 1} generated on {painted.Pages.Count} page(s) in {atlas.PaintMilliseconds:0} ms, uploaded in {atlas.UploadMilliseconds:0} ms");
         return atlas;
@@ -350,13 +354,12 @@ public sealed class SpriteAtlas : IDisposable
         return (chain, sizes.Count);
     }
 
-    private unsafe void Upload(List<PageImage> pages, List<Placement> placed)
+    private unsafe void Upload(List<PageImage> pages, List<(byte[] Pixels, int Levels)> uploads, List<Placement> placed)
     {
-        foreach (var page in pages)
+        for (var index = 0; index < pages.Count; index++)
         {
-            // Shared pages hold small pictures drawn smaller still, so they get mipmaps, made here
-            // (premultiplied, so transparent edges do not darken) rather than by the driver.
-            var (pixels, levels) = page.Shared ? MipChain(page) : (page.Pixels, 1);
+            var page = pages[index];
+            var (pixels, levels) = uploads[index];
             Texture2D texture;
             if (Assets.NativeInputCheck.ImageProblem(page.Width, page.Height, levels, pixels.Length) is { } problem)
             {

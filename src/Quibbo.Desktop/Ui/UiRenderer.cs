@@ -69,17 +69,23 @@ public sealed class UiRenderer : IDisposable
             ? early
             : Task.Run(() => SpriteAtlas.Paint(levelPictures));
         var fonts = FontSet.Load();
+        Quibbo.Desktop.Window.StartupProbe.Step("fonts uploaded");
         var atlas = SpriteAtlas.Upload(painting.GetAwaiter().GetResult());
         var renderer = new UiRenderer(engine, fonts, atlas, ownsAssets: true) { StartMilliseconds = clock.Elapsed.TotalMilliseconds };
-        Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
+        Log.Info($"UI ready in {renderer.StartMilliseconds:0} ms (fonts {fonts.LoadMilliseconds:0} ms, {fonts.AtlasBytes / 1048576.0:0.0} MB of atlases, alongside sprites {atlas.PaintMilliseconds:0} ms, upload {atlas.UploadMilliseconds:0} ms)");
         return renderer;
     }
 
     private const int DefaultLevelPictures = 20;
     private static Task<SpriteAtlas.Painted>? _painting;
 
-    /// <summary>Starts painting the sprites on a worker now (as the process starts), for the next <see cref="Create"/>.</summary>
-    public static void StartPainting() => _painting ??= Task.Run(() => SpriteAtlas.Paint(DefaultLevelPictures));
+    /// <summary>
+    /// Starts painting the sprites on a worker (once <paramref name="after"/> has ended, when given), for the next
+    /// <see cref="Create"/>.
+    /// </summary>
+    public static void StartPainting(Task? after = null) => _painting ??= after is null
+        ? Task.Run(() => SpriteAtlas.Paint(DefaultLevelPictures))
+        : after.ContinueWith(_ => SpriteAtlas.Paint(DefaultLevelPictures), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>How long <see cref="Create"/> took, fonts and sprites together.</summary>
     public double StartMilliseconds { get; private init; }

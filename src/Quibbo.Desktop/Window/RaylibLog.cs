@@ -11,10 +11,22 @@ namespace Quibbo.Desktop.Window;
 /// </summary>
 internal static unsafe class RaylibLog
 {
-    public static void Install()
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> Held = new();
+    private static volatile bool _holding;
+
+    /// <param name="hold">Keep the lines until <see cref="Release"/>: the window opens before the engine and its log file exist.</param>
+    public static void Install(bool hold = false)
     {
+        _holding = hold;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&Write);
+    }
+
+    /// <summary>Writes the lines held since <see cref="Install"/> to the log, now that it has its files, and stops holding.</summary>
+    public static void Release()
+    {
+        _holding = false;
+        while (Held.TryDequeue(out var line)) Log.Info(line);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -22,8 +34,9 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            Log.Info($"Raylib: {message}");
+            var line = $"Raylib: {Logging.GetLogMessage(new IntPtr(text), new IntPtr(args))}";
+            if (_holding) Held.Enqueue(line);
+            else Log.Info(line);
         }
         catch (Exception)
         {

@@ -7,6 +7,7 @@ using Quibbo.Desktop.Input;
 using Quibbo.Desktop.Rendering;
 using Quibbo.Desktop.Showcase;
 using Quibbo.Desktop.Ui;
+using Quibbo.Engine.SceneManagement;
 using Quibbo.Game.Scenes;
 using Quibbo.Kits.AdSdk;
 using Raylib_cs;
@@ -27,7 +28,7 @@ namespace Quibbo.Desktop.Window;
 /// events). Then audio streams are fed, and the frame is paced to the target frame rate.
 /// </para>
 /// </summary>
-internal sealed class WindowHost : IDisposable
+internal sealed partial class WindowHost : IDisposable
 {
     public const string Title = "Quibbo Sniper";
     public const int DefaultWidth = 1280;
@@ -75,18 +76,12 @@ internal sealed class WindowHost : IDisposable
         _options = options;
         _screenshotPath = screenshotPath;
 
-        var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Raylib could not open the window");
-        Raylib.SetWindowMinSize(320, 180);
-        // Escape belongs to the game (pause), not to Raylib's quit.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The window is open already (see Launch); the player's stored size and mode apply now.
         _display = new WindowDisplay(sizeGiven: options.Size is not null, fullscreenGiven: options.Fullscreen);
-        StartupProbe.Step("window open");
 
         _textures = new GpuTextures(new TextureGenerator());
+        // Most scenes' skies draw the clouds: made meanwhile, for the first frame.
+        _textures.StartSmooth(TextureGenerator.CloudsName);
         _scene = new SceneRenderer(_engine, _textures);
         _ui = UiRenderer.Create(_engine);
         _ui.Sprites.Pictures = _textures.TryPicture;
@@ -134,12 +129,13 @@ internal sealed class WindowHost : IDisposable
         var hostOptions = options.ToHostOptions() with
         {
             DataDir = Paths.ResolveDataFolder(options.DataDir),
-            Scenes = GameScenes.Create()
-                .Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build)
-                .Add(ShowcaseScene.MenuBuildIndex, ShowcaseScene.MenuName, ShowcaseScene.BuildWithMenu),
             ForwardUrlsTo = new SystemUrlOpener(),
         };
-        return Launch(hostOptions, options, screenshot, window =>
+        // The scene table is made on the worker that starts the engine.
+        static SceneTable Scenes() => GameScenes.Create()
+            .Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build)
+            .Add(ShowcaseScene.MenuBuildIndex, ShowcaseScene.MenuName, ShowcaseScene.BuildWithMenu);
+        return Launch(hostOptions, Scenes, options, screenshot, window =>
         {
             // A logout, a shutdown or Ctrl+C in the terminal: stop between frames, so the store and the
             // log close as they do when the window is closed.
@@ -156,89 +152,11 @@ internal sealed class WindowHost : IDisposable
     /// frames; the frames, clock and store are the headless run's, so the results are the same.
     /// </summary>
     public static int RunScenario(CommandLineOptions options, string scenario)
-        => Launch(options.ToHostOptions(), options with { Uncapped = true }, screenshot: null, window =>
+        => Launch(options.ToHostOptions(), scenes: null, options with { Uncapped = true }, screenshot: null, window =>
         {
             window._host.FrameCapture = window.CaptureNow;
             return new ScenarioRunner(window._host, Console.Out).RunFile(scenario).ExitCode;
         });
-
-    /// <summary>Starts the host and the window, runs <paramref name="body"/>, and closes both; 2 when either cannot start.</summary>
-    private static int Launch(HeadlessHostOptions hostOptions, CommandLineOptions windowOptions, string? screenshot, Func<WindowHost, int> body)
-    {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"Quibbo.Desktop: no window can be opened: {why}.");
-            Console.Error.WriteLine("Run it in a desktop session, under xvfb-run, or with --headless.");
-            return 2;
-        }
-        HeadlessHost host;
-        try
-        {
-            // The store and the ad emulator start on workers while the window opens.
-            host = new HeadlessHost(hostOptions with { StartInBackground = true });
-            StartupProbe.Step("engine");
-            // The fonts are rasterized and the sprites painted on workers while the window opens
-            // (started after the engine, which they would slow by taking the cores it loads on).
-            FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
-            UiRenderer.StartPainting();
-        }
-        catch (Quibbo.Engine.Storage.DataFolderInUseException e)
-        {
-            Console.Error.WriteLine(FolderInUseScreen.TerminalText(e));
-            return FolderInUseScreen.Show(e, windowOptions, screenshot);
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
-            return 2;
-        }
-
-        WindowHost? window = null;
-        try
-        {
-            try
-            {
-                RaylibLog.Install();
-                window = new WindowHost(host, windowOptions, screenshot);
-                FontRaster.Forget();
-                StartupProbe.Step("window and renderers");
-                // The share sheet's copy reaches the system clipboard while a window is up.
-                Quibbo.Game.Frontend.ShareSheet.Clipboard = static text => Raylib.SetClipboardText(text);
-            }
-            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
-            {
-                // A missing or mismatched native Raylib is as fatal as a missing display, and as plainly told.
-                Log.Error($"The window could not be opened: {e.Message}");
-                return 2;
-            }
-            try
-            {
-                host.FinishStarting();
-            }
-            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Quibbo.Desktop: the game could not start: {e.Message}");
-                return 2;
-            }
-            StartupProbe.Step("host (store, ad emulator)");
-            // The ad kit keeps its state per engine and makes it on first use; make it here, not while drawing.
-            _ = AdService.isInitialized;
-            return body(window);
-        }
-        finally
-        {
-            // The engine goes first, while the audio device and GPU still exist for its last calls.
-            window?.LogSummary();
-            // While the options still point at this data folder; then the window stops following them,
-            // so the engine's shutdown (which puts them back to the defaults) does not move it.
-            window?._display.Remember();
-            window?._display.Dispose();
-            Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
-            host.FrameCapture = null;
-            host.Dispose();
-            window?.Dispose();
-        }
-    }
 
     /// <summary>Draws the current state again and saves it; drawing only reads, so the game is unchanged.</summary>
     private bool CaptureNow(string path)
@@ -267,6 +185,7 @@ internal sealed class WindowHost : IDisposable
         if (showcase is null && StartupProbe.Enabled)
         {
             _engine.LoadSceneNow(GameScenes.MainMenu);
+            StartupProbe.Step("main menu scene loaded");
             _scene.PrepareTextures();
             StartupProbe.Step("main menu built");
             return;
@@ -331,7 +250,11 @@ internal sealed class WindowHost : IDisposable
             }
             // Starting leaves some 80 MB of garbage (painted sprites, rasterized fonts, read files)
             // that the collector would keep committed for good; once the first frame is up, hand it back.
-            if (frames == 1) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (frames == 1)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            }
 
             // Polling through the wait keeps a tap shorter than a frame.
             _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap, _pollDevices);
@@ -361,9 +284,12 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
+            StartupProbe.Step("first frame: update");
             if (!_scene.DrawCameras(width, height)) NoCamera(width, height);
+            StartupProbe.Step("first frame: 3D view");
             if (_engine.App.isEditor) _gizmos.Draw(width, height);
             _ui.Draw();
+            StartupProbe.Step("first frame: UI");
             _ads.Draw(width, height, _adControls);
             _overlay.Draw(_stats, _scene.Stats, _engine.Render.Renderers.Count, _scene.UploadedMeshes, width, height);
             if (_captureThisFrame)
@@ -382,6 +308,7 @@ internal sealed class WindowHost : IDisposable
         {
             // The swap polls the window's events; take them before another poll replaces them.
             Raylib.EndDrawing();
+            StartupProbe.Step("first frame: presented");
             _devices.Sample();
         }
         _drawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
