@@ -21,7 +21,7 @@ internal static class ReadingCommands
                 context.WriteLine($"  {name} = {shown}");
     }
 
-    /// <summary>In a window run the current frame is drawn again and saved; headless there is nothing to save.</summary>
+    /// <summary>In a window run the current frame is drawn again, its layouts brought up to date first, and saved; headless there is nothing to save.</summary>
     private static void Screenshot(ScenarioContext context, ScenarioArgs args)
     {
         args.RequireCount(1);
@@ -34,6 +34,9 @@ internal static class ReadingCommands
         // A scenario names its shots folder freely; make it rather than fail the line.
         var folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // The lines since the last frame may have changed what layout groups place; the frame brings them
+        // up to date before it draws, so the shot does too.
+        context.Engine.UI.Refresh();
         if (capture(file)) context.Note($"screenshot saved to {file}");
         else context.Fail($"a screenshot saved to {file}", "it could not be written (see the log)");
     }
