@@ -119,6 +119,8 @@ internal sealed partial class WindowHost
             window?._display?.Dispose();
             Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
             host.FrameCapture = null;
+            // A sprite cache written on the first start ends before the folder is let go.
+            SpriteCache.FinishWriting(TimeSpan.FromSeconds(3));
             host.Dispose();
             if (window is not null) window.Dispose();
             else if (windowProblem is null) Raylib.CloseWindow();
@@ -159,8 +161,8 @@ internal sealed partial class WindowHost
             throw;
         }
         StartupProbe.Step("engine (worker)");
-        // Before the main thread can reach the UI renderer, which takes it.
-        UiRenderer.StartPainting();
+        // Before the main thread can reach the UI renderer, which takes it; read from the folder's cache when it holds them.
+        UiRenderer.StartPainting(cacheFolder: host.DataDir);
         engineUp.SetResult(host);
         var size = firstScene is null ? null : WindowDisplay.ExpectedSize(window.Size ?? (DefaultWidth, DefaultHeight), window.Size is not null, window.Fullscreen);
         if (size is not { } expected) return new EarlyStart(null, null, null);
