@@ -110,15 +110,16 @@ internal static class SpriteCache
         }
         var pageCount = reader.ReadInt32();
         if (pageCount is < 1 or > 64) return null;
+        var described = new (int Width, int Height, bool Shared, int Levels, int Bytes)[pageCount];
+        for (var i = 0; i < pageCount; i++)
+            described[i] = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadBoolean(), reader.ReadInt32(), reader.ReadInt32());
         var pages = new List<SpriteAtlas.PageImage>();
         var uploads = new List<(byte[] Pixels, int Levels)>();
-        for (var i = 0; i < pageCount; i++)
+        foreach (var (width, height, shared, levels, bytes) in described)
         {
-            int width = reader.ReadInt32(), height = reader.ReadInt32();
-            var shared = reader.ReadBoolean();
-            var levels = reader.ReadInt32();
-            var pixels = reader.ReadBytes(reader.ReadInt32());
-            if (width < 1 || height < 1 || levels < 1 || pixels.Length < (long)width * height * 4) return null;
+            if (width < 1 || height < 1 || levels < 1 || bytes < (long)width * height * 4) return null;
+            var pixels = reader.ReadBytes(bytes);
+            if (pixels.Length != bytes) return null;
             pages.Add(new SpriteAtlas.PageImage(width, height, pixels, shared));
             uploads.Add((pixels, levels));
         }
@@ -134,20 +135,28 @@ internal static class SpriteCache
         var temporary = path + ".tmp";
         try
         {
-            var payload = Encode(painted);
-            if (payload.Length > MaxPayloadBytes) return;
+            // The pages' own arrays are written as they are: only the small description is copied.
+            var (meta, pixels) = Encode(painted);
+            var checksum = new Checksum().Add(meta);
+            long length = meta.Length;
+            foreach (var piece in pixels)
+            {
+                checksum.Add(piece.Span);
+                length += piece.Length;
+            }
+            if (length > MaxPayloadBytes) return;
             var header = new byte[HeaderBytes];
             BinaryPrimitives.WriteUInt64LittleEndian(header, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), Format);
             BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(12), key);
-            BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(20), payload.Length);
-            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(28), Checksum.Of(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
+            BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(20), length);
+            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(28), checksum.Value());
+            // Not flushed to the disk: a file cut by a crash fails its checksum and is painted again.
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
-                payload.Position = 0;
-                payload.CopyTo(file);
-                file.Flush(flushToDisk: true);
+                file.Write(meta);
+                foreach (var piece in pixels) file.Write(piece.Span);
             }
             File.Move(temporary, path, overwrite: true);
         }
@@ -165,66 +174,104 @@ internal static class SpriteCache
         }
     }
 
-    private static MemoryStream Encode(SpriteAtlas.Painted painted)
+    /// <summary>The description (placements, then each page's size, kind, levels and byte count) and each page's bytes, in the order written.</summary>
+    private static (byte[] Meta, List<ReadOnlyMemory<byte>> Pixels) Encode(SpriteAtlas.Painted painted)
     {
-        var payload = new MemoryStream();
-        using var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true);
-        writer.Write(painted.Placed.Count);
-        foreach (var p in painted.Placed)
+        var meta = new MemoryStream();
+        var pixels = new List<ReadOnlyMemory<byte>>();
+        using (var writer = new BinaryWriter(meta, Encoding.UTF8, leaveOpen: true))
         {
-            writer.Write(p.Name);
-            writer.Write(p.Page);
-            writer.Write(p.X);
-            writer.Write(p.Y);
-            writer.Write(p.Width);
-            writer.Write(p.Height);
-            writer.Write(p.Size.X);
-            writer.Write(p.Size.Y);
-            writer.Write(p.Border.X);
-            writer.Write(p.Border.Y);
-            writer.Write(p.Border.Z);
-            writer.Write(p.Border.W);
+            writer.Write(painted.Placed.Count);
+            foreach (var p in painted.Placed)
+            {
+                writer.Write(p.Name);
+                writer.Write(p.Page);
+                writer.Write(p.X);
+                writer.Write(p.Y);
+                writer.Write(p.Width);
+                writer.Write(p.Height);
+                writer.Write(p.Size.X);
+                writer.Write(p.Size.Y);
+                writer.Write(p.Border.X);
+                writer.Write(p.Border.Y);
+                writer.Write(p.Border.Z);
+                writer.Write(p.Border.W);
+            }
+            writer.Write(painted.Pages.Count);
+            for (var i = 0; i < painted.Pages.Count; i++)
+            {
+                var page = painted.Pages[i];
+                var (bytes, levels) = painted.Uploads[i];
+                // The upload is what is read back: a shared page's chain starts with its own rows.
+                var used = levels > 1 ? bytes.Length : Math.Min(bytes.Length, page.Width * page.Height * 4);
+                writer.Write(page.Width);
+                writer.Write(page.Height);
+                writer.Write(page.Shared);
+                writer.Write(levels);
+                writer.Write(used);
+                pixels.Add(bytes.AsMemory(0, used));
+            }
         }
-        writer.Write(painted.Pages.Count);
-        for (var i = 0; i < painted.Pages.Count; i++)
-        {
-            var page = painted.Pages[i];
-            var (pixels, levels) = painted.Uploads[i];
-            // The upload is what is read back: a shared page's chain starts with its own rows.
-            var used = levels > 1 ? pixels.Length : Math.Min(pixels.Length, page.Width * page.Height * 4);
-            writer.Write(page.Width);
-            writer.Write(page.Height);
-            writer.Write(page.Shared);
-            writer.Write(levels);
-            writer.Write(used);
-            writer.Write(pixels, 0, used);
-        }
-        writer.Flush();
-        return payload;
+        return (meta.ToArray(), pixels);
     }
 }
 
-/// <summary>A fast 64-bit checksum over bytes (four lanes of multiply and rotate), to tell a damaged file; not for secrets.</summary>
-internal static class Checksum
+/// <summary>
+/// A fast 64-bit checksum over bytes given in one piece or several (four lanes of multiply and rotate
+/// over 32-byte blocks), to tell a damaged file; not for secrets.
+/// </summary>
+internal sealed class Checksum
 {
     private const ulong P1 = 0x9E37_79B1_85EB_CA87;
     private const ulong P2 = 0xC2B2_AE3D_27D4_EB4F;
+    private const int Block = 32;
 
-    public static ulong Of(ReadOnlySpan<byte> bytes)
+    private readonly byte[] _carry = new byte[Block];
+    private int _carried;
+    private long _length;
+    private ulong _a = P1, _b = P2, _c = P1 ^ P2, _d = P2 - P1;
+
+    public static ulong Of(ReadOnlySpan<byte> bytes) => new Checksum().Add(bytes).Value();
+
+    public Checksum Add(ReadOnlySpan<byte> bytes)
     {
-        ulong a = P1, b = P2, c = P1 ^ P2, d = (ulong)bytes.Length;
+        _length += bytes.Length;
+        if (_carried > 0)
+        {
+            var take = Math.Min(Block - _carried, bytes.Length);
+            bytes[..take].CopyTo(_carry.AsSpan(_carried));
+            _carried += take;
+            bytes = bytes[take..];
+            if (_carried < Block) return this;
+            Blocks(_carry);
+            _carried = 0;
+        }
+        var whole = bytes.Length / Block * Block;
+        Blocks(bytes[..whole]);
+        bytes[whole..].CopyTo(_carry);
+        _carried = bytes.Length - whole;
+        return this;
+    }
+
+    private void Blocks(ReadOnlySpan<byte> bytes)
+    {
         var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        var i = 0;
-        for (; i + 4 <= words.Length; i += 4)
+        ulong a = _a, b = _b, c = _c, d = _d;
+        for (var i = 0; i + 4 <= words.Length; i += 4)
         {
             a = BitOperations.RotateLeft(a + words[i] * P2, 31) * P1;
             b = BitOperations.RotateLeft(b + words[i + 1] * P2, 31) * P1;
             c = BitOperations.RotateLeft(c + words[i + 2] * P2, 31) * P1;
             d = BitOperations.RotateLeft(d + words[i + 3] * P2, 31) * P1;
         }
-        for (; i < words.Length; i++) a = BitOperations.RotateLeft(a ^ words[i] * P2, 27) * P1;
-        for (var j = words.Length * 8; j < bytes.Length; j++) b = BitOperations.RotateLeft(b ^ bytes[j] * P1, 11) * P2;
-        var h = BitOperations.RotateLeft(a, 1) + BitOperations.RotateLeft(b, 7) + BitOperations.RotateLeft(c, 12) + BitOperations.RotateLeft(d, 18);
+        (_a, _b, _c, _d) = (a, b, c, d);
+    }
+
+    public ulong Value()
+    {
+        var h = BitOperations.RotateLeft(_a, 1) + BitOperations.RotateLeft(_b, 7) + BitOperations.RotateLeft(_c, 12) + BitOperations.RotateLeft(_d, 18);
+        for (var j = 0; j < _carried; j++) h = BitOperations.RotateLeft(h ^ _carry[j] * P1, 11) * P2;
+        h ^= (ulong)_length * P1;
         h ^= h >> 33;
         h *= P2;
         h ^= h >> 29;
