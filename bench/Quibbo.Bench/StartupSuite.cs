@@ -9,7 +9,8 @@ namespace Quibbo.Bench;
 /// Process start to the first drawn frame, each start a new process: the game's window opening the
 /// main menu (the game's own executable with the hidden --startup-probe: the release build when
 /// ./release.sh has made one, and the build beside this benchmark, compiled as code runs), a bare
-/// Raylib-cs program that opens a window and draws one frame, and the game headless. The child prints
+/// Raylib-cs program that opens a window and draws one frame, and the game headless. The game's window
+/// is timed on fresh data folders and again on one folder started before (its caches warm). The child prints
 /// a marker once its frame is presented; the time is the parent's, from spawn to marker.
 /// </summary>
 internal static unsafe class StartupSuite
@@ -26,6 +27,8 @@ internal static unsafe class StartupSuite
         var runs = quick ? 1 : 7;
         var release = ReleaseBuild();
         var released = release is null ? null : Time(release, runs);
+        // A second start on the same folder: the sprites read from its cache (the first start, not counted, wrote it).
+        var warm = Time(release ?? BesideBench, runs, warmFolder: true);
         var game = Time(BesideBench, runs);
         var bare = Time("bare", runs);
         var headless = Time("headless", runs);
@@ -35,9 +38,11 @@ internal static unsafe class StartupSuite
         var h = Distribution.Of(headless);
         var which = released is null ? "the build beside the benchmark (no release build yet)" : "the release build";
         report.Add(new Row("game window, main menu", "start to first frame median", g.Median, "ms", BudgetMs, which));
+        report.Add(new Row("game window, main menu, warm data folder", "start to first frame median", Distribution.Of(warm).Median, "ms", null, which + ", a second start on the same data folder"));
         if (released is not null) report.Add(new Row("game window, main menu, compiled as it runs", "start to first frame median", j.Median, "ms"));
         report.Add(new Row("bare Raylib-cs window", "start to first frame median", b.Median, "ms"));
         report.Add(new Row("game / bare", "ratio of medians", g.Median / b.Median, "x", RatioBudget, which));
+        report.Add(new Row("game (warm data folder) / bare", "ratio of medians", Distribution.Of(warm).Median / b.Median, "x", null, which));
         report.Add(new Row("game headless, main menu", "start to first frame median", h.Median, "ms"));
         foreach (var (child, label) in new[] { (release, "release build"), (BesideBench, "compiled as it runs") })
         {
@@ -50,6 +55,7 @@ internal static unsafe class StartupSuite
         }
         if (released is not null) report.Samples("game window, release build", released, "ms from spawn to first frame");
         report.Samples("game window", game, "ms from spawn to first frame");
+        report.Samples("game window, warm data folder", warm, "ms from spawn to first frame");
         report.Samples("bare Raylib-cs", bare, "ms from spawn to first frame");
         report.Samples("game headless", headless, "ms from spawn to first frame");
     }
@@ -69,9 +75,11 @@ internal static unsafe class StartupSuite
         return path is not null && File.Exists(path) ? path : null;
     }
 
-    private static List<double> Time(string child, int runs)
+    /// <param name="warmFolder">Every start on one data folder (the game's cache in it written by the first, not counted); else each on a fresh one.</param>
+    private static List<double> Time(string child, int runs, bool warmFolder = false)
     {
         var times = new List<double>();
+        using var kept = warmFolder && File.Exists(child) ? new TempFolder() : null;
         // One start first that is not counted: the files come into the page cache.
         for (var i = 0; i < runs + 1; i++)
         {
@@ -82,12 +90,12 @@ internal static unsafe class StartupSuite
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            using var data = game ? new TempFolder() : null;
-            if (data is not null)
+            using var data = game && kept is null ? new TempFolder() : null;
+            if ((kept ?? data) is { } folder)
             {
                 info.ArgumentList.Add("--startup-probe");
                 info.ArgumentList.Add("--data-dir");
-                info.ArgumentList.Add(data.Path);
+                info.ArgumentList.Add(folder.Path);
             }
             else
             {
@@ -113,7 +121,7 @@ internal static unsafe class StartupSuite
             if (!process.WaitForExit(30_000)) process.Kill();
             if (ms is null) throw new InvalidOperationException($"the {child} start never drew its frame (exit {process.ExitCode})");
             if (i > 0) times.Add(ms.Value);
-            if (i == runs) LastPhases[child] = phases;
+            if (i == runs && !warmFolder) LastPhases[child] = phases;
         }
         return times;
     }

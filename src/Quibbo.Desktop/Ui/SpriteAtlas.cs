@@ -55,7 +55,7 @@ public sealed class SpriteAtlas : IDisposable
     public static SpriteAtlas Create(int levels = 20) => Upload(Paint(levels));
 
     /// <summary>Sprites painted and packed, with each page's pixels as uploaded (a shared page's with its mipmaps), not yet textures.</summary>
-    internal sealed record Painted(List<PageImage> Pages, List<(byte[] Pixels, int Levels)> Uploads, List<Placement> Placed, double Milliseconds);
+    internal sealed record Painted(List<PageImage> Pages, List<(byte[] Pixels, int Levels)> Uploads, List<Placement> Placed, double Milliseconds, bool FromCache = false);
 
     /// <summary>The painting half of <see cref="Create"/>; needs no window, so it can run while the window loads other things.</summary>
     internal static Painted Paint(int levels)
@@ -87,7 +87,7 @@ public sealed class SpriteAtlas : IDisposable
         var clock = Stopwatch.StartNew();
         atlas.Upload(painted.Pages, painted.Uploads, painted.Placed);
         atlas.UploadMilliseconds = clock.Elapsed.TotalMilliseconds;
-        Log.Info($"UI sprites: {painted.Placed.Count - 1} generated on {painted.Pages.Count} page(s) in {atlas.PaintMilliseconds:0} ms, uploaded in {atlas.UploadMilliseconds:0} ms");
+        Log.Info($"UI sprites: {painted.Placed.Count - 1} {(painted.FromCache ? "read from the data folder's cache" : "generated")} on {painted.Pages.Count} page(s) in {atlas.PaintMilliseconds:0} ms, uploaded in {atlas.UploadMilliseconds:0} ms");
         return atlas;
     }
 

@@ -81,11 +81,16 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Starts painting the sprites on a worker (once <paramref name="after"/> has ended, when given), for the next
-    /// <see cref="Create"/>.
+    /// <see cref="Create"/>; with a <paramref name="cacheFolder"/>, read from its sprite cache when that holds them
+    /// (and the cache written when it did not).
     /// </summary>
-    public static void StartPainting(Task? after = null) => _painting ??= after is null
-        ? Task.Run(() => SpriteAtlas.Paint(DefaultLevelPictures))
-        : after.ContinueWith(_ => SpriteAtlas.Paint(DefaultLevelPictures), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    public static void StartPainting(Task? after = null, string? cacheFolder = null)
+    {
+        SpriteAtlas.Painted Paint() => cacheFolder is null ? SpriteAtlas.Paint(DefaultLevelPictures) : SpriteCache.ReadOrPaint(cacheFolder, DefaultLevelPictures);
+        _painting ??= after is null
+            ? Task.Run(Paint)
+            : after.ContinueWith(_ => Paint(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>How long <see cref="Create"/> took, fonts and sprites together.</summary>
     public double StartMilliseconds { get; private init; }

@@ -35,6 +35,22 @@ internal sealed class WindowDisplay : IDisposable
         PlayerSettings.DisplayChanged += _apply;
     }
 
+    /// <summary>
+    /// The drawing surface's size once a window opened at <paramref name="opened"/> has taken the
+    /// player's options, as the constructor sets it; null for borderless or full screen, which take
+    /// the monitor's size or mode, known only once the window is up. Reads the options only.
+    /// </summary>
+    public static (int Width, int Height)? ExpectedSize((int Width, int Height) opened, bool sizeGiven, bool fullscreenGiven)
+    {
+        if (fullscreenGiven || (int)PlayerSettings.Get(Option.DisplayMode) != 0) return null;
+        var w = (int)PlayerSettings.Get(Option.WindowWidth);
+        var h = (int)PlayerSettings.Get(Option.WindowHeight);
+        var size = !sizeGiven && w > 0 && h > 0 ? (w, h) : opened;
+        var rw = PlayerSettings.Get(Option.ResolutionWidth);
+        var rh = PlayerSettings.Get(Option.ResolutionHeight);
+        return rw > 0f && rh > 0f ? ((int)rw, (int)rh) : size;
+    }
+
     /// <summary>The frame-rate cap for the pacer: the player's (0 uncapped).</summary>
     public static int FrameCap => (int)PlayerSettings.Get(Option.FrameCap);
 

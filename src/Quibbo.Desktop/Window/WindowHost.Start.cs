@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Quibbo.Desktop.Ui;
 using Quibbo.Engine.SceneManagement;
 using Quibbo.Engine.Storage;
@@ -16,7 +17,11 @@ internal sealed partial class WindowHost
 {
     /// <summary>Starts the host and the window, runs <paramref name="body"/>, and closes both; 2 when either cannot start.</summary>
     /// <param name="scenes">The scene table, made on the engine's worker; null for the options' own.</param>
-    private static int Launch(HeadlessHostOptions hostOptions, Func<SceneTable>? scenes, CommandLineOptions windowOptions, string? screenshot, Func<WindowHost, int> body)
+    /// <param name="firstScene">
+    /// Loads the first scene on the engine's worker while the window opens, when the window's size is
+    /// known before it opens (see <see cref="StartEngine"/>); null to leave it to <paramref name="body"/>.
+    /// </param>
+    private static int Launch(HeadlessHostOptions hostOptions, Func<SceneTable>? scenes, CommandLineOptions windowOptions, string? screenshot, Action<Quibbo.Engine.Engine>? firstScene, Func<WindowHost, int> body)
     {
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -27,12 +32,12 @@ internal sealed partial class WindowHost
         // A folder another copy holds gets its message screen before the game's window opens.
         if (HeldElsewhere(hostOptions.DataDir) is { } held) return InUse(held, windowOptions, screenshot);
 
-        var starting = Task.Run(() => new HeadlessHost(hostOptions with { StartInBackground = true, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }));
-        // The fonts are rasterized, the sprites painted and the JSON reader's code compiled on workers meanwhile.
+        var engineUp = new TaskCompletionSource<HeadlessHost>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var starting = Task.Run(() => StartEngine(hostOptions with { StartInBackground = true, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }, windowOptions, firstScene, engineUp));
+        // The fonts are rasterized and the JSON reader's code compiled on workers meanwhile (the sprites
+        // are painted on another once the engine exists).
         JsonWarmUp.Start();
         FontRaster.Start([Paths.Asset(FontSet.RegularFile), Paths.Asset(FontSet.BoldFile)], FontSet.PixelSizes, FontFace.Codepoints);
-        // Once the engine (and its log file) exists: a picture that fails to paint says so in that log.
-        UiRenderer.StartPainting(after: starting);
         RaylibLog.Install(hold: true);
         var windowProblem = OpenWindow(windowOptions);
         StartupProbe.Step("window open");
@@ -40,7 +45,7 @@ internal sealed partial class WindowHost
         HeadlessHost host;
         try
         {
-            host = starting.GetAwaiter().GetResult();
+            host = engineUp.Task.GetAwaiter().GetResult();
             StartupProbe.Step("engine");
         }
         catch (DataFolderInUseException e)
@@ -63,11 +68,13 @@ internal sealed partial class WindowHost
         RaylibLog.Release();
 
         WindowHost? window = null;
+        EarlyStart? early = null;
         try
         {
             try
             {
                 if (windowProblem is not null) throw windowProblem;
+                // The window's own parts, while the worker may still be building the first scene.
                 window = new WindowHost(host, windowOptions, screenshot);
                 FontRaster.Forget();
                 StartupProbe.Step("window and renderers");
@@ -81,8 +88,13 @@ internal sealed partial class WindowHost
                 FontRaster.Forget();
                 return 2;
             }
+            // The handover: from here the engine is this thread's alone.
+            early = starting.GetAwaiter().GetResult();
+            StartupProbe.Step("engine handed over");
+            window.TakeOver(early);
             try
             {
+                early.StartProblem?.Throw();
                 host.FinishStarting();
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -97,19 +109,91 @@ internal sealed partial class WindowHost
         }
         finally
         {
+            // Not while the worker may still use the engine.
+            if (early is null) AwaitQuietly(starting);
             // The engine goes first, while the audio device and GPU still exist for its last calls.
             window?.LogSummary();
             // While the options still point at this data folder; then the window stops following them,
             // so the engine's shutdown (which puts them back to the defaults) does not move it.
-            window?._display.Remember();
-            window?._display.Dispose();
+            window?._display?.Remember();
+            window?._display?.Dispose();
             Quibbo.Game.Frontend.ShareSheet.Clipboard = null;
             host.FrameCapture = null;
+            // A sprite cache written on the first start ends before the folder is let go.
+            SpriteCache.FinishWriting(TimeSpan.FromSeconds(3));
             host.Dispose();
             if (window is not null) window.Dispose();
             else if (windowProblem is null) Raylib.CloseWindow();
         }
     }
+
+    private static void AwaitQuietly(Task task)
+    {
+        try
+        {
+            task.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // Only waited for: the start is being given up already.
+        }
+    }
+
+    /// <summary>
+    /// On the engine's worker: starts the engine, then the sprite painting (once the engine's log exists,
+    /// so a picture that fails to paint says so there), and, when the window's size is known before the
+    /// window opens (a window rather than borderless or full screen), finishes the host's start and
+    /// loads the first scene, so it is built while the window opens. The engine is used here alone until
+    /// this returns; the task's end hands it to the main thread. Nothing a scene's build reaches needs
+    /// the window: the screen size is set to the expected one first, the audio device is added after
+    /// (voices already playing are carried to it), and input is read only by frames.
+    /// </summary>
+    private static EarlyStart StartEngine(HeadlessHostOptions options, CommandLineOptions window, Action<Quibbo.Engine.Engine>? firstScene, TaskCompletionSource<HeadlessHost> engineUp)
+    {
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(options);
+        }
+        catch (Exception e)
+        {
+            engineUp.SetException(e);
+            throw;
+        }
+        StartupProbe.Step("engine (worker)");
+        // Before the main thread can reach the UI renderer, which takes it; read from the folder's cache when it holds them.
+        UiRenderer.StartPainting(cacheFolder: host.DataDir);
+        engineUp.SetResult(host);
+        var size = firstScene is null ? null : WindowDisplay.ExpectedSize(window.Size ?? (DefaultWidth, DefaultHeight), window.Size is not null, window.Fullscreen);
+        if (size is not { } expected) return new EarlyStart(null, null, null);
+        try
+        {
+            host.FinishStarting();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return new EarlyStart(ExceptionDispatchInfo.Capture(e), null, null);
+        }
+        StartupProbe.Step("host (store, ad emulator) (worker)");
+        // The ad kit keeps its state per engine and makes it on first use; make it before the scene, as the window does.
+        _ = AdService.isInitialized;
+        var engine = host.Engine;
+        engine.App.targetFrameRate = FrameRateFor(window);
+        engine.SetScreenSize(expected.Width, expected.Height);
+        try
+        {
+            firstScene!(engine);
+        }
+        catch (Exception e)
+        {
+            // Thrown again where the main thread would have loaded it.
+            return new EarlyStart(null, expected, ExceptionDispatchInfo.Capture(e));
+        }
+        return new EarlyStart(null, expected, null);
+    }
+
+    /// <summary>What the engine's worker did after starting the engine: a problem finishing the host's start, and the size the first scene was built for (null when it was not).</summary>
+    private sealed record EarlyStart(ExceptionDispatchInfo? StartProblem, (int Width, int Height)? BuiltFor, ExceptionDispatchInfo? BuildProblem);
 
     /// <summary>Opens the game's window at the command line's size; the problem when it cannot (thrown once the engine can log it).</summary>
     private static Exception? OpenWindow(CommandLineOptions options)

@@ -52,10 +52,12 @@ internal sealed partial class WindowHost : IDisposable
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly RaylibAudioBackend? _audio;
-    private readonly RecordingAudioTee? _audioTee;
     private readonly Action _draw;
-    private readonly WindowDisplay _display;
     private readonly Action _pollDevices;
+    // Set by TakeOver.
+    private RecordingAudioTee? _audioTee;
+    private WindowDisplay? _display;
+    private EarlyStart _early = null!;
     private bool _drewThisFrame;
     private bool _captureThisFrame;
     private string? _capturePath;
@@ -69,15 +71,17 @@ internal sealed partial class WindowHost : IDisposable
     // Set from the signal thread; the loop reads it between frames.
     private volatile string? _stopSignal;
 
+    /// <summary>
+    /// The window's own parts: the renderers (uploading the fonts and sprites made on workers), the ad
+    /// overlay, the input devices and the audio device. They keep the engine but do not touch it: the
+    /// engine's worker may still be building the first scene. <see cref="TakeOver"/> attaches them.
+    /// </summary>
     private WindowHost(HeadlessHost host, CommandLineOptions options, string? screenshotPath)
     {
         _host = host;
         _engine = host.Engine;
         _options = options;
         _screenshotPath = screenshotPath;
-
-        // The window is open already (see Launch); the player's stored size and mode apply now.
-        _display = new WindowDisplay(sizeGiven: options.Size is not null, fullscreenGiven: options.Fullscreen);
 
         _textures = new GpuTextures(new TextureGenerator());
         // Most scenes' skies draw the clouds: made meanwhile, for the first frame.
@@ -91,18 +95,30 @@ internal sealed partial class WindowHost : IDisposable
         // A press on a shown ad view is the ad's: the feeder asks the controls before the game sees it.
         _input = new InputFeeder(_devices, hostTakesPress: _adControls.TakePress);
         _audio = RaylibAudioBackend.TryOpen(new SoundSynthesizer());
+        _draw = Draw;
+        _pollDevices = _devices.PollAndSample;
+    }
+
+    /// <summary>Once the engine's worker has handed the engine over: the player's display options, the audio device, the screen size and the drawing hook.</summary>
+    private void TakeOver(EarlyStart early)
+    {
+        _early = early;
+        // The window is open already (see Launch); the player's stored size and mode apply now.
+        _display = new WindowDisplay(sizeGiven: _options.Size is not null, fullscreenGiven: _options.Fullscreen);
         if (_audio is null) Log.Warning("No audio device could be opened; the game runs silent");
         else if (_engine.Audio.Recording is { } recording)
         {
             // Keep the record scenarios and bots read, and play the same calls aloud.
             _audioTee = new RecordingAudioTee(recording, _audio);
-            _engine.Audio.Backend = _audioTee;
+            // A first scene built while the window opened may be playing already: the device joins in.
+            _engine.Audio.AddDevice(_audioTee, _audio);
         }
 
-        _engine.App.targetFrameRate = options.Uncapped ? -1 : DefaultFrameRate;
+        // A first scene built while the window opened had its rate set before, as here.
+        if (early.BuiltFor is null) _engine.App.targetFrameRate = FrameRateFor(_options);
         _engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _draw = Draw;
-        _pollDevices = _devices.PollAndSample;
+        if (early.BuiltFor is { } built && built != (_engine.ScreenWidth, _engine.ScreenHeight))
+            Log.Info($"The first scene was built for {built.Width}x{built.Height}; the window is {_engine.ScreenWidth}x{_engine.ScreenHeight}");
         _engine.AddHook(FramePhase.Draw, _draw);
     }
 
@@ -135,7 +151,7 @@ internal sealed partial class WindowHost : IDisposable
         static SceneTable Scenes() => GameScenes.Create()
             .Add(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build)
             .Add(ShowcaseScene.MenuBuildIndex, ShowcaseScene.MenuName, ShowcaseScene.BuildWithMenu);
-        return Launch(hostOptions, Scenes, options, screenshot, window =>
+        return Launch(hostOptions, Scenes, options, screenshot, FirstScene(showcase), window =>
         {
             // A logout, a shutdown or Ctrl+C in the terminal: stop between frames, so the store and the
             // log close as they do when the window is closed.
@@ -152,7 +168,7 @@ internal sealed partial class WindowHost : IDisposable
     /// frames; the frames, clock and store are the headless run's, so the results are the same.
     /// </summary>
     public static int RunScenario(CommandLineOptions options, string scenario)
-        => Launch(options.ToHostOptions(), scenes: null, options with { Uncapped = true }, screenshot: null, window =>
+        => Launch(options.ToHostOptions(), scenes: null, options with { Uncapped = true }, screenshot: null, firstScene: null, window =>
         {
             window._host.FrameCapture = window.CaptureNow;
             return new ScenarioRunner(window._host, Console.Out).RunFile(scenario).ExitCode;
@@ -180,8 +196,34 @@ internal sealed partial class WindowHost : IDisposable
         _stopSignal = context.Signal.ToString();
     }
 
+    private static int FrameRateFor(CommandLineOptions options) => options.Uncapped ? -1 : DefaultFrameRate;
+
+    /// <summary>The first scene on the engine's worker (see <see cref="StartEngine"/>): the launch scene, or the main menu under the startup probe.</summary>
+    private static Action<Quibbo.Engine.Engine>? FirstScene(string? showcase)
+    {
+        if (showcase is not null) return null;
+        if (StartupProbe.Enabled)
+            return static engine =>
+            {
+                engine.LoadSceneNow(GameScenes.MainMenu);
+                StartupProbe.Step("main menu scene loaded (worker)");
+            };
+        return static engine =>
+        {
+            if (engine.SceneTable.Find(0) is not null) engine.LoadSceneNow(0);
+        };
+    }
+
     private void OpenLaunchScene(string? showcase)
     {
+        if (_early.BuiltFor is not null && showcase is null && (StartupProbe.Enabled || _engine.SceneTable.Find(0) is not null))
+        {
+            // Built on the engine's worker while the window opened; its failure surfaces here, as a load here would.
+            _early.BuildProblem?.Throw();
+            _scene.PrepareTextures();
+            StartupProbe.Step("main menu built");
+            return;
+        }
         if (showcase is null && StartupProbe.Enabled)
         {
             _engine.LoadSceneNow(GameScenes.MainMenu);
@@ -271,7 +313,7 @@ internal sealed partial class WindowHost : IDisposable
     private void HostKeys()
     {
         if (_devices.WasKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (_devices.WasKeyPressed(KeyboardKey.F11)) _display.ToggleFullScreen();
+        if (_devices.WasKeyPressed(KeyboardKey.F11)) _display?.ToggleFullScreen();
     }
 
     /// <summary>The Draw phase: reads the scene and presents it; never changes game state.</summary>
@@ -339,7 +381,7 @@ internal sealed partial class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _display.Dispose();
+        _display?.Dispose();
         _audio?.Dispose();
         _ui.Dispose();
         _scene.Dispose();

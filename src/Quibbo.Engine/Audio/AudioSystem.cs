@@ -53,6 +53,35 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Sets a backend that still reaches the current one (a recorder teed to a device opened late):
+    /// the voices playing go on where they are, and only <paramref name="device"/>, the part the new
+    /// backend adds, hears them start, at their present position (and paused where they are paused).
+    /// </summary>
+    public void AddDevice(IAudioBackend backend, IAudioBackend device)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(device);
+        _backend = backend;
+        var now = clockTime;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var v = _active[i];
+            if (v.Source is not { } source || v.Clip is not { } clip) continue;
+            var at = v.Position(now);
+            if (clip.length > 0f) at = v.Loop ? at % clip.length : Math.Min(at, clip.length);
+            try
+            {
+                device.Start(new AudioVoice(v.Id, clip, source, EffectiveVolume(v), v.Pitch, v.Loop, v.OneShot, (float)at));
+                if (_paused || v.PausedBySource) device.Pause(v.Id);
+            }
+            catch (Exception e)
+            {
+                BackendFailed(e);
+            }
+        }
+    }
+
     /// <summary>The backend as a recorder, or null when the host set a real one.</summary>
     public RecordingAudioBackend? Recording => _backend as RecordingAudioBackend;
 

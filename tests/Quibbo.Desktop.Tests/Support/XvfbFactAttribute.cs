@@ -18,3 +18,9 @@ public sealed class LinuxFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux()) Skip = "this behaviour is specific to Linux";
     }
 }
+
+/// <summary>A table of window cases under a virtual X server; skipped as <see cref="XvfbFactAttribute"/> is.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute() => Skip = new XvfbFactAttribute().Skip;
+}

@@ -70,4 +70,23 @@ public sealed class WindowDisplayTests : IDisposable
         var image = PngImage.Load(Path.Combine(_folder, "shot.png"));
         Assert.Equal((800, 600), (image.Width, image.Height));
     }
+
+    [XvfbTheory]
+    [InlineData("""{ "player": { "version": 1, "windowWidth": 960, "windowHeight": 540 } }""", "", 960, 540)]
+    [InlineData("""{ "player": { "version": 1, "windowWidth": 960, "windowHeight": 540, "resolutionWidth": 1024, "resolutionHeight": 600 } }""", "", 1024, 600)]
+    [InlineData("""{ "player": { "version": 1, "windowWidth": 960, "windowHeight": 540 } }""", "800x600", 800, 600)]
+    public void The_launch_scene_built_while_the_window_opens_is_built_for_the_size_the_window_takes(string settings, string size, int width, int height)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), settings);
+        string[] sized = size.Length > 0 ? ["--size", size] : [];
+
+        var run = DesktopProcess.RunUnderXvfb(_folder, Limit, [.. sized, "--frames", "1", "--screenshot", "shot.png", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        var image = PngImage.Load(Path.Combine(_folder, "shot.png"));
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Assert.DoesNotContain("The first scene was built for", File.ReadAllText(Path.Combine(data, "player.log")), StringComparison.Ordinal);
+    }
 }

@@ -93,14 +93,19 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_startup_probe_opens_the_window_while_the_engine_starts_then_the_main_menu_times_its_steps_and_quits_after_its_first_frame()
+    public void The_startup_probe_opens_the_window_while_the_engine_starts_and_builds_the_main_menu_on_its_worker_then_times_its_steps_and_quits_after_its_first_frame()
     {
         var (run, log) = CleanRun("--startup-probe");
 
         var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
-        var steps = lines.Where(l => l.StartsWith("PHASE ", StringComparison.Ordinal)).Select(l => l.Split(' ', 3)[2]).ToArray();
-        Assert.Equal(["main", "window open", "engine", "fonts uploaded", "UI renderer (fonts, sprite atlas)", "window and renderers", "host (store, ad emulator)",
-            "main menu scene loaded", "main menu built", "first frame: update", "first frame: 3D view", "first frame: UI", "first frame: presented", "first frame"], steps);
+        var steps = lines.Where(l => l.StartsWith("PHASE ", StringComparison.Ordinal)).Select(l => l.Split(' ', 3)[2]).ToList();
+        // The worker's steps fall among the main thread's as the two threads go; each thread's own are in order.
+        const string Worker = " (worker)";
+        Assert.Equal(["engine" + Worker, "host (store, ad emulator)" + Worker, "main menu scene loaded" + Worker], steps.Where(s => s.EndsWith(Worker, StringComparison.Ordinal)));
+        Assert.Equal(["main", "window open", "engine", "fonts uploaded", "UI renderer (fonts, sprite atlas)", "window and renderers", "engine handed over", "host (store, ad emulator)",
+            "main menu built", "first frame: update", "first frame: 3D view", "first frame: UI", "first frame: presented", "first frame"], steps.Where(s => !s.EndsWith(Worker, StringComparison.Ordinal)));
+        // The scene is built before the main thread takes the engine.
+        Assert.True(steps.IndexOf("main menu scene loaded" + Worker) < steps.IndexOf("engine handed over"));
         Assert.Contains("FIRST-FRAME", lines);
         Assert.Contains(log, l => l.Contains("Ad emulator listening", StringComparison.Ordinal));
     }
