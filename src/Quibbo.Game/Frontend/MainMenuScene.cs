@@ -134,13 +134,7 @@ internal static class MainMenuScene
     private static GameObject LoadingPanel(Transform panels, MenuManager menu)
     {
         var panel = Ui.Image("LoadingPanel", panels, null, Ui.Ink, raycast: true).rectTransform.Stretch();
-        var scope = Ui.Image("Scope", panel, "scope_overlay", new Color(1f, 1f, 1f, 0.06f));
-        scope.rectTransform.Place(Ui.Center, new Vector2(0f, 80f), new Vector2(1000f, 1000f));
-        var reticle = Ui.Image("Reticle", panel, "crosshair", Ui.Gold);
-        reticle.rectTransform.Place(Ui.Center, new Vector2(0f, 120f), new Vector2(220f, 220f));
-        var spin = new AnimationClip("Reticle Spin") { wrapMode = WrapMode.Loop };
-        spin.SetCurve("", typeof(Transform), "localEulerAngles.z", Curve.Linear(0f, 0f, 4f, -360f));
-        reticle.gameObject.AddComponent<Animation>().clip = spin;
+        LoadingArt.ScopeAndReticle(panel, 80f, 1000f, 220f);
 
         Ui.Label("Title", panel, "DEPLOYING TO THE RANGE", 56, Ui.Light, bold: true).rectTransform.Place(Ui.Center, new Vector2(0f, -70f), new Vector2(1400f, 80f));
         var bar = Ui.Bar("Bar", panel, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
@@ -157,7 +151,7 @@ internal static class MainMenuScene
     private static GameObject FirstRunPanel(Transform panels, MenuManager menu)
     {
         var panel = Ui.Image("FirstRunPanel", panels, null, new Color(0f, 0f, 0f, 0.6f), raycast: true).rectTransform.Stretch();
-        var card = CardOf(panel, new Vector2(1040f, 640f));
+        var card = MenuCard.Of(panel, new Vector2(1040f, 640f));
         Ui.Image("Gift", card, "gift", Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(0f, -50f), new Vector2(170f, 170f));
         Ui.Label("Title", card, "WELCOME, SNIPER", 72, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -240f), new Vector2(960f, 90f));
         Ui.Label("Message", card, "Your first daily reward is waiting for you.", 38, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -340f), new Vector2(960f, 60f));
@@ -176,7 +170,7 @@ internal static class MainMenuScene
     private static GameObject SettingsPanelOf(Transform panels, MenuManager menu)
     {
         var panel = Ui.Node("SettingsPanel", panels).Stretch();
-        var card = CardOf(panel, new Vector2(1100f, 760f));
+        var card = MenuCard.Of(panel, new Vector2(1100f, 760f));
         Header(card, "SETTINGS", "settings", menu, MenuManager.StartPanel);
 
         var music = Row(card, "MusicRow", "MUSIC", "music_on");
@@ -207,7 +201,7 @@ internal static class MainMenuScene
     private static GameObject QuitPanelOf(Transform panels, MenuManager menu)
     {
         var panel = Ui.Node("QuitPanel", panels).Stretch();
-        var card = CardOf(panel, new Vector2(1000f, 560f));
+        var card = MenuCard.Of(panel, new Vector2(1000f, 560f));
         Ui.Label("Title", card, "QUIT GAME?", 76, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(0f, -70f), new Vector2(900f, 100f));
         Ui.Label("Message", card, "The range will be waiting for you.", 38, Ui.Dim).rectTransform.Place(Ui.Top, new Vector2(0f, -200f), new Vector2(900f, 60f));
         var yes = Ui.Button("Yes", card, "QUIT", Ui.Danger, null, 44).On(menu, nameof(MenuManager.applicationclose), true)
@@ -223,7 +217,7 @@ internal static class MainMenuScene
     private static GameObject Placeholder(Transform panels, string name, string title, string icon, MenuManager menu, int back, int? next = null)
     {
         var panel = Ui.Node(name, panels).Stretch();
-        var card = CardOf(panel, new Vector2(1400f, 780f));
+        var card = MenuCard.Of(panel, new Vector2(1400f, 780f));
         Header(card, title, icon, menu, back);
         Ui.Image("Emblem", card, icon, new Color(1f, 1f, 1f, 0.14f)).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), new Vector2(320f, 320f));
         if (next is { } ahead)
@@ -234,15 +228,10 @@ internal static class MainMenuScene
         return panel.gameObject;
     }
 
-    private static RectTransform CardOf(Transform panel, Vector2 size)
-        => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), size);
-
     private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
     {
-        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), back)
-            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
-        Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(-260f, -46f), new Vector2(84f, 84f));
-        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(700f, 96f));
+        MenuCard.Back(card, menu, back);
+        MenuCard.Title(card, title, icon, -260f, 700f);
     }
 
     private static RectTransform Row(Transform card, string name, string caption, string icon)

@@ -26,7 +26,7 @@ internal static class SelectionPanels
     public static GameObject ModePanel(Transform panels, MenuManager menu)
     {
         var panel = Ui.Node("ModePanel", panels).Stretch();
-        var card = Card(panel, new Vector2(1500f, 800f));
+        var card = MenuCard.Of(panel, new Vector2(1500f, 800f));
         Header(card, "SELECT MODE", "crosshair", menu, MenuManager.StartPanel);
         var modes = panel.gameObject.AddComponent<Modes>();
         var fields = BattlefieldCatalog.Titles();
@@ -58,7 +58,7 @@ internal static class SelectionPanels
     public static GameObject LevelPanel(Transform panels, MenuManager menu)
     {
         var panel = Ui.Node("LevelPanel", panels).Stretch();
-        var card = Card(panel, new Vector2(1640f, 820f));
+        var card = MenuCard.Of(panel, new Vector2(1640f, 820f));
         Header(card, "SELECT LEVEL", "star", menu, MainMenuScene.ModePanel);
         var levels = panel.gameObject.AddComponent<LevelSelection>();
         levels.levelData = new LevelButtons[LevelCount];
@@ -111,7 +111,7 @@ internal static class SelectionPanels
     {
         var panel = Ui.Node("LevelStripPanel", panels).Stretch();
         // Narrower than a 4:3 screen's width in canvas units (about 1660).
-        var card = Card(panel, new Vector2(1560f, 820f));
+        var card = MenuCard.Of(panel, new Vector2(1560f, 820f));
         Header(card, "LEVEL STRIP", "star", menu, MainMenuScene.LevelPanel);
 
         var view = Ui.Node("Strip", card).Place(Ui.Center, new Vector2(0f, 10f), new Vector2(StripViewWidth, 420f));
@@ -193,14 +193,9 @@ internal static class SelectionPanels
 
     public static Sprite ChoiceSprite(bool selected) => new(selected ? "choice_selected" : "choice", border: new Vector4(24f));
 
-    private static RectTransform Card(Transform panel, Vector2 size)
-        => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), size);
-
     private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
     {
-        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), back)
-            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
-        Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(-300f, -46f), new Vector2(84f, 84f));
-        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(760f, 96f));
+        MenuCard.Back(card, menu, back);
+        MenuCard.Title(card, title, icon, -300f, 760f);
     }
 }

@@ -262,13 +262,11 @@ internal static class RewardsPanels
 
     private static string Legend() => "What prizes pay:  " + State.Economy.Current.Legend();
 
-    private static RectTransform CardOf(Transform panel)
-        => Ui.Image("Card", panel, "panel", Ui.Card, raycast: true).rectTransform.Place(Ui.Center, new Vector2(0f, -30f), new Vector2(1400f, 780f));
+    private static RectTransform CardOf(Transform panel) => MenuCard.Of(panel, new Vector2(1400f, 780f));
 
     private static void Header(Transform card, string title, string icon, MenuManager menu, int back)
     {
-        Ui.IconButton("Back", card, "arrow_left", Ui.Steel, 96f, menu.Clicks()).On(menu, nameof(MenuManager.ChoosePanel), back)
-            .At(Ui.TopLeft, new Vector2(40f, -40f), new Vector2(96f, 96f));
+        MenuCard.Back(card, menu, back);
         Title(card, title, icon);
     }
 
@@ -287,8 +285,7 @@ internal static class RewardsPanels
     private static void Title(Transform card, string title, string icon)
     {
         // Left of the title however long it is (bold capitals run about 46 units each at this size).
-        Ui.Image("Icon", card, icon, Ui.Gold).rectTransform.Place(Ui.Top, new Vector2(40f - title.Length * 23f - 70f, -46f), new Vector2(84f, 84f));
-        Ui.Label("Title", card, title, 68, Ui.Light, bold: true).rectTransform.Place(Ui.Top, new Vector2(40f, -40f), new Vector2(700f, 96f));
+        MenuCard.Title(card, title, icon, 40f - title.Length * 23f - 70f, 700f);
     }
 }
 

@@ -15,12 +15,7 @@ internal static partial class OlderRouteScenes
         var canvas = Ui.Canvas("Canvas").transform;
         var loading = canvas.gameObject.AddComponent<Loading>();
         loading.delay = LoadingSeconds;
-        Ui.Image("Scope", canvas, "scope_overlay", new Color(1f, 1f, 1f, 0.06f)).rectTransform.Place(Ui.Center, new Vector2(0f, 60f), new Vector2(900f, 900f));
-        var reticle = Ui.Image("Reticle", canvas, "crosshair", Ui.Gold);
-        reticle.rectTransform.Place(Ui.Center, new Vector2(0f, 120f), new Vector2(200f, 200f));
-        var spin = new AnimationClip("Reticle Spin") { wrapMode = WrapMode.Loop };
-        spin.SetCurve("", typeof(Transform), "localEulerAngles.z", Curve.Linear(0f, 0f, 4f, -360f));
-        reticle.gameObject.AddComponent<Animation>().clip = spin;
+        LoadingArt.ScopeAndReticle(canvas, 60f, 900f, 200f);
         Ui.Label("Title", canvas, "HEADING TO THE TRAINING RANGE", 56, Ui.Light, bold: true).rectTransform.Place(Ui.Center, new Vector2(0f, -70f), new Vector2(1500f, 80f));
         var bar = Ui.Bar("Bar", canvas, new Color(1f, 1f, 1f, 0.12f), Ui.Gold);
         ((RectTransform)bar.transform.parent!).Place(Ui.Center, new Vector2(0f, -170f), new Vector2(1100f, 36f));
