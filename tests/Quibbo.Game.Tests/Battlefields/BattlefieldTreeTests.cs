@@ -24,9 +24,9 @@ public sealed class BattlefieldTreeTests
     public void The_field_builds_the_recorded_tree(int buildIndex)
     {
         var dump = Dump(buildIndex);
-        var file = Path.Combine(Source(), "Trees", $"Gameplay{buildIndex}.txt");
-        if (Environment.GetEnvironmentVariable("QUIBBO_RECORD_TREES") == "1") File.WriteAllText(file, dump);
-        var expected = File.ReadAllText(file);
+        var name = $"Gameplay{buildIndex}.txt";
+        if (Environment.GetEnvironmentVariable("QUIBBO_RECORD_TREES") == "1") File.WriteAllText(Path.Combine(SourceTrees(), name), dump);
+        var expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Trees", name));
         if (expected == dump) return;
         var want = expected.Split('\n');
         var got = dump.Split('\n');
@@ -100,5 +100,14 @@ public sealed class BattlefieldTreeTests
         return (r == 0f ? 0f : r).ToString(digits == 2 ? "0.00" : "0.000", CultureInfo.InvariantCulture);
     }
 
-    private static string Source([System.Runtime.CompilerServices.CallerFilePath] string here = "") => Path.GetDirectoryName(here)!;
+    /// <summary>The recorded trees in the checkout (the build copies them beside the tests; CI builds map source paths away).</summary>
+    private static string SourceTrees()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            var trees = Path.Combine(folder.FullName, "tests", "Quibbo.Game.Tests", "Battlefields", "Trees");
+            if (Directory.Exists(trees)) return trees;
+        }
+        throw new DirectoryNotFoundException("tests/Quibbo.Game.Tests/Battlefields/Trees not found above " + AppContext.BaseDirectory);
+    }
 }
