@@ -27,6 +27,7 @@ internal sealed class WindowDisplay : IDisposable
         {
             Raylib.SetWindowSize(w, h);
             Raylib.SetWindowPosition((int)PlayerSettings.Get(Option.WindowX), (int)PlayerSettings.Get(Option.WindowY));
+            AwaitSize(w, h);
         }
         // The command line's full screen is borderless, as F11's is.
         if (fullscreenGiven) _mode = 1;
@@ -89,7 +90,25 @@ internal sealed class WindowDisplay : IDisposable
         }
         // Borderless covers the monitor whatever the size; a window and full screen take the chosen one.
         if (_mode != 1 && size.X > 0f && size.Y > 0f && (Raylib.GetScreenWidth() != (int)size.X || Raylib.GetScreenHeight() != (int)size.Y))
+        {
             Raylib.SetWindowSize((int)size.X, (int)size.Y);
+            AwaitSize((int)size.X, (int)size.Y);
+        }
+    }
+
+    /// <summary>
+    /// Raylib sets its viewport and projection only when the system reports a new size, so the frame
+    /// after a resize would be drawn for the old one (the whole picture shrunk into a corner): waits
+    /// briefly for the report. A size the system refuses is given up on after a few frames' time.
+    /// </summary>
+    private static void AwaitSize(int width, int height)
+    {
+        var deadline = Environment.TickCount64 + 100;
+        while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && Environment.TickCount64 < deadline)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) Thread.Sleep(1);
+        }
     }
 
     public void Dispose() => PlayerSettings.DisplayChanged -= _apply;

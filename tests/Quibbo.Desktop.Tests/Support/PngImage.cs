@@ -125,6 +125,22 @@ public sealed class PngImage
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>The leftmost and rightmost columns holding a pixel brighter than <paramref name="threshold"/> (any channel); (-1, -1) when none.</summary>
+    public (int Left, int Right) BrightColumns(int threshold)
+    {
+        int left = -1, right = -1;
+        for (var x = 0; x < Width; x++)
+        for (var y = 0; y < Height; y++)
+        {
+            var p = this[x, y];
+            if (Math.Max(p.R, Math.Max(p.G, p.B)) <= threshold) continue;
+            if (left < 0) left = x;
+            right = x;
+            break;
+        }
+        return (left, right);
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();

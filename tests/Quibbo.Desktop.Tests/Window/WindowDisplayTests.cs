@@ -87,6 +87,9 @@ public sealed class WindowDisplayTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         var image = PngImage.Load(Path.Combine(_folder, "shot.png"));
         Assert.Equal((width, height), (image.Width, image.Height));
+        // Drawn for the size it is shown at: the splash's title stands in the middle, not shrunk into the top left.
+        var (left, right) = image.BrightColumns(200);
+        Assert.InRange((left + right) / 2.0, width * 0.45, width * 0.55);
         Assert.DoesNotContain("The first scene was built for", File.ReadAllText(Path.Combine(data, "player.log")), StringComparison.Ordinal);
     }
 }
