@@ -71,9 +71,8 @@ internal static unsafe class FontRaster
                 GlyphPadding = Padding,
                 Glyphs = raster.Glyphs,
                 Recs = raster.Recs,
-                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+                Texture = CoverageTexture.Upload(raster.Atlas),
             };
-            Raylib.UnloadImage(raster.Atlas);
             return font;
         }
         var loaded = Raylib.LoadFontEx(path, size, codepoints, count);
@@ -106,7 +105,7 @@ internal static unsafe class FontRaster
             var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = FontAtlasPacker.Pack(glyphs, codepoints.Length, Padding, &recs)
+            var atlas = FontAtlasPacker.Pack(glyphs, codepoints.Length, Padding, &recs, coverageOnly: true)
                 ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
             DropGlyphImages(glyphs, codepoints.Length);
             return new Raster { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };

@@ -91,7 +91,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     /// <summary>True when the bundled fonts were missing and the built-in font stands in.</summary>
     public bool IsFallback { get; }
 
-    /// <summary>The atlases' texture bytes (two a pixel), for the start-up report.</summary>
+    /// <summary>The atlases' texture bytes (one a pixel for coverage alone, else two), for the start-up report.</summary>
     public long AtlasBytes
     {
         get
@@ -99,7 +99,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
             long bytes = 0;
             foreach (var face in ReferenceEquals(_bold, _regular) ? new[] { _regular } : [_regular, _bold])
                 foreach (var atlas in face.Atlases)
-                    bytes += (long)atlas.TextureWidth * (long)atlas.TextureHeight * 2;
+                    bytes += (long)atlas.TextureWidth * (long)atlas.TextureHeight * (atlas.Font.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
             return bytes;
         }
     }
