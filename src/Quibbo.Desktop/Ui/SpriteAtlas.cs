@@ -51,8 +51,14 @@ public sealed class SpriteAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>
+    /// Level pictures painted, "level_1" up: the game's ten levels and the UI preview's demo grid of
+    /// twelve. Each is kept by the GL for the whole run, so none is painted that nothing shows.
+    /// </summary>
+    public const int LevelPictures = 12;
+
     /// <summary>Paints every sprite and uploads the pages. <paramref name="levels"/> level pictures are made, "level_1" up.</summary>
-    public static SpriteAtlas Create(int levels = 20) => Upload(Paint(levels));
+    public static SpriteAtlas Create(int levels = LevelPictures) => Upload(Paint(levels));
 
     /// <summary>Sprites painted and packed, with each page's pixels as uploaded (a shared page's with its mipmaps), not yet textures.</summary>
     internal sealed record Painted(List<PageImage> Pages, List<(byte[] Pixels, int Levels)> Uploads, List<Placement> Placed, double Milliseconds, bool FromCache = false);
@@ -202,7 +208,7 @@ public sealed class SpriteAtlas : IDisposable
 
     internal readonly record struct Placement(string Name, int Page, int X, int Y, int Width, int Height, Vector2 Size, Vector4 Border);
 
-    /// <summary>A page's pixels; a shared page is trimmed to the rows its shelves use, and gets a mipmap chain.</summary>
+    /// <summary>A page's pixels; a shared page is trimmed to the rows its pictures reach, and gets a mipmap chain.</summary>
     internal sealed class PageImage(int width, int height, byte[] pixels, bool shared)
     {
         public int Width { get; } = width;
@@ -219,7 +225,8 @@ public sealed class SpriteAtlas : IDisposable
 
         placed = new List<Placement>();
         var pages = new List<PageImage>();
-        var shelves = new List<(int Page, int X, int Y, int Height)>();
+        SkylinePacker? packer = null;
+        var packerPage = -1;
 
         Placement Place(string name, int w, int h, Vector2 size, Vector4 border)
         {
@@ -231,36 +238,16 @@ public sealed class SpriteAtlas : IDisposable
                 pages.Add(new PageImage(w + 2 * Extrude, h + 2 * Extrude, new byte[(w + 2 * Extrude) * (h + 2 * Extrude) * 4], shared: false));
                 return new Placement(name, pages.Count - 1, Extrude, Extrude, w, h, size, border);
             }
-            for (var s = 0; s < shelves.Count; s++)
-            {
-                var shelf = shelves[s];
-                if (shelf.Height >= ch && shelf.X + cw <= PageSize)
-                {
-                    shelves[s] = shelf with { X = shelf.X + cw };
-                    return new Placement(name, shelf.Page, shelf.X + Gap / 2, shelf.Y + Gap / 2, w, h, size, border);
-                }
-            }
-            var page = -1;
-            var y = 0;
-            // A new shelf below the last one of a shared page, or a new page.
-            if (shelves.Count > 0)
-            {
-                var last = shelves[^1];
-                var top = last.Y + last.Height;
-                if (top + ch <= PageSize)
-                {
-                    page = last.Page;
-                    y = top;
-                }
-            }
-            if (page < 0)
+            int x, y;
+            if (packer is null || !packer.TryPlace(cw, ch, out x, out y))
             {
                 pages.Add(new PageImage(PageSize, PageSize, new byte[PageSize * PageSize * 4], shared: true));
-                page = pages.Count - 1;
-                y = 0;
+                packerPage = pages.Count - 1;
+                packer = new SkylinePacker(PageSize, PageSize);
+                packer.TryPlace(cw, ch, out x, out y);
             }
-            shelves.Add((page, cw, y, ch));
-            return new Placement(name, page, Gap / 2, y + Gap / 2, w, h, size, border);
+            pages[packerPage].Height = packer.Height;
+            return new Placement(name, packerPage, x + Gap / 2, y + Gap / 2, w, h, size, border);
         }
 
         var painted = new Painter[order.Count];
@@ -292,11 +279,6 @@ public sealed class SpriteAtlas : IDisposable
             painted[i].CopyTo(page.Pixels, page.Width, page.Height, spot.X, spot.Y, Extrude);
         });
         placed.AddRange(spots);
-        foreach (var shelf in shelves)
-        {
-            var page = pages[shelf.Page];
-            page.Height = Math.Min(PageSize, shelf.Y + shelf.Height);
-        }
         return pages;
     }
 

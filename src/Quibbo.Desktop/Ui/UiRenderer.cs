@@ -62,7 +62,7 @@ public sealed class UiRenderer : IDisposable
     /// Loads the bundled fonts and generates the sprites (painted on worker threads while the fonts
     /// load), and returns a renderer that owns them. Call after the window opens; dispose before it closes.
     /// </summary>
-    public static UiRenderer Create(Quibbo.Engine.Engine engine, int levelPictures = 20)
+    public static UiRenderer Create(Quibbo.Engine.Engine engine, int levelPictures = SpriteAtlas.LevelPictures)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var painting = Interlocked.Exchange(ref _painting, null) is { } early && levelPictures == DefaultLevelPictures
@@ -76,7 +76,7 @@ public sealed class UiRenderer : IDisposable
         return renderer;
     }
 
-    private const int DefaultLevelPictures = 20;
+    private const int DefaultLevelPictures = SpriteAtlas.LevelPictures;
     private static Task<SpriteAtlas.Painted>? _painting;
 
     /// <summary>
