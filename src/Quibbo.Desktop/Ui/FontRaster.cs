@@ -29,7 +29,7 @@ internal static unsafe class FontRaster
 
     private static readonly ConcurrentDictionary<(string Path, int Size), Task<Raster?>> Started = new();
 
-    /// <summary>Starts rasterizing every size of each font file that exists.</summary>
+    /// <summary>Starts rasterizing every size of each font file that exists (each with the codepoints the face gives it).</summary>
     public static void Start(IEnumerable<string> paths, int[] sizes, int[] codepoints)
     {
         foreach (var path in paths)
@@ -38,7 +38,7 @@ internal static unsafe class FontRaster
             var full = Path.GetFullPath(path);
             var data = Task.Run(() => CheckedFont(full));
             foreach (var size in sizes)
-                Started.TryAdd((full, size), data.ContinueWith(d => d.IsCompletedSuccessfully && d.Result is { } bytes ? Rasterize(bytes, size, codepoints) : null, TaskScheduler.Default));
+                Started.TryAdd((full, size), data.ContinueWith(d => d.IsCompletedSuccessfully && d.Result is { } bytes ? Rasterize(bytes, size, FontFace.AtSize(size, codepoints)) : null, TaskScheduler.Default));
         }
     }
 

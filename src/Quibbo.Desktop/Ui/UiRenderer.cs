@@ -349,8 +349,8 @@ public sealed class UiRenderer : IDisposable
         {
             var g = glyphs[i];
             var face = _fonts.Face(g.Bold);
-            var atlas = face.Pick(g.Size);
             var index = face.GlyphIndex(g.Codepoint);
+            var atlas = face.Pick(g.Size, index);
             var s = g.Size / atlas.BaseSize;
             var pad = atlas.Padding;
             var x = g.X + (atlas.OffsetX[index] - pad) * s;
