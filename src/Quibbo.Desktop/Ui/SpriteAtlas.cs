@@ -11,12 +11,18 @@ namespace Quibbo.Desktop.Ui;
 /// <summary>
 /// Where a sprite's picture is: its texture, its corners in texture coordinates (V grows downwards, as
 /// textures are stored), its natural size in canvas units and its nine-slice border (left, bottom,
-/// right, top, in the same units).
+/// right, top, in the same units). A <paramref name="MirroredHalf"/> picture is stored as its left
+/// half only (U0 to U1), its right half being that mirrored: a quad across its middle is drawn as two
+/// (the scope, drawn whole; a radial fill's fan is not split).
 /// </summary>
-public readonly record struct SpriteFrame(uint TextureId, float U0, float VTop, float U1, float VBottom, Vector2 Size, Vector4 Border)
+public readonly record struct SpriteFrame(uint TextureId, float U0, float VTop, float U1, float VBottom, Vector2 Size, Vector4 Border, bool MirroredHalf = false)
 {
     /// <summary>Texture coordinates of a point given in the sprite's unit square (v up).</summary>
-    public Vector2 Uv(float u, float v) => new(U0 + (U1 - U0) * u, VBottom + (VTop - VBottom) * v);
+    public Vector2 Uv(float u, float v)
+    {
+        if (MirroredHalf) u = u <= 0.5f ? 2f * u : 2f - 2f * u;
+        return new(U0 + (U1 - U0) * u, VBottom + (VTop - VBottom) * v);
+    }
 }
 
 /// <summary>
@@ -134,8 +140,12 @@ public sealed class SpriteAtlas : IDisposable
 
     // ---------- catalogue ----------
 
-    /// <summary>One sprite to paint: its pixel size, how many design units its width spans, its natural size and border.</summary>
-    internal sealed record SpriteDefinition(string Name, int Width, int Height, float DesignWidth, Vector2 Size, Vector4 Border, Action<Painter> Draw);
+    /// <summary>
+    /// One sprite to paint: its pixel size, how many design units its width spans, its natural size and border.
+    /// A <paramref name="MirroredHalf"/> one is painted as its left half only (the width and design width
+    /// are the half's): its picture is the same on both sides of its middle.
+    /// </summary>
+    internal sealed record SpriteDefinition(string Name, int Width, int Height, float DesignWidth, Vector2 Size, Vector4 Border, Action<Painter> Draw, bool MirroredHalf = false);
 
     internal static List<SpriteDefinition> Catalogue(int levels)
     {
@@ -178,7 +188,8 @@ public sealed class SpriteAtlas : IDisposable
         Icon("spinner_3", p => SpinnerArt.Frame(p, 3));
 
         list.Add(new SpriteDefinition("rifle", 512, 160, 512f, new Vector2(512f, 160f), Vector4.Zero, SpriteArt.Rifle));
-        list.Add(new SpriteDefinition("scope_overlay", 1024, 1024, 100f, new Vector2(1024f), Vector4.Zero, SpriteArt.ScopeOverlay));
+        // The scope's left and right halves are each other's mirror: half of its 4 MB page is enough.
+        list.Add(new SpriteDefinition("scope_overlay", 512, 1024, 50f, new Vector2(1024f), Vector4.Zero, SpriteArt.ScopeOverlay, MirroredHalf: true));
         list.Add(new SpriteDefinition("panel", 96, 96, 96f, new Vector2(96f), new Vector4(32f), SpriteArt.Panel));
         list.Add(new SpriteDefinition("button", 96, 96, 96f, new Vector2(96f), new Vector4(32f, 36f, 32f, 32f), SpriteArt.Button));
         list.Add(new SpriteDefinition("bar_bg", 64, 32, 64f, new Vector2(64f, 32f), new Vector4(16f, 15f, 16f, 15f), SpriteArt.BarBackground));
@@ -206,7 +217,7 @@ public sealed class SpriteAtlas : IDisposable
 
     // ---------- painting and packing ----------
 
-    internal readonly record struct Placement(string Name, int Page, int X, int Y, int Width, int Height, Vector2 Size, Vector4 Border);
+    internal readonly record struct Placement(string Name, int Page, int X, int Y, int Width, int Height, Vector2 Size, Vector4 Border, bool MirroredHalf = false);
 
     /// <summary>A page's pixels; a shared page is trimmed to the rows its pictures reach, and gets a mipmap chain.</summary>
     internal sealed class PageImage(int width, int height, byte[] pixels, bool shared)
@@ -270,7 +281,7 @@ public sealed class SpriteAtlas : IDisposable
         for (var i = 0; i < order.Count; i++)
         {
             var d = order[i];
-            spots[i] = Place(d.Name, d.Width, d.Height, d.Size, d.Border);
+            spots[i] = Place(d.Name, d.Width, d.Height, d.Size, d.Border) with { MirroredHalf = d.MirroredHalf };
         }
         Parallel.For(0, order.Count, i =>
         {
@@ -375,7 +386,7 @@ public sealed class SpriteAtlas : IDisposable
             var frame = p.Name.Length == 0
                 // The white block is sampled at its middle, away from any filtered edge.
                 ? new SpriteFrame(texture.Id, (p.X + 3f) / tw, (p.Y + 3f) / th, (p.X + 5f) / tw, (p.Y + 5f) / th, p.Size, p.Border)
-                : new SpriteFrame(texture.Id, p.X / tw, p.Y / th, (p.X + p.Width) / tw, (p.Y + p.Height) / th, p.Size, p.Border);
+                : new SpriteFrame(texture.Id, p.X / tw, p.Y / th, (p.X + p.Width) / tw, (p.Y + p.Height) / th, p.Size, p.Border, p.MirroredHalf);
             if (p.Name.Length == 0) White = frame;
             else _frames[p.Name] = frame;
         }

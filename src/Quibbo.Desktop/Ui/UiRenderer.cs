@@ -322,9 +322,19 @@ public sealed class UiRenderer : IDisposable
     }
 
     private void Quad(in SpriteFrame frame, RColor tint, in Placement place, UnitQuad q)
-        => _batch.Quad(frame.TextureId, tint,
+    {
+        // A mirrored picture's texture coordinates turn back at its middle: each side is a quad of its own.
+        if (frame.MirroredHalf && MathF.Min(q.U0, q.U1) < 0.5f && MathF.Max(q.U0, q.U1) > 0.5f)
+        {
+            var x = q.X0 + (q.X1 - q.X0) * (0.5f - q.U0) / (q.U1 - q.U0);
+            Quad(frame, tint, place, q with { X1 = x, U1 = 0.5f });
+            Quad(frame, tint, place, q with { X0 = x, U0 = 0.5f });
+            return;
+        }
+        _batch.Quad(frame.TextureId, tint,
             place.At(q.X0, q.Y1), place.At(q.X0, q.Y0), place.At(q.X1, q.Y0), place.At(q.X1, q.Y1),
             frame.Uv(q.U0, q.V1), frame.Uv(q.U0, q.V0), frame.Uv(q.U1, q.V0), frame.Uv(q.U1, q.V1));
+    }
 
     // ---------- text ----------
 

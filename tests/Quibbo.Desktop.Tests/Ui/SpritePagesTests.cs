@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quibbo.Content.Art;
 using Quibbo.Desktop.Ui;
 using Quibbo.Engine;
 using Quibbo.Game.Gameplay;
@@ -35,6 +37,48 @@ public sealed class SpritePagesTests : IDisposable
     {
         var names = SpriteAtlas.Catalogue(SpriteAtlas.LevelPictures).Select(s => s.Name).ToHashSet();
         for (var level = 1; level <= LevelTable.Count; level++) Assert.Contains($"level_{level}", names);
+    }
+
+    private static byte[] Painted(int width, int height, float designWidth, Action<Painter> draw)
+    {
+        var painter = new Painter();
+        painter.Begin(width, height, designWidth);
+        draw(painter);
+        var pixels = new byte[width * height * 4];
+        painter.CopyTo(pixels, width, height, 0, 0, 0);
+        return pixels;
+    }
+
+    [Fact]
+    public void The_scope_painted_as_its_left_half_is_the_whole_scopes_left_half_and_the_whole_is_its_own_mirror()
+    {
+        var half = SpriteAtlas.Catalogue(0).Single(d => d.Name == "scope_overlay");
+        Assert.True(half.MirroredHalf);
+        var (w, h) = (half.Width, half.Height);
+        var left = Painted(w, h, half.DesignWidth, half.Draw);
+        var whole = Painted(2 * w, h, 2 * half.DesignWidth, half.Draw);
+        var worst = 0;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                for (var c = 0; c < 4; c++)
+                {
+                    var painted = left[(y * w + x) * 4 + c];
+                    Assert.Equal(whole[(y * 2 * w + x) * 4 + c], painted);
+                    worst = Math.Max(worst, Math.Abs(whole[(y * 2 * w + 2 * w - 1 - x) * 4 + c] - painted));
+                }
+        // Drawn mirrored, the right half may differ from the painted one by a rounding step, no more.
+        Assert.True(worst <= 1, $"the scope's right half differs from its left half's mirror by {worst} levels");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(0.25f, 0.3f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_mirrored_frame_samples_its_right_half_from_its_left_half_turned_round(float u, float expectedU)
+    {
+        var frame = new SpriteFrame(1, 0.1f, 0f, 0.5f, 1f, new Vector2(1024f), Vector4.Zero, MirroredHalf: true);
+        Assert.Equal(expectedU, frame.Uv(u, 0.5f).X, 5);
+        Assert.Equal(frame.Uv(u, 0.5f), frame.Uv(1f - u, 0.5f));
     }
 
     [Theory]
