@@ -18,6 +18,7 @@ internal static unsafe class CoverageTexture
     private const int GlRed = 0x1903;
 
     private static delegate* unmanaged<int, int, int*, void> _texParameteriv;
+    private static delegate* unmanaged<int, int, int*, void> _getTexParameteriv;
     private static bool _looked;
 
     /// <summary>
@@ -29,13 +30,14 @@ internal static unsafe class CoverageTexture
         if (coverage.Format == PixelFormat.UncompressedGrayscale && SwizzleAvailable())
         {
             var texture = Raylib.LoadTextureFromImage(coverage);
-            Raylib.UnloadImage(coverage);
-            if (texture.Id == 0) return texture;
-            var mask = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
-            Rlgl.EnableTexture(texture.Id);
-            _texParameteriv(Texture2D, TextureSwizzleRgba, mask);
-            Rlgl.DisableTexture();
-            return texture;
+            if (texture.Id != 0 && Swizzled(texture.Id))
+            {
+                Raylib.UnloadImage(coverage);
+                return texture;
+            }
+            // A GL that took the call but kept its own swizzle would draw every glyph as a solid box.
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+            _texParameteriv = null;
         }
         var wide = coverage.Format == PixelFormat.UncompressedGrayscale ? WhiteWithAlpha(coverage) : coverage;
         if (wide.Data != coverage.Data) Raylib.UnloadImage(coverage);
@@ -58,15 +60,30 @@ internal static unsafe class CoverageTexture
         return new Image { Data = pixels, Width = coverage.Width, Height = coverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
-    /// <summary>Texture swizzles are GL 3.3's; the call is Raylib's own pointer to it, so it goes to the context Raylib drew with.</summary>
+    /// <summary>Sets the white-with-coverage swizzle on a texture and reads it back: true when the GL holds it.</summary>
+    private static bool Swizzled(uint textureId)
+    {
+        var mask = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        var held = stackalloc int[4];
+        Rlgl.EnableTexture(textureId);
+        _texParameteriv(Texture2D, TextureSwizzleRgba, mask);
+        _getTexParameteriv(Texture2D, TextureSwizzleRgba, held);
+        Rlgl.DisableTexture();
+        return new ReadOnlySpan<int>(held, 4).SequenceEqual(new ReadOnlySpan<int>(mask, 4));
+    }
+
+    /// <summary>Texture swizzles are GL 3.3's; the calls are Raylib's own pointers to them, so they go to the context Raylib drew with.</summary>
     private static bool SwizzleAvailable()
     {
         if (_looked) return _texParameteriv != null;
         _looked = true;
         if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) return false;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)) return false;
-        if (!NativeLibrary.TryGetExport(raylib, "glad_glTexParameteriv", out var slot)) return false;
-        _texParameteriv = *(delegate* unmanaged<int, int, int*, void>*)slot;
+        if (!NativeLibrary.TryGetExport(raylib, "glad_glTexParameteriv", out var set)
+            || !NativeLibrary.TryGetExport(raylib, "glad_glGetTexParameteriv", out var get)) return false;
+        _texParameteriv = *(delegate* unmanaged<int, int, int*, void>*)set;
+        _getTexParameteriv = *(delegate* unmanaged<int, int, int*, void>*)get;
+        if (_getTexParameteriv == null) _texParameteriv = null;
         return _texParameteriv != null;
     }
 }
