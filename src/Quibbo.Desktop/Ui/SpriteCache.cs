@@ -22,7 +22,7 @@ internal static class SpriteCache
     // 2: a placement says whether its picture is a mirrored half.
     private const int Format = 2;
     private const int HeaderBytes = 8 + 4 + 8 + 8 + 8;
-    // Far above the real pages (about 18 MB): a length beyond it is damage, not pictures.
+    // Far above the real pages (about 13 MB): a length beyond it is damage, not pictures.
     private const long MaxPayloadBytes = 256L << 20;
 
     private static Task? _writing;
