@@ -20,14 +20,22 @@ internal static class MemorySuite
 
     public static void Run(Report report, bool quick)
     {
-        var (gamePeak, game) = Sample(StartupSuite.GameExecutable(), ["--uncapped", "--frames", $"{HoldFrames}"]);
-        var (barePeak, bare) = Sample(Environment.ProcessPath!, ["--child", "bare-hold"]);
+        var (gamePeak, game, gameSteady, gameMappings) = Sample(StartupSuite.GameExecutable(), ["--uncapped", "--frames", $"{HoldFrames}"]);
+        var (barePeak, bare, bareSteady, bareMappings) = Sample(Environment.ProcessPath!, ["--child", "bare-hold"]);
         report.Add(new Row("game window", "working set at the end", game, "MB", Note: StartupSuite.ReleaseBuild() is null ? "the build beside the benchmark" : "the release build"));
         report.Add(new Row("game window", "peak resident set", gamePeak, "MB"));
         report.Add(new Row("bare Raylib-cs window", "working set at the end", bare, "MB"));
         report.Add(new Row("bare Raylib-cs window", "peak resident set", barePeak, "MB"));
         report.Add(new Row("game / bare", "ratio of working sets", game / bare, "x", WindowRatioBudget));
         report.Add(new Row("game / bare", "ratio of peaks", gamePeak / barePeak, "x"));
+        // The last reading may fall in the window's closing (the bare one's often does) or the main menu's load.
+        report.Add(new Row("game window", "working set, median of the run's second half", gameSteady, "MB"));
+        report.Add(new Row("bare Raylib-cs window", "working set, median of the run's second half", bareSteady, "MB"));
+        report.Add(new Row("game / bare", "ratio of the second halves' medians", gameSteady / bareSteady, "x"));
+        if (gameMappings is not null && bareMappings is not null)
+            for (var k = 0; k < ResidentMappings.Kinds.Length; k++)
+                report.Add(new Row("game window, resident by mapping", ResidentMappings.Kinds[k], gameMappings[k], "MB",
+                    Note: string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bare window {bareMappings[k]:0.0} MB, difference {gameMappings[k] - bareMappings[k]:+0.0;-0.0;0} MB")));
         Levels(report, quick ? 60 : 500);
     }
 
@@ -52,6 +60,11 @@ internal static class MemorySuite
 
     private const string RowPrefix = "ROW\t";
 
+    /// <summary>The window's log line as its run of frames ends (before it closes).</summary>
+    private const string GameRunEnded = "[Info] Window run: ";
+
+    private const string BareClosing = "closing";
+
     /// <summary>In the child: plays the levels and prints its rows.</summary>
     public static int LevelsChild(int levels)
     {
@@ -62,8 +75,12 @@ internal static class MemorySuite
         return 0;
     }
 
-    /// <summary>The child's peak VmRSS and its last reading before it ended, in MB, read from /proc while it runs.</summary>
-    private static (double Peak, double Last) Sample(string executable, string[] args)
+    /// <summary>
+    /// The child's peak VmRSS and its last reading before its run ended (its closing not counted), in MB, read from /proc while it runs,
+    /// the median of its readings over the run's second half, and its resident pages by mapping at the last
+    /// of the readings taken every 0.2 s (null when none was).
+    /// </summary>
+    private static (double Peak, double Last, double SecondHalf, double[]? Mappings) Sample(string executable, string[] args)
     {
         var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var data = Directory.CreateTempSubdirectory("quibbo-memory-").FullName;
@@ -75,15 +92,28 @@ internal static class MemorySuite
         else if (!Environment.ProcessPath!.EndsWith("Quibbo.Bench", StringComparison.Ordinal)) info.ArgumentList.Add(typeof(MemorySuite).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        // Once the run's last frame is done, what the process frees as it closes is not its working set.
+        var closing = 0;
+        DataReceivedEventHandler watch = (_, e) =>
+        {
+            if (e.Data is { } line && (line.Contains(GameRunEnded, StringComparison.Ordinal) || line == BareClosing)) Volatile.Write(ref closing, 1);
+        };
+        process.OutputDataReceived += watch;
+        process.ErrorDataReceived += watch;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         long peak = 0, last = 0;
-        while (!process.WaitForExit(50))
+        var readings = new List<long>();
+        string? smaps = null;
+        for (var poll = 0; !process.WaitForExit(50); poll++)
         {
             var now = ResidentKb(process.Id, "VmRSS:");
-            if (now > 0) (peak, last) = (Math.Max(peak, now), now);
+            if (now > 0 && Volatile.Read(ref closing) == 0)
+            {
+                (peak, last) = (Math.Max(peak, now), now);
+                readings.Add(now);
+            }
+            if (poll % 4 == 3 && Volatile.Read(ref closing) == 0 && ResidentMappings.Read(process.Id) is { } read) smaps = read;
         }
         try
         {
@@ -93,7 +123,9 @@ internal static class MemorySuite
         {
             // A leftover temporary folder does not spoil a measure.
         }
-        return (peak / 1024.0, last / 1024.0);
+        var secondHalf = readings.Skip(readings.Count / 2).Order().ToList();
+        var median = secondHalf.Count == 0 ? 0 : secondHalf[secondHalf.Count / 2];
+        return (peak / 1024.0, last / 1024.0, median / 1024.0, smaps is null ? null : ResidentMappings.Classify(smaps));
     }
 
     private static long ResidentKb(int pid, string field)
@@ -162,6 +194,7 @@ internal static class MemorySuite
             Raylib.ClearBackground(new RlColor(24, 24, 28, 255));
             Raylib.EndDrawing();
         }
+        Console.WriteLine(BareClosing);
         Raylib.CloseWindow();
         return 0;
     }

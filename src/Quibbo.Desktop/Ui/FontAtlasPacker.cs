@@ -8,7 +8,8 @@ namespace Quibbo.Desktop.Ui;
 /// packer gives every row the font's full height and squares the image up to a power of two, so
 /// the large sizes' atlases were two-thirds empty (and a texture's every byte is kept by the GL).
 /// The atlas is what Raylib's is otherwise: grey-alpha, white with the glyph's coverage as alpha,
-/// each glyph <c>padding</c> clear of its neighbours and of the image's edge.
+/// each glyph <c>padding</c> clear of its neighbours and of the image's edge; or, for
+/// <see cref="CoverageTexture"/>, the coverage alone, one byte a pixel.
 /// </summary>
 internal static unsafe class FontAtlasPacker
 {
@@ -17,8 +18,9 @@ internal static unsafe class FontAtlasPacker
     /// <summary>
     /// The atlas, with <paramref name="recs"/> set to a native array (freed with the font) of each
     /// glyph's place; null when a glyph image is not a plain greyscale one (the caller uses Raylib's packer).
+    /// With <paramref name="coverageOnly"/> the image is greyscale: each byte the coverage, 0 between glyphs.
     /// </summary>
-    public static Image? Pack(GlyphInfo* glyphs, int count, int padding, Rectangle** recs)
+    public static Image? Pack(GlyphInfo* glyphs, int count, int padding, Rectangle** recs, bool coverageOnly = false)
     {
         if (count <= 0) return null;
         long area = 0;
@@ -62,7 +64,8 @@ internal static unsafe class FontAtlasPacker
         var height = shelfY + shelfHeight;
         if (height > MaxSide) return null;
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        var stride = coverageOnly ? 1 : 2;
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * stride));
         var places = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         if (pixels == null || places == null)
         {
@@ -71,19 +74,20 @@ internal static unsafe class FontAtlasPacker
             return null;
         }
         // White everywhere, so filtering at a glyph's edge blends towards white, not black.
-        for (var p = 0; p < width * height; p++) pixels[p * 2] = 255;
+        if (!coverageOnly)
+            for (var p = 0; p < width * height; p++) pixels[p * 2] = 255;
         for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
             var source = (byte*)image.Data;
             for (var row = 0; row < image.Height; row++)
             {
-                var target = pixels + ((y[i] + row) * width + x[i]) * 2 + 1;
-                for (var col = 0; col < image.Width; col++) target[col * 2] = source[row * image.Width + col];
+                var target = pixels + ((y[i] + row) * width + x[i]) * stride + stride - 1;
+                for (var col = 0; col < image.Width; col++) target[col * stride] = source[row * image.Width + col];
             }
             places[i] = new Rectangle(x[i], y[i], image.Width, image.Height);
         }
         *recs = places;
-        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = coverageOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha };
     }
 }

@@ -29,7 +29,7 @@ internal static unsafe class FontRaster
 
     private static readonly ConcurrentDictionary<(string Path, int Size), Task<Raster?>> Started = new();
 
-    /// <summary>Starts rasterizing every size of each font file that exists.</summary>
+    /// <summary>Starts rasterizing every size of each font file that exists (each with the codepoints the face gives it).</summary>
     public static void Start(IEnumerable<string> paths, int[] sizes, int[] codepoints)
     {
         foreach (var path in paths)
@@ -38,7 +38,7 @@ internal static unsafe class FontRaster
             var full = Path.GetFullPath(path);
             var data = Task.Run(() => CheckedFont(full));
             foreach (var size in sizes)
-                Started.TryAdd((full, size), data.ContinueWith(d => d.IsCompletedSuccessfully && d.Result is { } bytes ? Rasterize(bytes, size, codepoints) : null, TaskScheduler.Default));
+                Started.TryAdd((full, size), data.ContinueWith(d => d.IsCompletedSuccessfully && d.Result is { } bytes ? Rasterize(bytes, size, FontFace.AtSize(size, codepoints)) : null, TaskScheduler.Default));
         }
     }
 
@@ -71,9 +71,8 @@ internal static unsafe class FontRaster
                 GlyphPadding = Padding,
                 Glyphs = raster.Glyphs,
                 Recs = raster.Recs,
-                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+                Texture = CoverageTexture.Upload(raster.Atlas),
             };
-            Raylib.UnloadImage(raster.Atlas);
             return font;
         }
         var loaded = Raylib.LoadFontEx(path, size, codepoints, count);
@@ -106,7 +105,7 @@ internal static unsafe class FontRaster
             var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = FontAtlasPacker.Pack(glyphs, codepoints.Length, Padding, &recs)
+            var atlas = FontAtlasPacker.Pack(glyphs, codepoints.Length, Padding, &recs, coverageOnly: true)
                 ?? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
             DropGlyphImages(glyphs, codepoints.Length);
             return new Raster { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };

@@ -91,7 +91,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     /// <summary>True when the bundled fonts were missing and the built-in font stands in.</summary>
     public bool IsFallback { get; }
 
-    /// <summary>The atlases' texture bytes (two a pixel), for the start-up report.</summary>
+    /// <summary>The atlases' texture bytes (one a pixel for coverage alone, else two), for the start-up report.</summary>
     public long AtlasBytes
     {
         get
@@ -99,7 +99,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
             long bytes = 0;
             foreach (var face in ReferenceEquals(_bold, _regular) ? new[] { _regular } : [_regular, _bold])
                 foreach (var atlas in face.Atlases)
-                    bytes += (long)atlas.TextureWidth * (long)atlas.TextureHeight * 2;
+                    bytes += (long)atlas.TextureWidth * (long)atlas.TextureHeight * (atlas.Font.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
             return bytes;
         }
     }
@@ -152,9 +152,16 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     }
 }
 
-/// <summary>One atlas of a face: the texture and each glyph's place in it, copied out of Raylib's arrays.</summary>
+/// <summary>
+/// One atlas of a face: the texture and each glyph's place in it, copied out of Raylib's arrays, by the
+/// face's glyph index; a glyph the size was not rasterized with is marked missing.
+/// </summary>
 internal sealed class GlyphAtlas
 {
+    public bool[]? Missing;
+
+    public bool Has(int glyph) => Missing is null || !Missing[glyph];
+
     public Font Font;
     public int BaseSize;
     public float Padding;
@@ -166,12 +173,21 @@ internal sealed class GlyphAtlas
     public float[] RecH = [];
     public float[] OffsetX = [];
     public float[] OffsetY = [];
+    public float[] Advance = [];
 }
 
 /// <summary>One face (regular or bold) at every size of the ladder, with a shared codepoint-to-glyph map.</summary>
 internal sealed class FontFace : IDisposable
 {
     internal static readonly int[] Codepoints = BuildCodepoints();
+
+    /// <summary>
+    /// From this size up the atlases leave out the accented letters (À to ÿ): the game's texts use none,
+    /// and they are the tallest glyphs, a third of the large atlases. One asked for is drawn from the
+    /// largest smaller size that has it.
+    /// </summary>
+    internal const int AccentedLettersBelow = 68;
+
     private readonly Dictionary<int, int> _index = new();
     private readonly bool _ownsFonts;
     private int _fallbackGlyph;
@@ -194,15 +210,16 @@ internal sealed class FontFace : IDisposable
         var atlases = new List<GlyphAtlas>();
         foreach (var size in FontSet.PixelSizes)
         {
-            var font = FontRaster.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            if (font.GlyphCount != Codepoints.Length || font.Texture.Id == 0 || font.Glyphs == null)
+            var codepoints = AtSize(size, Codepoints);
+            var font = FontRaster.LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0 || font.Glyphs == null)
             {
                 if (font.Texture.Id != 0) Raylib.UnloadFont(font);
                 foreach (var a in atlases) Raylib.UnloadFont(a.Font);
                 return BuiltIn();
             }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            atlases.Add(Copy(font));
+            atlases.Add(Copy(font, codepoints.Length == Codepoints.Length ? null : codepoints));
         }
         var face = new FontFace(atlases.ToArray(), ownsFonts: true, builtIn: false);
         for (var i = 0; i < Codepoints.Length; i++) face._index[Codepoints[i]] = i;
@@ -213,7 +230,7 @@ internal sealed class FontFace : IDisposable
     public static unsafe FontFace BuiltIn()
     {
         var font = Raylib.GetFontDefault();
-        var atlas = Copy(font);
+        var atlas = Copy(font, null);
         var face = new FontFace([atlas], ownsFonts: false, builtIn: true);
         for (var i = 0; i < font.GlyphCount; i++) face._index[font.Glyphs[i].Value] = i;
         face.Finish();
@@ -232,30 +249,47 @@ internal sealed class FontFace : IDisposable
         return atlases[^1];
     }
 
+    /// <summary>The atlas to draw a glyph at a size from: as <see cref="Pick(float)"/>, or the largest smaller one that has the glyph.</summary>
+    public GlyphAtlas Pick(float pixelSize, int glyph) => Pick(Atlases, pixelSize, glyph);
+
+    internal static GlyphAtlas Pick(GlyphAtlas[] atlases, float pixelSize, int glyph)
+    {
+        var i = 0;
+        while (i < atlases.Length - 1 && atlases[i].BaseSize < pixelSize - 0.5f) i++;
+        while (i > 0 && !atlases[i].Has(glyph)) i--;
+        return atlases[i];
+    }
+
+    /// <summary>The codepoints of <paramref name="all"/> a size is rasterized with (the same array when it has every one).</summary>
+    internal static int[] AtSize(int pixelSize, int[] all)
+        => pixelSize < AccentedLettersBelow ? all : Array.FindAll(all, c => !IsAccentedLetter(c));
+
+    internal static bool IsAccentedLetter(int codepoint) => codepoint is >= 0xC0 and <= 0xFF and not (0xD7 or 0xF7);
+
     /// <summary>The pen advance for a font one pixel high, measured on the largest atlas.</summary>
     public float Advance(int codepoint) => _advance[GlyphIndex(codepoint)];
 
     private void Finish()
     {
         _fallbackGlyph = _index.TryGetValue('?', out var q) ? q : 0;
-        var largest = Atlases[^1];
-        var font = largest.Font;
-        _advance = new float[largest.RecW.Length];
-        unsafe
+        _advance = new float[Atlases[^1].RecW.Length];
+        for (var i = 0; i < _advance.Length; i++)
         {
-            for (var i = 0; i < _advance.Length; i++)
-            {
-                var advance = (float)font.Glyphs[i].AdvanceX;
-                // The built-in font has no advances: Raylib steps by the glyph's width and one pixel of spacing.
-                if (advance <= 0f) advance = largest.RecW[i] + (IsBuiltIn ? 1f : 0f);
-                _advance[i] = advance / largest.BaseSize;
-            }
+            var largest = Pick(float.MaxValue, i);
+            var advance = largest.Advance[i];
+            // The built-in font has no advances: Raylib steps by the glyph's width and one pixel of spacing.
+            if (advance <= 0f) advance = largest.RecW[i] + (IsBuiltIn ? 1f : 0f);
+            _advance[i] = advance / largest.BaseSize;
         }
     }
 
-    private static unsafe GlyphAtlas Copy(Font font)
+    /// <summary>
+    /// The atlas's arrays by the face's glyph index: Raylib's own order, or, for a font rasterized with
+    /// <paramref name="subset"/> (an ordered part of <see cref="Codepoints"/>), by place in the whole list.
+    /// </summary>
+    private static unsafe GlyphAtlas Copy(Font font, int[]? subset)
     {
-        var n = font.GlyphCount;
+        var n = subset is null ? font.GlyphCount : Codepoints.Length;
         var atlas = new GlyphAtlas
         {
             Font = font,
@@ -269,16 +303,25 @@ internal sealed class FontFace : IDisposable
             RecH = new float[n],
             OffsetX = new float[n],
             OffsetY = new float[n],
+            Advance = new float[n],
+            Missing = subset is null ? null : new bool[n],
         };
-        for (var i = 0; i < n; i++)
+        for (int i = 0, j = 0; i < n; i++)
         {
-            var r = font.Recs[i];
+            if (subset is not null && (j >= subset.Length || subset[j] != Codepoints[i]))
+            {
+                atlas.Missing![i] = true;
+                continue;
+            }
+            var r = font.Recs[j];
             atlas.RecX[i] = r.X;
             atlas.RecY[i] = r.Y;
             atlas.RecW[i] = r.Width;
             atlas.RecH[i] = r.Height;
-            atlas.OffsetX[i] = font.Glyphs[i].OffsetX;
-            atlas.OffsetY[i] = font.Glyphs[i].OffsetY;
+            atlas.OffsetX[i] = font.Glyphs[j].OffsetX;
+            atlas.OffsetY[i] = font.Glyphs[j].OffsetY;
+            atlas.Advance[i] = font.Glyphs[j].AdvanceX;
+            j++;
         }
         return atlas;
     }

@@ -11,12 +11,18 @@ namespace Quibbo.Desktop.Ui;
 /// <summary>
 /// Where a sprite's picture is: its texture, its corners in texture coordinates (V grows downwards, as
 /// textures are stored), its natural size in canvas units and its nine-slice border (left, bottom,
-/// right, top, in the same units).
+/// right, top, in the same units). A <paramref name="MirroredHalf"/> picture is stored as its left
+/// half only (U0 to U1), its right half being that mirrored: a quad across its middle is drawn as two
+/// (the scope, drawn whole; a radial fill's fan is not split).
 /// </summary>
-public readonly record struct SpriteFrame(uint TextureId, float U0, float VTop, float U1, float VBottom, Vector2 Size, Vector4 Border)
+public readonly record struct SpriteFrame(uint TextureId, float U0, float VTop, float U1, float VBottom, Vector2 Size, Vector4 Border, bool MirroredHalf = false)
 {
     /// <summary>Texture coordinates of a point given in the sprite's unit square (v up).</summary>
-    public Vector2 Uv(float u, float v) => new(U0 + (U1 - U0) * u, VBottom + (VTop - VBottom) * v);
+    public Vector2 Uv(float u, float v)
+    {
+        if (MirroredHalf) u = u <= 0.5f ? 2f * u : 2f - 2f * u;
+        return new(U0 + (U1 - U0) * u, VBottom + (VTop - VBottom) * v);
+    }
 }
 
 /// <summary>
@@ -51,8 +57,14 @@ public sealed class SpriteAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>
+    /// Level pictures painted, "level_1" up: the game's ten levels and the UI preview's demo grid of
+    /// twelve. Each is kept by the GL for the whole run, so none is painted that nothing shows.
+    /// </summary>
+    public const int LevelPictures = 12;
+
     /// <summary>Paints every sprite and uploads the pages. <paramref name="levels"/> level pictures are made, "level_1" up.</summary>
-    public static SpriteAtlas Create(int levels = 20) => Upload(Paint(levels));
+    public static SpriteAtlas Create(int levels = LevelPictures) => Upload(Paint(levels));
 
     /// <summary>Sprites painted and packed, with each page's pixels as uploaded (a shared page's with its mipmaps), not yet textures.</summary>
     internal sealed record Painted(List<PageImage> Pages, List<(byte[] Pixels, int Levels)> Uploads, List<Placement> Placed, double Milliseconds, bool FromCache = false);
@@ -128,8 +140,12 @@ public sealed class SpriteAtlas : IDisposable
 
     // ---------- catalogue ----------
 
-    /// <summary>One sprite to paint: its pixel size, how many design units its width spans, its natural size and border.</summary>
-    internal sealed record SpriteDefinition(string Name, int Width, int Height, float DesignWidth, Vector2 Size, Vector4 Border, Action<Painter> Draw);
+    /// <summary>
+    /// One sprite to paint: its pixel size, how many design units its width spans, its natural size and border.
+    /// A <paramref name="MirroredHalf"/> one is painted as its left half only (the width and design width
+    /// are the half's): its picture is the same on both sides of its middle.
+    /// </summary>
+    internal sealed record SpriteDefinition(string Name, int Width, int Height, float DesignWidth, Vector2 Size, Vector4 Border, Action<Painter> Draw, bool MirroredHalf = false);
 
     internal static List<SpriteDefinition> Catalogue(int levels)
     {
@@ -172,7 +188,8 @@ public sealed class SpriteAtlas : IDisposable
         Icon("spinner_3", p => SpinnerArt.Frame(p, 3));
 
         list.Add(new SpriteDefinition("rifle", 512, 160, 512f, new Vector2(512f, 160f), Vector4.Zero, SpriteArt.Rifle));
-        list.Add(new SpriteDefinition("scope_overlay", 1024, 1024, 100f, new Vector2(1024f), Vector4.Zero, SpriteArt.ScopeOverlay));
+        // The scope's left and right halves are each other's mirror: half of its 4 MB page is enough.
+        list.Add(new SpriteDefinition("scope_overlay", 512, 1024, 50f, new Vector2(1024f), Vector4.Zero, SpriteArt.ScopeOverlay, MirroredHalf: true));
         list.Add(new SpriteDefinition("panel", 96, 96, 96f, new Vector2(96f), new Vector4(32f), SpriteArt.Panel));
         list.Add(new SpriteDefinition("button", 96, 96, 96f, new Vector2(96f), new Vector4(32f, 36f, 32f, 32f), SpriteArt.Button));
         list.Add(new SpriteDefinition("bar_bg", 64, 32, 64f, new Vector2(64f, 32f), new Vector4(16f, 15f, 16f, 15f), SpriteArt.BarBackground));
@@ -200,9 +217,9 @@ public sealed class SpriteAtlas : IDisposable
 
     // ---------- painting and packing ----------
 
-    internal readonly record struct Placement(string Name, int Page, int X, int Y, int Width, int Height, Vector2 Size, Vector4 Border);
+    internal readonly record struct Placement(string Name, int Page, int X, int Y, int Width, int Height, Vector2 Size, Vector4 Border, bool MirroredHalf = false);
 
-    /// <summary>A page's pixels; a shared page is trimmed to the rows its shelves use, and gets a mipmap chain.</summary>
+    /// <summary>A page's pixels; a shared page is trimmed to the rows its pictures reach, and gets a mipmap chain.</summary>
     internal sealed class PageImage(int width, int height, byte[] pixels, bool shared)
     {
         public int Width { get; } = width;
@@ -219,7 +236,8 @@ public sealed class SpriteAtlas : IDisposable
 
         placed = new List<Placement>();
         var pages = new List<PageImage>();
-        var shelves = new List<(int Page, int X, int Y, int Height)>();
+        SkylinePacker? packer = null;
+        var packerPage = -1;
 
         Placement Place(string name, int w, int h, Vector2 size, Vector4 border)
         {
@@ -231,36 +249,16 @@ public sealed class SpriteAtlas : IDisposable
                 pages.Add(new PageImage(w + 2 * Extrude, h + 2 * Extrude, new byte[(w + 2 * Extrude) * (h + 2 * Extrude) * 4], shared: false));
                 return new Placement(name, pages.Count - 1, Extrude, Extrude, w, h, size, border);
             }
-            for (var s = 0; s < shelves.Count; s++)
-            {
-                var shelf = shelves[s];
-                if (shelf.Height >= ch && shelf.X + cw <= PageSize)
-                {
-                    shelves[s] = shelf with { X = shelf.X + cw };
-                    return new Placement(name, shelf.Page, shelf.X + Gap / 2, shelf.Y + Gap / 2, w, h, size, border);
-                }
-            }
-            var page = -1;
-            var y = 0;
-            // A new shelf below the last one of a shared page, or a new page.
-            if (shelves.Count > 0)
-            {
-                var last = shelves[^1];
-                var top = last.Y + last.Height;
-                if (top + ch <= PageSize)
-                {
-                    page = last.Page;
-                    y = top;
-                }
-            }
-            if (page < 0)
+            int x, y;
+            if (packer is null || !packer.TryPlace(cw, ch, out x, out y))
             {
                 pages.Add(new PageImage(PageSize, PageSize, new byte[PageSize * PageSize * 4], shared: true));
-                page = pages.Count - 1;
-                y = 0;
+                packerPage = pages.Count - 1;
+                packer = new SkylinePacker(PageSize, PageSize);
+                packer.TryPlace(cw, ch, out x, out y);
             }
-            shelves.Add((page, cw, y, ch));
-            return new Placement(name, page, Gap / 2, y + Gap / 2, w, h, size, border);
+            pages[packerPage].Height = packer.Height;
+            return new Placement(name, packerPage, x + Gap / 2, y + Gap / 2, w, h, size, border);
         }
 
         var painted = new Painter[order.Count];
@@ -283,7 +281,7 @@ public sealed class SpriteAtlas : IDisposable
         for (var i = 0; i < order.Count; i++)
         {
             var d = order[i];
-            spots[i] = Place(d.Name, d.Width, d.Height, d.Size, d.Border);
+            spots[i] = Place(d.Name, d.Width, d.Height, d.Size, d.Border) with { MirroredHalf = d.MirroredHalf };
         }
         Parallel.For(0, order.Count, i =>
         {
@@ -292,11 +290,6 @@ public sealed class SpriteAtlas : IDisposable
             painted[i].CopyTo(page.Pixels, page.Width, page.Height, spot.X, spot.Y, Extrude);
         });
         placed.AddRange(spots);
-        foreach (var shelf in shelves)
-        {
-            var page = pages[shelf.Page];
-            page.Height = Math.Min(PageSize, shelf.Y + shelf.Height);
-        }
         return pages;
     }
 
@@ -393,7 +386,7 @@ public sealed class SpriteAtlas : IDisposable
             var frame = p.Name.Length == 0
                 // The white block is sampled at its middle, away from any filtered edge.
                 ? new SpriteFrame(texture.Id, (p.X + 3f) / tw, (p.Y + 3f) / th, (p.X + 5f) / tw, (p.Y + 5f) / th, p.Size, p.Border)
-                : new SpriteFrame(texture.Id, p.X / tw, p.Y / th, (p.X + p.Width) / tw, (p.Y + p.Height) / th, p.Size, p.Border);
+                : new SpriteFrame(texture.Id, p.X / tw, p.Y / th, (p.X + p.Width) / tw, (p.Y + p.Height) / th, p.Size, p.Border, p.MirroredHalf);
             if (p.Name.Length == 0) White = frame;
             else _frames[p.Name] = frame;
         }

@@ -19,9 +19,10 @@ internal static class SpriteCache
 {
     public const string FileName = "ui-sprites.cache";
     private const ulong Magic = 0x5345_5449_5250_5351; // "QSPRITES", little-endian
-    private const int Format = 1;
+    // 2: a placement says whether its picture is a mirrored half.
+    private const int Format = 2;
     private const int HeaderBytes = 8 + 4 + 8 + 8 + 8;
-    // Far above the real pages (about 18 MB): a length beyond it is damage, not pictures.
+    // Far above the real pages (about 13 MB): a length beyond it is damage, not pictures.
     private const long MaxPayloadBytes = 256L << 20;
 
     private static Task? _writing;
@@ -106,7 +107,8 @@ internal static class SpriteCache
             int x = reader.ReadInt32(), y = reader.ReadInt32(), w = reader.ReadInt32(), h = reader.ReadInt32();
             var size = new Vector2(reader.ReadSingle(), reader.ReadSingle());
             var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-            placed.Add(new SpriteAtlas.Placement(name, page, x, y, w, h, size, border));
+            var mirrored = reader.ReadBoolean();
+            placed.Add(new SpriteAtlas.Placement(name, page, x, y, w, h, size, border, mirrored));
         }
         var pageCount = reader.ReadInt32();
         if (pageCount is < 1 or > 64) return null;
@@ -196,6 +198,7 @@ internal static class SpriteCache
                 writer.Write(p.Border.Y);
                 writer.Write(p.Border.Z);
                 writer.Write(p.Border.W);
+                writer.Write(p.MirroredHalf);
             }
             writer.Write(painted.Pages.Count);
             for (var i = 0; i < painted.Pages.Count; i++)

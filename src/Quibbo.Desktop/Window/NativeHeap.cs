@@ -22,6 +22,35 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>A compacting collection that returns the managed heap's free memory, then <see cref="Trim"/>.</summary>
+    public static void Compact()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Trim();
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
+
+    /// <summary>
+    /// Compacts once, after the frame on which the window's first scene has given way to the next (the
+    /// splash to the main menu): building that scene leaves its own garbage (some 1.5 MB resident),
+    /// which the collector would otherwise keep committed.
+    /// </summary>
+    internal sealed class AfterFirstSceneChange
+    {
+        private object? _first;
+        private bool _done;
+
+        /// <summary>Called after each frame with the active scene; true on the frame it compacted.</summary>
+        public bool AfterFrame(object activeScene)
+        {
+            if (_done) return false;
+            _first ??= activeScene;
+            if (ReferenceEquals(_first, activeScene)) return false;
+            _done = true;
+            Compact();
+            return true;
+        }
+    }
 }

@@ -42,6 +42,7 @@ internal sealed partial class WindowHost : IDisposable
     private readonly string? _screenshotPath;
     private readonly GpuTextures _textures;
     private readonly SceneRenderer _scene;
+    private readonly NativeHeap.AfterFirstSceneChange _afterLaunch = new();
     private readonly UiRenderer _ui;
     private readonly AdOverlay _ads;
     private readonly DebugOverlay _overlay = new();
@@ -297,6 +298,7 @@ internal sealed partial class WindowHost : IDisposable
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
             }
+            _afterLaunch.AfterFrame(_engine.ActiveScene);
 
             // Polling through the wait keeps a tap shorter than a frame.
             _pacer.Wait(_options.Uncapped ? 0 : WindowDisplay.FrameCap, _pollDevices);

@@ -68,6 +68,53 @@ public sealed unsafe class FontAtlasPackerTests
         }
     }
 
+    [Theory]
+    [InlineData(FontSet.RegularFile, 16)]
+    [InlineData(FontSet.BoldFile, 68)]
+    [InlineData(FontSet.BoldFile, 136)]
+    public void The_coverage_atlas_is_the_grey_alpha_atlas_alpha_alone_and_widens_back_to_it_byte_for_byte(string file, int size)
+    {
+        var count = FontFace.Codepoints.Length;
+        var glyphs = LoadGlyphs(file, size);
+        Rectangle* wideRecs = null, coverageRecs = null;
+        var wide = FontAtlasPacker.Pack(glyphs, count, Padding, &wideRecs)!.Value;
+        var coverage = FontAtlasPacker.Pack(glyphs, count, Padding, &coverageRecs, coverageOnly: true)!.Value;
+        var widened = CoverageTexture.WhiteWithAlpha(coverage);
+        try
+        {
+            Assert.Equal(PixelFormat.UncompressedGrayscale, coverage.Format);
+            Assert.Equal((wide.Width, wide.Height), (coverage.Width, coverage.Height));
+            for (var i = 0; i < count; i++) Assert.Equal(wideRecs[i], coverageRecs[i]);
+            var greyAlpha = new ReadOnlySpan<byte>(wide.Data, wide.Width * wide.Height * 2);
+            var alpha = new ReadOnlySpan<byte>(coverage.Data, coverage.Width * coverage.Height);
+            for (var p = 0; p < alpha.Length; p++) Assert.Equal(greyAlpha[p * 2 + 1], alpha[p]);
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, widened.Format);
+            Assert.True(greyAlpha.SequenceEqual(new ReadOnlySpan<byte>(widened.Data, widened.Width * widened.Height * 2)), "the widened atlas differs from the grey-alpha one");
+        }
+        finally
+        {
+            Raylib.UnloadImage(widened);
+            Raylib.UnloadImage(coverage);
+            Raylib.UnloadImage(wide);
+            Raylib.MemFree(wideRecs);
+            Raylib.MemFree(coverageRecs);
+            Raylib.UnloadFontData(glyphs, count);
+        }
+    }
+
+    /// <summary>The game's codepoints rasterized from a bundled font file at a pixel size.</summary>
+    private static GlyphInfo* LoadGlyphs(string file, int size)
+    {
+        var bytes = File.ReadAllBytes(Paths.Asset(file));
+        fixed (byte* data = bytes)
+        fixed (int* cps = FontFace.Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, FontFace.Codepoints.Length, FontType.Default);
+            Assert.True(glyphs != null);
+            return glyphs;
+        }
+    }
+
     [Fact]
     public void A_glyph_image_that_is_not_plain_greyscale_is_left_to_Raylibs_packer()
     {
