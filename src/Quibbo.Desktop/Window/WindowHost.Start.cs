@@ -33,7 +33,7 @@ internal sealed partial class WindowHost
         if (HeldElsewhere(hostOptions.DataDir) is { } held) return InUse(held, windowOptions, screenshot);
 
         var engineUp = new TaskCompletionSource<HeadlessHost>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var starting = Task.Run(() => StartEngine(hostOptions with { StartInBackground = true, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }, windowOptions, firstScene, engineUp));
+        var starting = Task.Run(() => StartEngine(hostOptions with { StartInBackground = true, OnStartStep = StartupProbe.Enabled ? StartupProbe.Step : null, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }, windowOptions, firstScene, engineUp));
         // The fonts are rasterized and the JSON reader's code compiled on workers meanwhile (the sprites
         // are painted on another once the engine exists).
         JsonWarmUp.Start();

@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -52,7 +51,15 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>The most characters of event text kept, so a few huge events cannot fill memory either.</summary>
     public const long MaxKeptEventChars = 8L << 20;
 
-    private readonly WebApplication _app;
+    // How many connections may wait in the socket's queue before the server takes them (Kestrel's own default).
+    private const int Backlog = 512;
+
+    // Bound before the server starts, so the address is known at once; closed on dispose.
+    private readonly Socket _socket;
+    private readonly int _port;
+    // Set by the start task; read only after it ended.
+    private WebApplication? _app;
+    private Task _serving = Task.CompletedTask;
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
@@ -66,11 +73,12 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     private int _responses;
     private bool _disposed;
 
-    private AdEmulator(WebApplication app, string document, string baseAddress)
+    private AdEmulator(Socket socket, string document)
     {
-        _app = app;
+        _socket = socket;
+        _port = ((IPEndPoint)socket.LocalEndPoint!).Port;
         _document = document;
-        this.baseAddress = baseAddress;
+        baseAddress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"http://127.0.0.1:{_port}");
     }
 
     /// <summary>The server's root, e.g. <c>http://127.0.0.1:43121</c>, no trailing slash.</summary>
@@ -92,40 +100,101 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>How long a full-screen creative counts down.</summary>
     public float countdownSeconds { get; set; } = 5f;
 
-    /// <summary>Starts the server with the bundled configuration document (or the given text).</summary>
+    /// <summary>Starts the server with the bundled configuration document (or the given text); returns once it answers.</summary>
     public static AdEmulator Start(string? documentText = null)
     {
+        var emulator = Begin(documentText);
+        try
+        {
+            emulator.serving.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            emulator.Dispose();
+            throw;
+        }
+        return emulator;
+    }
+
+    /// <summary>
+    /// Binds the loopback socket now, so <see cref="baseAddress"/> is known at once, and starts the
+    /// server on it in the background (see <see cref="serving"/>): requests made meanwhile wait in the
+    /// socket's queue and are answered once it is up.
+    /// </summary>
+    /// <exception cref="SocketException">No loopback port could be bound.</exception>
+    public static AdEmulator Begin(string? documentText = null)
+    {
         var document = documentText ?? ReadBundledDocument();
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(Backlog);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        var self = new AdEmulator(socket, document);
+        self._serving = Task.Run(self.Serve);
+        return self;
+    }
+
+    /// <summary>Ends once the server answers; faulted when it could not start (the address then answers nothing).</summary>
+    public Task serving => _serving;
+
+    private void Serve()
+    {
+        try
+        {
+            _app = StartServer(k => k.ListenHandle((ulong)_socket.Handle));
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or SocketException)
+        {
+            // Requests already queued on the socket are refused; later ones reach the server on the same port.
+            Log.Warning($"Ad emulator: the server could not take its socket ({e.Message}); listening on port {_port} again");
+            _socket.Dispose();
+            _app = StartServer(k => k.Listen(IPAddress.Loopback, _port));
+        }
+        Log.Info($"Ad emulator listening on {baseAddress}");
+    }
+
+    private WebApplication StartServer(Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen)
+    {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(AdEmulator).Assembly.GetName().Name, ContentRootPath = AppContext.BaseDirectory, Args = [] });
         // Only the addresses below: no appsettings file, environment or command line may add endpoints.
         builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, 0);
+            listen(k);
             k.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
         });
         // The server lives inside the game: Ctrl+C and SIGTERM are the game's to act on, not a cue for
         // the server to stop on its own and leave the game running without ads.
         builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         var app = builder.Build();
-        AdEmulator? self = null;
         app.Use(async (context, next) =>
         {
-            if (self is not null && await self.TryOverride(context)) return;
+            if (await TryOverride(context)) return;
             await next(context);
         });
-        app.MapGet(ConfigPath, () => Results.Text(self!._document, "application/json", Encoding.UTF8));
+        app.MapGet(ConfigPath, () => Results.Text(_document, "application/json", Encoding.UTF8));
         app.MapMethods(PingPath, ["GET", "HEAD"], () => Results.NoContent());
-        app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => self!.LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
-        app.MapPost(AnalyticsCollectPath, (Func<HttpContext, Task<IResult>>)(context => self!.CollectAsync(context)));
-        app.MapGet("/ads/{format}/show", (string format, string? unit) => self!.Show(format, unit));
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            ?? throw new InvalidOperationException("The ad emulator did not report its address");
-        self = new AdEmulator(app, document, address.TrimEnd('/'));
-        Log.Info($"Ad emulator listening on {self.baseAddress}");
-        return self;
+        app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
+        app.MapPost(AnalyticsCollectPath, (Func<HttpContext, Task<IResult>>)CollectAsync);
+        app.MapGet("/ads/{format}/show", (string format, string? unit) => Show(format, unit));
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        return app;
     }
 
     /// <summary>Serves this body (JSON) with status 200 for the path from now on.</summary>
@@ -179,12 +248,14 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
         _disposed = true;
         try
         {
+            if (!AwaitStart()) return;
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            _app.StopAsync(limit.Token).GetAwaiter().GetResult();
+            _app!.StopAsync(limit.Token).GetAwaiter().GetResult();
         }
         finally
         {
-            _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _app?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _socket.Dispose();
         }
     }
 
@@ -192,9 +263,31 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(limit.Token).ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        try
+        {
+            if (!AwaitStart()) return;
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await _app!.StopAsync(limit.Token).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (_app is not null) await _app.DisposeAsync().ConfigureAwait(false);
+            _socket.Dispose();
+        }
+    }
+
+    /// <summary>Waits for a start still under way; false when there is no server to stop.</summary>
+    private bool AwaitStart()
+    {
+        try
+        {
+            _serving.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // Said when it failed; only the socket is left to close.
+        }
+        return _app is not null;
     }
 
     private static string NormalisePath(string path)
