@@ -88,6 +88,7 @@ internal sealed partial class WindowHost
                 FontRaster.Forget();
                 return 2;
             }
+            FirstFrameWarmUp.While(starting, window._scene, window._ui);
             // The handover: from here the engine is this thread's alone.
             early = starting.GetAwaiter().GetResult();
             StartupProbe.Step("engine handed over");

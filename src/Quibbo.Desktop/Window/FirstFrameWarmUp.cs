@@ -1,0 +1,60 @@
+using Quibbo.Desktop.Rendering;
+using Quibbo.Desktop.Ui;
+using Raylib_cs;
+
+namespace Quibbo.Desktop.Window;
+
+/// <summary>
+/// Fills the main thread's wait for the engine's worker (still building the first scene) with what
+/// the first frame would otherwise pay for: Mesa's software driver compiles code for each program and
+/// texture kind at its first draw. The scene renderer's programs are drawn once each, then a quad of
+/// each interface texture (the font atlases, the sprite pages) through Raylib's batch as the UI
+/// draws them, all into a corner of the back buffer, which is cleared again and never presented. A
+/// piece at a time, stopping as soon as the worker is done. Nothing of the scene is read.
+/// </summary>
+internal static class FirstFrameWarmUp
+{
+    public static void While(Task building, SceneRenderer scene, UiRenderer ui)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        while (!building.IsCompleted && scene.WarmUpStep(width, height))
+        {
+        }
+        if (!building.IsCompleted) DrawInterfaceTextures(ui, width, height);
+        StartupProbe.Step("renderer warmed");
+    }
+
+    private static void DrawInterfaceTextures(UiRenderer ui, int width, int height)
+    {
+        var textures = new HashSet<uint>();
+        foreach (var bold in (ReadOnlySpan<bool>)[false, true])
+            foreach (var atlas in ui.Fonts.Face(bold).Atlases)
+                textures.Add(atlas.Font.Texture.Id);
+        foreach (var name in ui.Sprites.Names)
+            if (ui.Sprites.TryGet(name, out var frame) && frame.TextureId != 0) textures.Add(frame.TextureId);
+        Rlgl.DrawRenderBatchActive();
+        // Raylib's projection spans the screen: a screen-sized quad fills the small viewport.
+        Rlgl.Viewport(0, 0, 8, 8);
+        foreach (var texture in textures)
+        {
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 128);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(0f, 0f);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex2f(0f, height);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex2f(width, height);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex2f(width, 0f);
+            Rlgl.End();
+            // One draw per texture, as the interface's own texture changes make them.
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+}
