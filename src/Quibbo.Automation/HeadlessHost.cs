@@ -42,9 +42,11 @@ public sealed record HeadlessHostOptions
     public AdFillRule AdRule { get; init; } = AdFillRule.Fill;
 
     /// <summary>
-    /// Opens the store on a worker thread and starts the ad emulator's server in the background (its
-    /// socket bound and the ad settings pointed at it at once), so a window host can open its window
-    /// meanwhile; <see cref="HeadlessHost.FinishStarting"/> waits for the store before anything runs.
+    /// Opens the store on a worker thread and binds the ad emulator's socket (the ad settings pointed
+    /// at it at once), so a window host can open its window meanwhile; <see cref="HeadlessHost.FinishStarting"/>
+    /// waits for the store before anything runs and starts the emulator's server (or
+    /// <see cref="HeadlessHost.StartAdServer"/> does, when asked first): requests to it wait in the
+    /// socket's queue until then.
     /// </summary>
     public bool StartInBackground { get; init; }
 
@@ -119,7 +121,7 @@ public sealed class HeadlessHost : IDisposable
                 _openingStore = Task.Run(() =>
                 {
                     var store = OpenStore();
-                    step?.Invoke("store open (worker)");
+                    step?.Invoke("store open (background)");
                     return store;
                 });
                 // Its address is known at once, so the first scene may build before its server answers.
@@ -140,18 +142,26 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the store opened in the background (if it was) and puts it in place; returns at once
-    /// otherwise. Throws as the constructor would when the store fails. The ad emulator's server may
-    /// still be starting: requests to it wait in its socket's queue meanwhile.
+    /// Waits for the store opened in the background (if it was) and puts it in place, and, unless
+    /// <paramref name="startAdServer"/> is false, starts the ad emulator's server (see <see cref="StartAdServer"/>);
+    /// returns at once otherwise. Throws as the constructor would when the store fails.
     /// </summary>
-    public void FinishStarting()
+    public void FinishStarting(bool startAdServer = true)
     {
         if (_openingStore is { } store)
         {
             _openingStore = null;
             Engine.Store = store.GetAwaiter().GetResult();
         }
+        if (startAdServer) StartAdServer();
     }
+
+    /// <summary>
+    /// Starts the ad emulator's server behind its bound socket, if a start in the background left it
+    /// waiting (a window host holds it back while the first scene builds, to leave it the cores); it
+    /// answers what waited in the socket's queue once it is up.
+    /// </summary>
+    public void StartAdServer() => AdEmulator?.StartServing();
 
     /// <summary>The running engine.</summary>
     public Quibbo.Engine.Engine Engine { get; }
@@ -204,7 +214,7 @@ public sealed class HeadlessHost : IDisposable
             // A start still under way finishes first, so its server and file are closed too.
             try
             {
-                FinishStarting();
+                FinishStarting(startAdServer: false);
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
@@ -232,20 +242,20 @@ public sealed class HeadlessHost : IDisposable
     /// The shipped ad addresses hold a placeholder for the emulator's address, known only once it
     /// listens. A server that cannot start leaves the game running without ads.
     /// </summary>
-    /// <param name="inBackground">Returns once the socket is bound, the server starting behind it; otherwise once it answers.</param>
+    /// <param name="inBackground">Returns once the socket is bound, the server to be started behind it; otherwise once it answers.</param>
     private AdEmulator? LaunchEmulator(bool inBackground, Action<string>? step)
     {
         try
         {
             var custom = Path.Combine(DataDir, EmulatorDocumentFile);
             var document = File.Exists(custom) ? File.ReadAllText(custom) : null;
-            var emulator = inBackground ? AdEmulator.Begin(document) : AdEmulator.Start(document);
+            var emulator = inBackground ? AdEmulator.Begin(document, serveNow: false) : AdEmulator.Start(document);
             emulator.rule = _rule;
             if (inBackground)
                 emulator.serving.ContinueWith(started =>
                 {
                     if (started.Exception is { } failed) CouldNotStart(failed.GetBaseException());
-                    else step?.Invoke("ad emulator serving");
+                    else if (started.IsCompletedSuccessfully) step?.Invoke("ad emulator serving (background)");
                 }, TaskScheduler.Default);
             return emulator;
         }

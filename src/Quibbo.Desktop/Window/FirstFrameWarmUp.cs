@@ -7,20 +7,26 @@ namespace Quibbo.Desktop.Window;
 /// <summary>
 /// Fills the main thread's wait for the engine's worker (still building the first scene) with what
 /// the first frame would otherwise pay for: Mesa's software driver compiles code for each program and
-/// texture kind at its first draw. The scene renderer's programs are drawn once each, then a quad of
+/// texture kind at its first draw (about 25 ms of the first main-menu frame's 3D view and interface). The scene renderer's programs are drawn once each, then a quad of
 /// each interface texture (the font atlases, the sprite pages) through Raylib's batch as the UI
 /// draws them, all into a corner of the back buffer, which is cleared again and never presented. A
 /// piece at a time, stopping as soon as the worker is done. Nothing of the scene is read.
 /// </summary>
 internal static class FirstFrameWarmUp
 {
+    private const int SceneStepsFirst = 2;
+
     public static void While(Task building, SceneRenderer scene, UiRenderer ui)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // The sky and the first lighting program, then the interface (which every first frame
+        // draws), then the rest of the scene's programs.
+        var steps = 0;
+        while (!building.IsCompleted && steps < SceneStepsFirst && scene.WarmUpStep(width, height)) steps++;
+        if (!building.IsCompleted) DrawInterfaceTextures(ui, width, height);
         while (!building.IsCompleted && scene.WarmUpStep(width, height))
         {
         }
-        if (!building.IsCompleted) DrawInterfaceTextures(ui, width, height);
         StartupProbe.Step("renderer warmed");
     }
 

@@ -96,7 +96,11 @@ internal sealed partial class WindowHost
             try
             {
                 early.StartProblem?.Throw();
-                host.FinishStarting();
+                host.FinishStarting(startAdServer: false);
+                // The ad emulator's server starts once the first frame is up (its start would take
+                // cores from the build and the first frame); requests wait in its socket's queue.
+                // Posted again by the first frame, it runs as the second begins.
+                Quibbo.Engine.MainThread.Post(() => Quibbo.Engine.MainThread.Post(host.StartAdServer));
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
@@ -169,7 +173,8 @@ internal sealed partial class WindowHost
         if (size is not { } expected) return new EarlyStart(null, null, null);
         try
         {
-            host.FinishStarting();
+            // The ad emulator's server is started after the first frame (see Launch).
+            host.FinishStarting(startAdServer: false);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {

@@ -59,7 +59,8 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     private readonly int _port;
     // Set by the start task; read only after it ended.
     private WebApplication? _app;
-    private Task _serving = Task.CompletedTask;
+    private readonly TaskCompletionSource _serving = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _started;
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
@@ -118,11 +119,12 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     /// <summary>
     /// Binds the loopback socket now, so <see cref="baseAddress"/> is known at once, and starts the
-    /// server on it in the background (see <see cref="serving"/>): requests made meanwhile wait in the
-    /// socket's queue and are answered once it is up.
+    /// server on it in the background (see <see cref="serving"/>), or, with <paramref name="serveNow"/>
+    /// false, once <see cref="StartServing"/> is called: requests made meanwhile wait in the socket's
+    /// queue and are answered once it is up.
     /// </summary>
     /// <exception cref="SocketException">No loopback port could be bound.</exception>
-    public static AdEmulator Begin(string? documentText = null)
+    public static AdEmulator Begin(string? documentText = null, bool serveNow = true)
     {
         var document = documentText ?? ReadBundledDocument();
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -137,27 +139,41 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
             throw;
         }
         var self = new AdEmulator(socket, document);
-        self._serving = Task.Run(self.Serve);
+        if (serveNow) self.StartServing();
         return self;
     }
 
+    /// <summary>Starts the server behind the bound socket on a worker, once (later calls, and calls after dispose, do nothing).</summary>
+    public void StartServing()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0) Task.Run(Serve);
+    }
+
     /// <summary>Ends once the server answers; faulted when it could not start (the address then answers nothing).</summary>
-    public Task serving => _serving;
+    public Task serving => _serving.Task;
 
     private void Serve()
     {
         try
         {
-            _app = StartServer(k => k.ListenHandle((ulong)_socket.Handle));
+            try
+            {
+                _app = StartServer(k => k.ListenHandle((ulong)_socket.Handle));
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or SocketException)
+            {
+                // Requests already queued on the socket are refused; later ones reach the server on the same port.
+                Log.Warning($"Ad emulator: the server could not take its socket ({e.Message}); listening on port {_port} again");
+                _socket.Dispose();
+                _app = StartServer(k => k.Listen(IPAddress.Loopback, _port));
+            }
+            Log.Info($"Ad emulator listening on {baseAddress}");
+            _serving.SetResult();
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or SocketException)
+        catch (Exception e)
         {
-            // Requests already queued on the socket are refused; later ones reach the server on the same port.
-            Log.Warning($"Ad emulator: the server could not take its socket ({e.Message}); listening on port {_port} again");
-            _socket.Dispose();
-            _app = StartServer(k => k.Listen(IPAddress.Loopback, _port));
+            _serving.SetException(e);
         }
-        Log.Info($"Ad emulator listening on {baseAddress}");
     }
 
     private WebApplication StartServer(Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen)
@@ -276,12 +292,13 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
         }
     }
 
-    /// <summary>Waits for a start still under way; false when there is no server to stop.</summary>
+    /// <summary>Waits for a start still under way (and rules out a later one); false when there is no server to stop.</summary>
     private bool AwaitStart()
     {
+        if (Interlocked.Exchange(ref _started, 1) == 0) _serving.SetCanceled();
         try
         {
-            _serving.GetAwaiter().GetResult();
+            _serving.Task.GetAwaiter().GetResult();
         }
         catch (Exception)
         {

@@ -7,7 +7,7 @@ using Quibbo.Kits.AdSdk;
 
 namespace Quibbo.Game.Tests.AdSdk;
 
-/// <summary>The emulator's address known before its server answers: requests wait in the socket's queue, and every dispose closes the socket.</summary>
+/// <summary>The emulator's address known before its server answers (or is started at all): requests wait in the socket's queue, and every dispose closes the socket.</summary>
 public sealed class EmulatorEarlyStartTests
 {
     [Fact]
@@ -21,15 +21,31 @@ public sealed class EmulatorEarlyStartTests
         Assert.True(emulator.serving.IsCompletedSuccessfully);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task Disposing_closes_the_socket_whether_or_not_the_server_was_up(bool waitForServer)
+    [Fact]
+    public async Task A_server_held_back_answers_what_waited_once_it_is_started()
     {
-        var emulator = AdEmulator.Begin();
+        using var emulator = AdEmulator.Begin("{\"held\":true}", serveNow: false);
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+        var waiting = client.GetStringAsync(emulator.configUrl);
+        Assert.False(emulator.serving.IsCompleted);
+        emulator.StartServing();
+        Assert.Equal("{\"held\":true}", await waiting);
+    }
+
+    public enum ServerState { NeverStarted, Starting, Serving }
+
+    [Theory]
+    [InlineData(ServerState.NeverStarted)]
+    [InlineData(ServerState.Starting)]
+    [InlineData(ServerState.Serving)]
+    public async Task Disposing_closes_the_socket_whatever_the_server_had_reached(ServerState state)
+    {
+        var emulator = AdEmulator.Begin(serveNow: state != ServerState.NeverStarted);
         var port = new Uri(emulator.baseAddress).Port;
-        if (waitForServer) await emulator.serving;
+        if (state == ServerState.Serving) await emulator.serving;
         emulator.Dispose();
+        // A start asked for after the dispose does nothing.
+        emulator.StartServing();
         using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         var refused = Assert.Throws<SocketException>(() => probe.Connect(new IPEndPoint(IPAddress.Loopback, port)));
         Assert.Equal(SocketError.ConnectionRefused, refused.SocketErrorCode);
@@ -42,6 +58,8 @@ public sealed class EmulatorEarlyStartTests
         var emulator = host.AdEmulator!;
         Assert.Equal(emulator.configUrl, host.Engine.Settings.GetString(AdSettings.ConfigUrl));
         var request = WebRequest.Get(emulator.configUrl);
+        // The server is held back until the start is finished; the request waits for it.
+        Assert.False(emulator.serving.IsCompleted);
         host.FinishStarting();
         Assert.True(host.Engine.RunUntil(() => request.isDone, 10f));
         Assert.Equal(WebResult.Success, request.result);
