@@ -220,6 +220,8 @@ public sealed class HeadlessHost : IDisposable
             {
                 Log.Warning($"The store could not be opened: {e.Message}");
             }
+            // A server start under way ends while the engine's log still takes its line.
+            if (AdEmulator is { startRequested: true } emulator) AwaitServing(emulator);
             Engine.Dispose();
         }
         finally
@@ -274,6 +276,18 @@ public sealed class HeadlessHost : IDisposable
     {
         if (emulator is not null) AdSettings.UseEmulator(_settings!, emulator.baseAddress);
         return emulator;
+    }
+
+    private static void AwaitServing(AdEmulator emulator)
+    {
+        try
+        {
+            emulator.serving.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // Said when it failed.
+        }
     }
 
     private static void TryDelete(string folder)

@@ -152,6 +152,9 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>Ends once the server answers; faulted when it could not start (the address then answers nothing).</summary>
     public Task serving => _serving.Task;
 
+    /// <summary>True once the server's start was asked for (at <see cref="Begin"/> or by <see cref="StartServing"/>).</summary>
+    public bool startRequested => Volatile.Read(ref _started) == 1;
+
     private void Serve()
     {
         try
