@@ -1,14 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Quibbo.Kits.AdSdk;
 
@@ -36,7 +30,7 @@ public sealed record AdLoadRecord(AdFormat format, string unit, IReadOnlyList<st
 /// analytics events (a JSON array), kept for tests to read. Per-path overrides
 /// (<see cref="Serve"/>, <see cref="SetStatus"/>) answer before every route; they are kept in memory only.
 /// </summary>
-public sealed class AdEmulator : IDisposable, IAsyncDisposable
+public sealed partial class AdEmulator : IDisposable, IAsyncDisposable
 {
     public const string ConfigPath = "/config/game.json";
     public const string PingPath = "/ping";
@@ -51,16 +45,6 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>The most characters of event text kept, so a few huge events cannot fill memory either.</summary>
     public const long MaxKeptEventChars = 8L << 20;
 
-    // How many connections may wait in the socket's queue before the server takes them (Kestrel's own default).
-    private const int Backlog = 512;
-
-    // Bound before the server starts, so the address is known at once; closed on dispose.
-    private readonly Socket _socket;
-    private readonly int _port;
-    // Set by the start task; read only after it ended.
-    private WebApplication? _app;
-    private readonly TaskCompletionSource _serving = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private int _started;
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
@@ -100,121 +84,6 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     /// <summary>How long a full-screen creative counts down.</summary>
     public float countdownSeconds { get; set; } = 5f;
-
-    /// <summary>Starts the server with the bundled configuration document (or the given text); returns once it answers.</summary>
-    public static AdEmulator Start(string? documentText = null)
-    {
-        var emulator = Begin(documentText);
-        try
-        {
-            emulator.serving.GetAwaiter().GetResult();
-        }
-        catch
-        {
-            emulator.Dispose();
-            throw;
-        }
-        return emulator;
-    }
-
-    /// <summary>
-    /// Binds the loopback socket now, so <see cref="baseAddress"/> is known at once, and starts the
-    /// server on it in the background (see <see cref="serving"/>), or, with <paramref name="serveNow"/>
-    /// false, once <see cref="StartServing"/> is called: requests made meanwhile wait in the socket's
-    /// queue and are answered once it is up.
-    /// </summary>
-    /// <exception cref="SocketException">No loopback port could be bound.</exception>
-    public static AdEmulator Begin(string? documentText = null, bool serveNow = true)
-    {
-        var document = documentText ?? ReadBundledDocument();
-        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        try
-        {
-            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            socket.Listen(Backlog);
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-        var self = new AdEmulator(socket, document);
-        if (serveNow) self.StartServing();
-        return self;
-    }
-
-    /// <summary>Starts the server behind the bound socket on a worker, once (later calls, and calls after dispose, do nothing).</summary>
-    public void StartServing()
-    {
-        if (Interlocked.Exchange(ref _started, 1) == 0) Task.Run(Serve);
-    }
-
-    /// <summary>Ends once the server answers; faulted when it could not start (the address then answers nothing).</summary>
-    public Task serving => _serving.Task;
-
-    /// <summary>True once the server's start was asked for (at <see cref="Begin"/> or by <see cref="StartServing"/>).</summary>
-    public bool startRequested => Volatile.Read(ref _started) == 1;
-
-    private void Serve()
-    {
-        try
-        {
-            try
-            {
-                _app = StartServer(k => k.ListenHandle((ulong)_socket.Handle));
-            }
-            catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or SocketException)
-            {
-                // Requests already queued on the socket are refused; later ones reach the server on the same port.
-                Log.Warning($"Ad emulator: the server could not take its socket ({e.Message}); listening on port {_port} again");
-                _socket.Dispose();
-                _app = StartServer(k => k.Listen(IPAddress.Loopback, _port));
-            }
-            Log.Info($"Ad emulator listening on {baseAddress}");
-            _serving.SetResult();
-        }
-        catch (Exception e)
-        {
-            _serving.SetException(e);
-        }
-    }
-
-    private WebApplication StartServer(Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen)
-    {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(AdEmulator).Assembly.GetName().Name, ContentRootPath = AppContext.BaseDirectory, Args = [] });
-        // Only the addresses below: no appsettings file, environment or command line may add endpoints.
-        builder.Configuration.Sources.Clear();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            listen(k);
-            k.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
-        });
-        // The server lives inside the game: Ctrl+C and SIGTERM are the game's to act on, not a cue for
-        // the server to stop on its own and leave the game running without ads.
-        builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        var app = builder.Build();
-        app.Use(async (context, next) =>
-        {
-            if (await TryOverride(context)) return;
-            await next(context);
-        });
-        app.MapGet(ConfigPath, () => Results.Text(_document, "application/json", Encoding.UTF8));
-        app.MapMethods(PingPath, ["GET", "HEAD"], () => Results.NoContent());
-        app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
-        app.MapPost(AnalyticsCollectPath, (Func<HttpContext, Task<IResult>>)CollectAsync);
-        app.MapGet("/ads/{format}/show", (string format, string? unit) => Show(format, unit));
-        try
-        {
-            app.StartAsync().GetAwaiter().GetResult();
-        }
-        catch
-        {
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            throw;
-        }
-        return app;
-    }
 
     /// <summary>Serves this body (JSON) with status 200 for the path from now on.</summary>
     public void Serve(string path, string body) => _overrides[NormalisePath(path)] = (200, body);
@@ -260,55 +129,6 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     /// <summary>Makes an identifier a valid unit of these formats (the test units always are).</summary>
     public void AddUnit(string unit, params AdFormat[] formats) => _units[unit] = formats;
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        try
-        {
-            if (!AwaitStart()) return;
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            _app!.StopAsync(limit.Token).GetAwaiter().GetResult();
-        }
-        finally
-        {
-            _app?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            _socket.Dispose();
-        }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        try
-        {
-            if (!AwaitStart()) return;
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            await _app!.StopAsync(limit.Token).ConfigureAwait(false);
-        }
-        finally
-        {
-            if (_app is not null) await _app.DisposeAsync().ConfigureAwait(false);
-            _socket.Dispose();
-        }
-    }
-
-    /// <summary>Waits for a start still under way (and rules out a later one); false when there is no server to stop.</summary>
-    private bool AwaitStart()
-    {
-        if (Interlocked.Exchange(ref _started, 1) == 0) _serving.SetCanceled();
-        try
-        {
-            _serving.Task.GetAwaiter().GetResult();
-        }
-        catch (Exception)
-        {
-            // Said when it failed; only the socket is left to close.
-        }
-        return _app is not null;
-    }
 
     private static string NormalisePath(string path)
     {
@@ -417,12 +237,4 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
             return "{}";
         }
     }
-}
-
-/// <summary>A host lifetime that watches no signals: the process that embeds the server decides when it stops.</summary>
-internal sealed class InProcessLifetime : IHostLifetime
-{
-    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-
-    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
