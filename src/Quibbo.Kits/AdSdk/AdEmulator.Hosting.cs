@@ -26,6 +26,8 @@ public sealed partial class AdEmulator
     private WebApplication? _app;
     private readonly TaskCompletionSource _serving = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _started;
+    // How long one look for a waiting client lasts; between looks the watcher sees a start asked for.
+    private const int FirstClientPollMicroseconds = 20_000;
 
     /// <summary>Starts the server with the bundled configuration document (or the given text); returns once it answers.</summary>
     public static AdEmulator Start(string? documentText = null)
@@ -46,8 +48,9 @@ public sealed partial class AdEmulator
     /// <summary>
     /// Binds the loopback socket now, so <see cref="baseAddress"/> is known at once, and starts the
     /// server on it in the background (see <see cref="serving"/>), or, with <paramref name="serveNow"/>
-    /// false, once <see cref="StartServing"/> is called: requests made meanwhile wait in the socket's
-    /// queue and are answered once it is up.
+    /// false, once <see cref="StartServing"/> is called or the first client connects, whichever comes
+    /// first (so a caller that blocks on an answer never waits for a start nobody asked for): requests
+    /// made meanwhile wait in the socket's queue and are answered once it is up.
     /// </summary>
     /// <exception cref="SocketException">No loopback port could be bound.</exception>
     public static AdEmulator Begin(string? documentText = null, bool serveNow = true)
@@ -66,7 +69,26 @@ public sealed partial class AdEmulator
         }
         var self = new AdEmulator(socket, document);
         if (serveNow) self.StartServing();
+        else new Thread(self.StartOnFirstClient) { IsBackground = true, Name = "Ad emulator: first client" }.Start();
         return self;
+    }
+
+    /// <summary>Watches the held-back socket: a connection waiting in its queue starts the server.</summary>
+    private void StartOnFirstClient()
+    {
+        try
+        {
+            while (!startRequested)
+            {
+                if (!_socket.Poll(FirstClientPollMicroseconds, SelectMode.SelectRead)) continue;
+                StartServing();
+                return;
+            }
+        }
+        catch (Exception e) when (e is ObjectDisposedException or SocketException)
+        {
+            // Closed (disposed, or handed over and closed by the fallback): nothing left to watch.
+        }
     }
 
     /// <summary>Starts the server behind the bound socket on a worker, once (later calls, and calls after dispose, do nothing).</summary>

@@ -22,14 +22,23 @@ public sealed class EmulatorEarlyStartTests
     }
 
     [Fact]
-    public async Task A_server_held_back_answers_what_waited_once_it_is_started()
+    public async Task A_server_held_back_starts_when_asked_and_answers()
+    {
+        using var emulator = AdEmulator.Begin("{\"held\":true}", serveNow: false);
+        Assert.False(emulator.startRequested);
+        emulator.StartServing();
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+        Assert.Equal("{\"held\":true}", await client.GetStringAsync(emulator.configUrl));
+    }
+
+    [Fact]
+    public async Task A_server_held_back_starts_by_itself_for_the_first_client_so_a_blocking_caller_is_answered()
     {
         using var emulator = AdEmulator.Begin("{\"held\":true}", serveNow: false);
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
-        var waiting = client.GetStringAsync(emulator.configUrl);
-        Assert.False(emulator.serving.IsCompleted);
-        emulator.StartServing();
-        Assert.Equal("{\"held\":true}", await waiting);
+        // Nobody asks for the start: the connection waiting in the queue does.
+        Assert.Equal("{\"held\":true}", await client.GetStringAsync(emulator.configUrl));
+        Assert.True(emulator.startRequested);
     }
 
     public enum ServerState { NeverStarted, Starting, Serving }
@@ -58,8 +67,6 @@ public sealed class EmulatorEarlyStartTests
         var emulator = host.AdEmulator!;
         Assert.Equal(emulator.configUrl, host.Engine.Settings.GetString(AdSettings.ConfigUrl));
         var request = WebRequest.Get(emulator.configUrl);
-        // The server is held back until the start is finished; the request waits for it.
-        Assert.False(emulator.serving.IsCompleted);
         host.FinishStarting();
         Assert.True(host.Engine.RunUntil(() => request.isDone, 10f));
         Assert.Equal(WebResult.Success, request.result);
