@@ -7,10 +7,11 @@ namespace Quibbo.Desktop.Window;
 /// <summary>
 /// Fills the main thread's wait for the engine's worker (still building the first scene) with what
 /// the first frame would otherwise pay for: Mesa's software driver compiles code for each program and
-/// texture kind at its first draw (about 25 ms of the first main-menu frame's 3D view and interface). The scene renderer's programs are drawn once each, then a quad of
-/// each interface texture (the font atlases, the sprite pages) through Raylib's batch as the UI
-/// draws them, all into a corner of the back buffer, which is cleared again and never presented. A
-/// piece at a time, stopping as soon as the worker is done. Nothing of the scene is read.
+/// kind of texture at its first draw (about 25 ms of the first main-menu frame's 3D view and
+/// interface). The scene renderer's programs are drawn once each, then a quad of a font atlas and of
+/// a sprite page through Raylib's batch as the UI draws them, all into a corner of the back buffer,
+/// which is cleared again and never presented. A piece at a time, stopping as soon as the worker is
+/// done. Nothing of the scene is read.
 /// </summary>
 internal static class FirstFrameWarmUp
 {
@@ -32,12 +33,9 @@ internal static class FirstFrameWarmUp
 
     private static void DrawInterfaceTextures(UiRenderer ui, int width, int height)
     {
-        var textures = new HashSet<uint>();
-        foreach (var bold in (ReadOnlySpan<bool>)[false, true])
-            foreach (var atlas in ui.Fonts.Face(bold).Atlases)
-                textures.Add(atlas.Font.Texture.Id);
-        foreach (var name in ui.Sprites.Names)
-            if (ui.Sprites.TryGet(name, out var frame) && frame.TextureId != 0) textures.Add(frame.TextureId);
+        // The driver compiles per kind of texture, not per texture: one font atlas and one sprite page
+        // do as much for the first frame as every atlas and page (7 ms here against 9 to 10).
+        ReadOnlySpan<uint> textures = [ui.Fonts.Face(bold: false).Atlases[0].Font.Texture.Id, ui.Sprites.White.TextureId];
         Rlgl.DrawRenderBatchActive();
         // Raylib's projection spans the screen: a screen-sized quad fills the small viewport.
         Rlgl.Viewport(0, 0, 8, 8);
