@@ -42,10 +42,16 @@ public sealed record HeadlessHostOptions
     public AdFillRule AdRule { get; init; } = AdFillRule.Fill;
 
     /// <summary>
-    /// Opens the store and starts the ad emulator on worker threads, so a window host can open its
-    /// window meanwhile; <see cref="HeadlessHost.FinishStarting"/> waits for both before anything runs.
+    /// Opens the store on a worker thread and binds the ad emulator's socket (the ad settings pointed
+    /// at it at once), so a window host can open its window meanwhile; <see cref="HeadlessHost.FinishStarting"/>
+    /// waits for the store before anything runs and starts the emulator's server (or
+    /// <see cref="HeadlessHost.StartAdServer"/> does, when asked first): requests to it wait in the
+    /// socket's queue until then.
     /// </summary>
     public bool StartInBackground { get; init; }
+
+    /// <summary>Told the name of each background start step as it ends (the store, the ad emulator's server), from the thread it ran on.</summary>
+    public Action<string>? OnStartStep { get; init; }
 }
 
 /// <summary>
@@ -60,7 +66,6 @@ public sealed class HeadlessHost : IDisposable
     private readonly DataFolderLock? _folderLock;
     private readonly bool _ownsDataDir;
     private bool _disposed;
-    private Task<AdEmulator?>? _startingEmulator;
     private Task<SqlitePreferenceStore>? _openingStore;
     private Settings? _settings;
     private AdFillRule _rule;
@@ -112,11 +117,18 @@ public sealed class HeadlessHost : IDisposable
             if (options.StartInBackground)
             {
                 // The log is thread-safe, so their warnings reach it from the workers as they happen.
-                if (options.StartAdEmulator) _startingEmulator = Task.Run(LaunchEmulator);
-                _openingStore = Task.Run(OpenStore);
+                var step = options.OnStartStep;
+                _openingStore = Task.Run(() =>
+                {
+                    var store = OpenStore();
+                    step?.Invoke("store open (background)");
+                    return store;
+                });
+                // Its address is known at once, so the first scene may build before its server answers.
+                if (options.StartAdEmulator) AdEmulator = UseEmulator(LaunchEmulator(inBackground: true, step));
                 return;
             }
-            if (options.StartAdEmulator) AdEmulator = UseEmulator(LaunchEmulator());
+            if (options.StartAdEmulator) AdEmulator = UseEmulator(LaunchEmulator(inBackground: false, step: null));
             // Opened after the log sinks, so a damaged file's warning lands in every log.
             Engine.Store = OpenStore();
         }
@@ -130,22 +142,26 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the store and the ad emulator started in the background (if they were) and puts
-    /// them in place; returns at once otherwise. Throws as the constructor would when the store fails.
+    /// Waits for the store opened in the background (if it was) and puts it in place, and, unless
+    /// <paramref name="startAdServer"/> is false, starts the ad emulator's server (see <see cref="StartAdServer"/>);
+    /// returns at once otherwise. Throws as the constructor would when the store fails.
     /// </summary>
-    public void FinishStarting()
+    public void FinishStarting(bool startAdServer = true)
     {
         if (_openingStore is { } store)
         {
             _openingStore = null;
-            if (_startingEmulator is { } emulator)
-            {
-                _startingEmulator = null;
-                AdEmulator = UseEmulator(emulator.GetAwaiter().GetResult());
-            }
             Engine.Store = store.GetAwaiter().GetResult();
         }
+        if (startAdServer) StartAdServer();
     }
+
+    /// <summary>
+    /// Starts the ad emulator's server behind its bound socket, if a start in the background left it
+    /// waiting (a window host holds it back while the first scene builds, to leave it the cores); it
+    /// answers what waited in the socket's queue once it is up.
+    /// </summary>
+    public void StartAdServer() => AdEmulator?.StartServing();
 
     /// <summary>The running engine.</summary>
     public Quibbo.Engine.Engine Engine { get; }
@@ -198,12 +214,14 @@ public sealed class HeadlessHost : IDisposable
             // A start still under way finishes first, so its server and file are closed too.
             try
             {
-                FinishStarting();
+                FinishStarting(startAdServer: false);
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"The store could not be opened: {e.Message}");
             }
+            // A server start under way ends while the engine's log still takes its line.
+            if (AdEmulator is { startRequested: true } emulator) AwaitServing(emulator);
             Engine.Dispose();
         }
         finally
@@ -226,27 +244,50 @@ public sealed class HeadlessHost : IDisposable
     /// The shipped ad addresses hold a placeholder for the emulator's address, known only once it
     /// listens. A server that cannot start leaves the game running without ads.
     /// </summary>
-    private AdEmulator? LaunchEmulator()
+    /// <param name="inBackground">Returns once the socket is bound, the server to be started behind it; otherwise once it answers.</param>
+    private AdEmulator? LaunchEmulator(bool inBackground, Action<string>? step)
     {
         try
         {
             var custom = Path.Combine(DataDir, EmulatorDocumentFile);
-            var emulator = AdEmulator.Start(File.Exists(custom) ? File.ReadAllText(custom) : null);
+            var document = File.Exists(custom) ? File.ReadAllText(custom) : null;
+            var emulator = inBackground ? AdEmulator.Begin(document, serveNow: false) : AdEmulator.Start(document);
             emulator.rule = _rule;
+            if (inBackground)
+                emulator.serving.ContinueWith(started =>
+                {
+                    if (started.Exception is { } failed) CouldNotStart(failed.GetBaseException());
+                    else if (started.IsCompletedSuccessfully) step?.Invoke("ad emulator serving (background)");
+                }, TaskScheduler.Default);
             return emulator;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
-            Log.Error($"The ad emulator could not start ({e.Message}); ads and the configuration fetch will fail");
+            CouldNotStart(e);
             return null;
         }
     }
 
-    /// <summary>Points the ad settings at a started emulator (on the main thread, as the settings are the engine's).</summary>
+    private static void CouldNotStart(Exception e)
+        => Log.Error($"The ad emulator could not start ({e.Message}); ads and the configuration fetch will fail");
+
+    /// <summary>Points the ad settings at an emulator (on the engine's thread, as the settings are the engine's).</summary>
     private AdEmulator? UseEmulator(AdEmulator? emulator)
     {
         if (emulator is not null) AdSettings.UseEmulator(_settings!, emulator.baseAddress);
         return emulator;
+    }
+
+    private static void AwaitServing(AdEmulator emulator)
+    {
+        try
+        {
+            emulator.serving.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // Said when it failed.
+        }
     }
 
     private static void TryDelete(string folder)

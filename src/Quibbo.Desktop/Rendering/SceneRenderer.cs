@@ -47,7 +47,7 @@ internal struct RenderStats
 /// kinds containing "Transparent" or "Fade" blend by their colour's alpha.
 /// </para>
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly int SkyTintId = Quibbo.Engine.Rendering.Shader.PropertyToID("_SkyTint");
     private static readonly int HorizonId = Quibbo.Engine.Rendering.Shader.PropertyToID("_HorizonColor");
@@ -260,8 +260,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.Set(at.Params, new Vector3(MathF.Cos(turn), MathF.Sin(turn), Math.Clamp(sky.GetFloat(CloudsId), 0f, 1f)));
         ShaderProgram.Set(at.Fog, settings.fog ? new Vector4(Rgb(settings.fogColor), 0.9f) : Vector4.Zero);
         ShaderProgram.Set(at.Tint, Rgba(sky.color));
+        DrawSkyQuad(at, panorama ? _textures.Resolve(sky.mainTexture) : _textures.Smooth(TextureGenerator.CloudsName));
+        _stats.DrawCalls++;
+    }
+
+    private void DrawSkyQuad(SkyVariant at, uint texture)
+    {
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(panorama ? _textures.Resolve(sky.mainTexture) : _textures.Smooth(TextureGenerator.CloudsName));
+        Rlgl.EnableTexture(texture);
         ShaderProgram.Set(at.Texture, 0);
         // Depth-tested against the far plane but never written: only empty pixels take the sky.
         Rlgl.EnableDepthTest();
@@ -271,7 +277,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GpuMeshes.Draw(_skyQuad);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        _stats.DrawCalls++;
     }
 
     private static EngineColor HorizonOf(EngineMaterial sky)
@@ -556,7 +561,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mesh.AllocIndices();
         ReadOnlySpan<float> corners = [-1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f];
         corners.CopyTo(mesh.VerticesAs<float>());
-        ReadOnlySpan<ushort> triangles = [0, 1, 2, 0, 2, 3];
+        return UploadTwoTriangles(ref mesh, [0, 1, 2, 0, 2, 3]);
+    }
+
+    /// <summary>Uploads a small mesh of the renderer's own with these six indices, keeping no copy in memory.</summary>
+    private static GpuMesh UploadTwoTriangles(ref RlMesh mesh, ReadOnlySpan<ushort> triangles)
+    {
         triangles.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         GpuMeshes.DropCpuCopy(ref mesh);
@@ -578,6 +588,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        EndWarmUp();
         _meshes.Dispose();
         _instances.Dispose();
         Raylib.UnloadMesh(_skyQuad.Mesh);

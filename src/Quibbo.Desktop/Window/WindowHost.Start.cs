@@ -33,7 +33,7 @@ internal sealed partial class WindowHost
         if (HeldElsewhere(hostOptions.DataDir) is { } held) return InUse(held, windowOptions, screenshot);
 
         var engineUp = new TaskCompletionSource<HeadlessHost>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var starting = Task.Run(() => StartEngine(hostOptions with { StartInBackground = true, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }, windowOptions, firstScene, engineUp));
+        var starting = Task.Run(() => StartEngine(hostOptions with { StartInBackground = true, OnStartStep = StartupProbe.Enabled ? StartupProbe.Step : null, Scenes = scenes?.Invoke() ?? hostOptions.Scenes }, windowOptions, firstScene, engineUp));
         // The fonts are rasterized and the JSON reader's code compiled on workers meanwhile (the sprites
         // are painted on another once the engine exists).
         JsonWarmUp.Start();
@@ -88,6 +88,7 @@ internal sealed partial class WindowHost
                 FontRaster.Forget();
                 return 2;
             }
+            FirstFrameWarmUp.While(starting, window._scene, window._ui);
             // The handover: from here the engine is this thread's alone.
             early = starting.GetAwaiter().GetResult();
             StartupProbe.Step("engine handed over");
@@ -95,7 +96,11 @@ internal sealed partial class WindowHost
             try
             {
                 early.StartProblem?.Throw();
-                host.FinishStarting();
+                host.FinishStarting(startAdServer: false);
+                // The ad emulator's server starts once the first frame is up (its start would take
+                // cores from the build and the first frame); requests wait in its socket's queue.
+                // Posted again by the first frame, it runs as the second begins.
+                Quibbo.Engine.MainThread.Post(() => Quibbo.Engine.MainThread.Post(host.StartAdServer));
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
@@ -168,7 +173,8 @@ internal sealed partial class WindowHost
         if (size is not { } expected) return new EarlyStart(null, null, null);
         try
         {
-            host.FinishStarting();
+            // The ad emulator's server is started after the first frame (see Launch).
+            host.FinishStarting(startAdServer: false);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {

@@ -1,15 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Text;
+using System.Net.Sockets;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Quibbo.Kits.AdSdk;
 
@@ -37,7 +30,7 @@ public sealed record AdLoadRecord(AdFormat format, string unit, IReadOnlyList<st
 /// analytics events (a JSON array), kept for tests to read. Per-path overrides
 /// (<see cref="Serve"/>, <see cref="SetStatus"/>) answer before every route; they are kept in memory only.
 /// </summary>
-public sealed class AdEmulator : IDisposable, IAsyncDisposable
+public sealed partial class AdEmulator : IDisposable, IAsyncDisposable
 {
     public const string ConfigPath = "/config/game.json";
     public const string PingPath = "/ping";
@@ -52,7 +45,6 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     /// <summary>The most characters of event text kept, so a few huge events cannot fill memory either.</summary>
     public const long MaxKeptEventChars = 8L << 20;
 
-    private readonly WebApplication _app;
     private readonly ConcurrentDictionary<string, (int Status, string? Body)> _overrides = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, AdFormat[]> _units = new(StringComparer.Ordinal);
     private readonly string _document;
@@ -66,11 +58,12 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
     private int _responses;
     private bool _disposed;
 
-    private AdEmulator(WebApplication app, string document, string baseAddress)
+    private AdEmulator(Socket socket, string document)
     {
-        _app = app;
+        _socket = socket;
+        _port = ((IPEndPoint)socket.LocalEndPoint!).Port;
         _document = document;
-        this.baseAddress = baseAddress;
+        baseAddress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"http://127.0.0.1:{_port}");
     }
 
     /// <summary>The server's root, e.g. <c>http://127.0.0.1:43121</c>, no trailing slash.</summary>
@@ -91,42 +84,6 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     /// <summary>How long a full-screen creative counts down.</summary>
     public float countdownSeconds { get; set; } = 5f;
-
-    /// <summary>Starts the server with the bundled configuration document (or the given text).</summary>
-    public static AdEmulator Start(string? documentText = null)
-    {
-        var document = documentText ?? ReadBundledDocument();
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(AdEmulator).Assembly.GetName().Name, ContentRootPath = AppContext.BaseDirectory, Args = [] });
-        // Only the addresses below: no appsettings file, environment or command line may add endpoints.
-        builder.Configuration.Sources.Clear();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            k.Listen(IPAddress.Loopback, 0);
-            k.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
-        });
-        // The server lives inside the game: Ctrl+C and SIGTERM are the game's to act on, not a cue for
-        // the server to stop on its own and leave the game running without ads.
-        builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        var app = builder.Build();
-        AdEmulator? self = null;
-        app.Use(async (context, next) =>
-        {
-            if (self is not null && await self.TryOverride(context)) return;
-            await next(context);
-        });
-        app.MapGet(ConfigPath, () => Results.Text(self!._document, "application/json", Encoding.UTF8));
-        app.MapMethods(PingPath, ["GET", "HEAD"], () => Results.NoContent());
-        app.MapGet("/ads/{format}", (string format, string? unit, HttpContext context) => self!.LoadAsync(format, unit, context.Request.Query["keyword"].Where(k => k is not null).Select(k => k!).ToArray(), context.RequestAborted));
-        app.MapPost(AnalyticsCollectPath, (Func<HttpContext, Task<IResult>>)(context => self!.CollectAsync(context)));
-        app.MapGet("/ads/{format}/show", (string format, string? unit) => self!.Show(format, unit));
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            ?? throw new InvalidOperationException("The ad emulator did not report its address");
-        self = new AdEmulator(app, document, address.TrimEnd('/'));
-        Log.Info($"Ad emulator listening on {self.baseAddress}");
-        return self;
-    }
 
     /// <summary>Serves this body (JSON) with status 200 for the path from now on.</summary>
     public void Serve(string path, string body) => _overrides[NormalisePath(path)] = (200, body);
@@ -172,30 +129,6 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
 
     /// <summary>Makes an identifier a valid unit of these formats (the test units always are).</summary>
     public void AddUnit(string unit, params AdFormat[] formats) => _units[unit] = formats;
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        try
-        {
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            _app.StopAsync(limit.Token).GetAwaiter().GetResult();
-        }
-        finally
-        {
-            _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(limit.Token).ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
-    }
 
     private static string NormalisePath(string path)
     {
@@ -304,12 +237,4 @@ public sealed class AdEmulator : IDisposable, IAsyncDisposable
             return "{}";
         }
     }
-}
-
-/// <summary>A host lifetime that watches no signals: the process that embeds the server decides when it stops.</summary>
-internal sealed class InProcessLifetime : IHostLifetime
-{
-    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-
-    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -64,6 +64,8 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains(" Error ", StringComparison.Ordinal));
         // The first run ends on the menu with its store written: the first-run keys are there.
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+        // The ad emulator's server, held back while the game started, came up after the first frame.
+        Assert.Contains(log, l => l.Contains("Ad emulator listening", StringComparison.Ordinal));
     }
 
     /// <summary>Runs the game in the window on a fresh data folder; the run must end cleanly with no error in the log.</summary>
@@ -93,7 +95,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_startup_probe_opens_the_window_while_the_engine_starts_and_builds_the_main_menu_on_its_worker_then_times_its_steps_and_quits_after_its_first_frame()
+    public void The_startup_probe_opens_the_window_while_the_engine_starts_and_builds_the_main_menu_on_its_worker_warms_the_renderer_meanwhile_then_times_its_steps_and_quits_after_its_first_frame_before_the_ad_server_starts()
     {
         var (run, log) = CleanRun("--startup-probe");
 
@@ -101,13 +103,18 @@ public sealed class WindowRunTests : IDisposable
         var steps = lines.Where(l => l.StartsWith("PHASE ", StringComparison.Ordinal)).Select(l => l.Split(' ', 3)[2]).ToList();
         // The worker's steps fall among the main thread's as the two threads go; each thread's own are in order.
         const string Worker = " (worker)";
+        const string Background = " (background)";
         Assert.Equal(["engine" + Worker, "host (store, ad emulator)" + Worker, "main menu scene loaded" + Worker], steps.Where(s => s.EndsWith(Worker, StringComparison.Ordinal)));
-        Assert.Equal(["main", "window open", "engine", "fonts uploaded", "UI renderer (fonts, sprite atlas)", "window and renderers", "engine handed over", "host (store, ad emulator)",
-            "main menu built", "first frame: update", "first frame: 3D view", "first frame: UI", "first frame: presented", "first frame"], steps.Where(s => !s.EndsWith(Worker, StringComparison.Ordinal)));
+        Assert.Equal(["main", "window open", "engine", "fonts uploaded", "UI renderer (fonts, sprite atlas)", "window and renderers", "renderer warmed", "engine handed over", "host (store, ad emulator)",
+            "main menu built", "first frame: update", "first frame: 3D view", "first frame: UI", "first frame: presented", "first frame"], steps.Where(s => !s.EndsWith(Worker, StringComparison.Ordinal) && !s.EndsWith(Background, StringComparison.Ordinal)));
+        // The store opens on a worker of its own, before the worker's host is ready.
+        Assert.True(steps.IndexOf("store open" + Background) is var opened && opened >= 0 && opened < steps.IndexOf("host (store, ad emulator)" + Worker));
         // The scene is built before the main thread takes the engine.
         Assert.True(steps.IndexOf("main menu scene loaded" + Worker) < steps.IndexOf("engine handed over"));
         Assert.Contains("FIRST-FRAME", lines);
-        Assert.Contains(log, l => l.Contains("Ad emulator listening", StringComparison.Ordinal));
+        // The ad emulator's server starts only after the first frame, which the probe does not wait past.
+        Assert.DoesNotContain("ad emulator serving" + Background, steps);
+        Assert.DoesNotContain(log, l => l.Contains("Ad emulator listening", StringComparison.Ordinal));
     }
 
     [XvfbFact]
