@@ -8,15 +8,7 @@ internal static class HarbourAtNightSounds
 
     public static float[] Harbour(int n)
     {
-        var noise = new float[n];
-        var state = unchecked(40961u * 2654435761u + 12345u);
-        for (var i = 0; i < n; i++)
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            noise[i] = (state & 0xFFFFFF) / 8388608f - 1f;
-        }
+        var noise = new SoundRecipes.Rng(40961).Noise(n);
         var s = new float[n];
         var length = n / Sr;
         float low = 0f, band = 0f, hiss = 0f;

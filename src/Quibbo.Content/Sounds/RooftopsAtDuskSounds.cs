@@ -8,15 +8,7 @@ internal static class RooftopsAtDuskSounds
 
     public static float[] CityEvening(int n)
     {
-        var noise = new float[n];
-        var state = 0x9E3779B9u;
-        for (var i = 0; i < n; i++)
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            noise[i] = (state & 0xFFFFFF) / 8388608f - 1f;
-        }
+        var noise = SoundRecipes.Rng.FromState(0x9E3779B9u).Noise(n);
         var s = new float[n];
         var length = n / Sr;
         float rumbleLow = 0f, rumbleBand = 0f, tyreLow = 0f, tyreBand = 0f, windLow = 0f, windBand = 0f;

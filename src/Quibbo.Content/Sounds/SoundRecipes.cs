@@ -360,6 +360,17 @@ internal static class SoundRecipes
     {
         private uint _state = seed * 2654435761u + 12345u;
 
+        /// <summary>A generator that starts from <paramref name="state"/> as it is, not from a seed mixed into one.</summary>
+        public static Rng FromState(uint state) => new(0) { _state = state };
+
+        /// <summary>The next <paramref name="count"/> values, -1..1: a block of white noise.</summary>
+        public float[] Noise(int count)
+        {
+            var noise = new float[count];
+            for (var i = 0; i < count; i++) noise[i] = Next();
+            return noise;
+        }
+
         public float Next()
         {
             _state ^= _state << 13;
